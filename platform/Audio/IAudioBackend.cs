@@ -1,0 +1,43 @@
+namespace GardenLine.Platform;
+
+/// <summary>The sound device. Playing returns a voice handle that can be stopped.</summary>
+public interface IAudioBackend
+{
+    int Play(AudioClip clip, bool loop, float volume);
+    void Stop(int voice);
+    bool IsPlaying(int voice);
+}
+
+/// <summary>No device: everything is accepted and nothing is heard.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    int next;
+    public int Play(AudioClip clip, bool loop, float volume) => ++next;
+    public void Stop(int voice) { }
+    public bool IsPlaying(int voice) => false;
+}
+
+/// <summary>Remembers what was played and stopped, in order (the headless host and tests use it).</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    readonly HashSet<int> looping = new();
+    int next;
+
+    public List<string> Events { get; } = new();
+
+    public int Play(AudioClip clip, bool loop, float volume)
+    {
+        Events.Add("play " + clip.Name);
+        int v = ++next;
+        if (loop) looping.Add(v);
+        return v;
+    }
+
+    public void Stop(int voice)
+    {
+        if (looping.Remove(voice)) Events.Add("stop");
+    }
+
+    public bool IsPlaying(int voice) => looping.Contains(voice);
+    public int LoopingCount => looping.Count;
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace GardenLine.Platform;
+
+/// <summary>
+/// Runs a scene without a window: frames of a fixed length on demand, pointer events at canvas points,
+/// a settable wall clock and a recording sound device. Tests, tools and benchmarks drive the game here.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(Scene? scene = null, DateTime? now = null)
+    {
+        WallClock = new ManualWallClock(now ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        Scene = scene ?? new Scene();
+        Scene.WallClock = WallClock;
+        Scene.Audio = Audio;
+    }
+
+    public Scene Scene { get; }
+    public ManualWallClock WallClock { get; }
+    public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>Runs frames; the wall clock moves along with real time.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            WallClock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            Scene.Tick(FrameSeconds);
+        }
+    }
+
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9));
+
+    /// <summary>Steps until the condition holds; false if it did not within the time given.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds = 60)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Press(float x, float y) { Scene.Pointer.Down(new Vector2(x, y)); Step(); }
+    public void DragTo(float x, float y) { Scene.Pointer.Move(new Vector2(x, y)); Step(); }
+    public void Release(float x, float y) { Scene.Pointer.Up(new Vector2(x, y)); Step(); }
+
+    public void Tap(float x, float y)
+    {
+        Scene.Pointer.Down(new Vector2(x, y));
+        Scene.Pointer.Up(new Vector2(x, y));
+        Step();
+    }
+
+    public void Tap(Node node) { var p = node.WorldPosition; Tap(p.X, p.Y); }
+
+    /// <summary>Presses at one point, drags in small moves to another and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 8)
+    {
+        Scene.Pointer.Down(from);
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Scene.Pointer.Move(Vector2.Lerp(from, to, i / (float)moves));
+            Step();
+        }
+        Scene.Pointer.Up(to);
+        Step();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace GardenLine.Platform;
+
+public enum ColliderShape { Box, Circle }
+
+/// <summary>
+/// A 2D trigger. Overlap reports go to the components of <see cref="Owner"/> (the collider's own node
+/// unless a template says otherwise, as a cell does for its body and range children).
+/// Two colliders meet only when each one's mask contains the other's layer.
+/// </summary>
+public sealed class Collider2D : Component
+{
+    static int nextOrder;
+
+    public Collider2D() => Order = Interlocked.Increment(ref nextOrder);
+
+    public int Order { get; }
+    public ColliderShape Shape { get; set; } = ColliderShape.Box;
+    public Vector2 BoxSize { get; set; } = new(10, 10);
+    public float Radius { get; set; } = 5;
+    public Vector2 Offset { get; set; }
+    public int Layer { get; set; }
+    public uint Mask { get; set; } = uint.MaxValue;
+    Node? owner;
+    public Node Owner
+    {
+        get => owner ?? Node;
+        set => owner = value;
+    }
+
+    public static Collider2D Box(float w, float h, int layer, uint mask) =>
+        new() { Shape = ColliderShape.Box, BoxSize = new Vector2(w, h), Layer = layer, Mask = mask };
+
+    public static Collider2D Circle(float r, int layer, uint mask) =>
+        new() { Shape = ColliderShape.Circle, Radius = r, Layer = layer, Mask = mask };
+
+    // world-space bounds, refreshed by the trigger world each step
+    internal float MinX, MaxX, MinY, MaxY, Cx, Cy, Hw, Hh, R;
+    internal bool InStep;
+
+    internal void ComputeBounds()
+    {
+        var m = Node.WorldMatrix;
+        var c = Vector2.Transform(Offset, m);
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        Cx = c.X; Cy = c.Y;
+        if (Shape == ColliderShape.Circle)
+        {
+            R = Radius * MathF.Max(sx, sy);
+            Hw = Hh = R;
+        }
+        else
+        {
+            Hw = BoxSize.X * 0.5f * sx;
+            Hh = BoxSize.Y * 0.5f * sy;
+        }
+        MinX = Cx - Hw; MaxX = Cx + Hw; MinY = Cy - Hh; MaxY = Cy + Hh;
+    }
+
+    internal static bool Overlaps(Collider2D a, Collider2D b)
+    {
+        if (a.MaxY < b.MinY || b.MaxY < a.MinY || a.MaxX < b.MinX || b.MaxX < a.MinX) return false;
+        if (a.Shape == ColliderShape.Box && b.Shape == ColliderShape.Box) return true;
+        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
+        {
+            float dx = a.Cx - b.Cx, dy = a.Cy - b.Cy, rr = a.R + b.R;
+            return dx * dx + dy * dy <= rr * rr;
+        }
+        var circle = a.Shape == ColliderShape.Circle ? a : b;
+        var box = a.Shape == ColliderShape.Circle ? b : a;
+        float nx = Math.Clamp(circle.Cx, box.MinX, box.MaxX) - circle.Cx;
+        float ny = Math.Clamp(circle.Cy, box.MinY, box.MaxY) - circle.Cy;
+        return nx * nx + ny * ny <= circle.R * circle.R;
+    }
+}

@@ -1,0 +1,33 @@
+namespace GardenLine.Platform;
+
+/// <summary>
+/// Behaviour attached to a node. Lifecycle: OnCreate when the node joins a started scene (or when the
+/// scene starts), OnFirstFrame before the first step or frame in which the node is active, then every
+/// fixed step OnFixedStep followed by the overlap reports, and every frame the pointer hooks and OnFrame.
+/// Hidden nodes and nodes pending destruction get no hooks at all.
+/// </summary>
+public abstract class Component
+{
+    public Node Node { get; private set; } = null!;
+    internal bool Created;
+    internal bool Started;
+    internal bool Removed;
+
+    internal void Attach(Node node) => Node = node;
+
+    public Scene Scene => Node.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a scene");
+    public bool IsActive => Node.ActiveInHierarchy && !Removed;
+
+    public virtual void OnCreate() { }
+    public virtual void OnFirstFrame() { }
+    public virtual void OnFixedStep() { }
+    public virtual void OnFrame() { }
+    public virtual void OnOverlapEnter(Collider2D other) { }
+    public virtual void OnOverlapStay(Collider2D other) { }
+    public virtual void OnOverlapExit(Collider2D other) { }
+    public virtual void OnPress(PointerEvent e) { }
+    public virtual void OnDrag(PointerEvent e) { }
+    public virtual void OnRelease(PointerEvent e) { }
+    public virtual void OnDragEnd(PointerEvent e) { }
+    public virtual void OnPauseChanged(bool paused) { }
+}

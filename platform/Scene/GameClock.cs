@@ -1,0 +1,52 @@
+namespace GardenLine.Platform;
+
+/// <summary>
+/// Scaled and unscaled time of one scene. Fixed steps run from an accumulator of scaled time, so a time
+/// scale of 0 runs none; real time since start keeps running whatever the scale.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>
+    /// One fixed step is a sixtieth of a second: with the 60 Hz frame target every rendered frame runs
+    /// exactly one battle step, so walking and flying move smoothly without interpolation.
+    /// </summary>
+    public const float FixedDelta = 1f / 60f;
+
+    /// <summary>A long frame (a stall, a debugger) catches up at most this many steps; the rest is dropped.</summary>
+    public const int MaxStepsPerFrame = 5;
+
+    double accumulator;
+
+    public float TimeScale { get; set; } = 1f;
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Real seconds since the scene started.</summary>
+    public double RealTime { get; private set; }
+    public float RealTimeSinceStartup => (float)RealTime;
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public long FixedStepCount { get; private set; }
+    public long FrameCount { get; private set; }
+
+    internal int BeginFrame(double realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        RealTime += realDelta;
+        UnscaledDeltaTime = (float)realDelta;
+        DeltaTime = (float)(realDelta * TimeScale);
+        FrameCount++;
+        accumulator += realDelta * TimeScale;
+        int steps = 0;
+        // a small epsilon keeps a 1/60 s frame from missing its step to rounding
+        while (accumulator >= FixedDelta - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            accumulator -= FixedDelta;
+            steps++;
+        }
+        if (accumulator < 0) accumulator = 0;
+        if (steps == MaxStepsPerFrame && accumulator > FixedDelta) accumulator = 0;
+        return steps;
+    }
+
+    internal void CountStep() => FixedStepCount++;
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace GardenLine.Platform;
+
+/// <summary>
+/// One object of the scene graph. Canvas space is 1280 x 720 with the origin at the centre and y up;
+/// a node's transform is local to its parent (translate, rotate about z in degrees, scale).
+/// </summary>
+public sealed class Node
+{
+    static int nextId;
+
+    readonly List<Node> children = new();
+    readonly List<Component> components = new();
+    Node? parent;
+    bool activeSelf = true;
+    bool activeInHierarchy = true;
+
+    public Node(string name = "node")
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Name = name;
+    }
+
+    public int Id { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    public Scene? Scene { get; private set; }
+    public Node? Parent => parent;
+    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>Degrees about z, counter-clockwise.</summary>
+    public float Rotation { get; set; }
+    public Vector2 Scale { get; set; } = Vector2.One;
+    /// <summary>Size of the node's rectangle (images, texts, hit areas), centred on its position.</summary>
+    public Vector2 Size { get; set; }
+
+    /// <summary>True from the moment Destroy is asked for; the node stays in the tree until the frame ends.</summary>
+    public bool IsDestroyed { get; private set; }
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
+
+    public Vector2 LocalXY
+    {
+        get => new(LocalPosition.X, LocalPosition.Y);
+        set => LocalPosition = new Vector3(value.X, value.Y, LocalPosition.Z);
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    public void Show() => SetActive(true);
+    public void Hide() => SetActive(false);
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Node != null) throw new InvalidOperationException("component already attached");
+        component.Attach(this);
+        components.Add(component);
+        Scene?.Register(component);
+        return component;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T? Get<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t) return t;
+        return null;
+    }
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"node '{Name}' has no {typeof(T).Name}");
+
+    public Node AddChild(Node child)
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    /// <summary>Creates a named child node and returns it.</summary>
+    public Node Child(string name, float x = 0, float y = 0)
+    {
+        var n = new Node(name) { LocalPosition = new Vector3(x, y, 0) };
+        return AddChild(n);
+    }
+
+    public void SetParent(Node? newParent)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("a node cannot become its own descendant");
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        var newScene = newParent?.Scene;
+        if (newScene != Scene)
+        {
+            Scene?.DetachTree(this);
+            SetSceneRecursive(newScene);
+            newScene?.AttachTree(this);
+        }
+        RefreshActive();
+    }
+
+    void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < children.Count; i++) children[i].SetSceneRecursive(scene);
+    }
+
+    internal void MakeSceneRoot(Scene scene)
+    {
+        Scene = scene;
+        activeInHierarchy = activeSelf;
+    }
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public Node? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+            return Find(name[..slash])?.Find(name[(slash + 1)..]);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
+
+    public Node FindRequired(string name) =>
+        Find(name) ?? throw new InvalidOperationException($"node '{Name}' has no child '{name}'");
+
+    /// <summary>Appends every descendant (not this node) carrying the tag, hidden ones and ones pending destruction included.</summary>
+    public void FindTagged(string tag, List<Node> into)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.Tag == tag) into.Add(c);
+            c.FindTagged(tag, into);
+        }
+    }
+
+    public List<Node> FindTagged(string tag)
+    {
+        var list = new List<Node>();
+        FindTagged(tag, list);
+        return list;
+    }
+
+    public bool IsAncestorOf(Node other)
+    {
+        for (var p = other.parent; p != null; p = p.parent)
+            if (p == this) return true;
+        return false;
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(Scale) *
+        Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
+        Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Vector2 WorldPosition => Vector2.Transform(Vector2.Zero, WorldMatrix);
+
+    /// <summary>Destroy now when the frame ends; the node stops receiving hooks and collisions at once.</summary>
+    public void Destroy() => Scene?.Destroy(this);
+
+    internal void MarkDestroyed()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDestroyed();
+    }
+
+    internal void RemoveFromParentNow()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    void RefreshActive()
+    {
+        activeInHierarchy = activeSelf && (parent == null ? Scene != null && Scene.Root == this : parent.activeInHierarchy);
+        PropagateChildren();
+    }
+
+    void PropagateChildren()
+    {
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+    }
+
+    public override string ToString() => $"{Name}#{Id}";
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+
+namespace GardenLine.Platform;
+
+/// <summary>
+/// The only scene: the node tree, its clocks and the engine services that components use. A host
+/// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
+/// Order inside a frame: fixed steps (component steps, bodies, delayed destructions, overlap reports),
+/// then queued pointer events, then frame hooks, tweens, armatures and routines; destructions take
+/// effect when the frame ends.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<Component> components = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Body2D> bodies = new();
+    readonly List<Node> destroyQueue = new();
+    readonly List<DelayedDestroy> delayed = new();
+    readonly List<IEnumerator> routines = new();
+    readonly List<RealTimer> realTimers = new();
+    readonly Dictionary<string, Func<Scene, Node>> templates = new();
+    bool started;
+    bool inFrame;
+    bool paused;
+
+    public Scene(IWallClock? wallClock = null)
+    {
+        Root = new Node("root");
+        Root.MakeSceneRoot(this);
+        Content = Root.Child("content");
+        Overlay = Root.Child("overlay");
+        WallClock = wallClock ?? new SystemWallClock();
+        Triggers = new TriggerWorld(this);
+        Tweens = new TweenSystem();
+        Pointer = new PointerRouter(this);
+    }
+
+    public Node Root { get; }
+    /// <summary>Drawn after everything else (the offline ad's full-screen video lives here).</summary>
+    public Node Overlay { get; }
+    public GameClock Clock { get; } = new();
+    public IWallClock WallClock { get; set; }
+    public TriggerWorld Triggers { get; }
+    public TweenSystem Tweens { get; }
+    public PointerRouter Pointer { get; }
+    public ArmatureLibrary Armatures { get; set; } = new();
+    public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public bool IsStarted => started;
+    public bool IsPaused => paused;
+    public IReadOnlyList<Component> AllComponents => components;
+
+    public float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    /// <summary>Content nodes go under this node, so the overlay always draws last.</summary>
+    public Node Content { get; }
+
+    // ---- templates -------------------------------------------------------------------------
+
+    public void RegisterTemplate(string path, Func<Scene, Node> build) => templates[path] = build;
+    public bool HasTemplate(string path) => templates.ContainsKey(path);
+
+    /// <summary>Creates an object from a template, unrotated, at a local position under a parent.</summary>
+    public Node Instantiate(string path, Node parent, Vector3 localPosition)
+    {
+        if (!templates.TryGetValue(path, out var build))
+            throw new InvalidOperationException($"no template registered at \"{path}\"");
+        var node = build(this);
+        node.LocalPosition = localPosition;
+        node.Rotation = 0;
+        node.SetParent(parent);
+        return node;
+    }
+
+    // ---- components ------------------------------------------------------------------------
+
+    internal void AttachTree(Node node)
+    {
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++) Register(list[i]);
+        var ch = node.Children;
+        for (int i = 0; i < ch.Count; i++) AttachTree(ch[i]);
+    }
+
+    internal void DetachTree(Node node)
+    {
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++) list[i].Removed = true;
+        var ch = node.Children;
+        for (int i = 0; i < ch.Count; i++) DetachTree(ch[i]);
+    }
+
+    internal void Register(Component c)
+    {
+        c.Removed = false;
+        if (components.Contains(c)) return;
+        components.Add(c);
+        pendingStart.Add(c);
+        if (c is Collider2D col) Triggers.Add(col);
+        if (c is Body2D body) bodies.Add(body);
+        if (started && !c.Created)
+        {
+            c.Created = true;
+            c.OnCreate();
+        }
+    }
+
+    /// <summary>Calls OnCreate on every component present, in tree order, and makes the scene live.</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        CreateInTreeOrder(Root);
+    }
+
+    void CreateInTreeOrder(Node node)
+    {
+        var list = node.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created) { c.Created = true; c.OnCreate(); }
+        }
+        for (int i = 0; i < node.Children.Count; i++) CreateInTreeOrder(node.Children[i]);
+    }
+
+    void RunPendingStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Removed || c.Node.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
+            if (!c.IsActive) continue;
+            pendingStart.RemoveAt(i--);
+            c.Started = true;
+            c.OnFirstFrame();
+        }
+    }
+
+    // ---- destruction -----------------------------------------------------------------------
+
+    public void Destroy(Node node)
+    {
+        if (node.IsDestroyed || node == Root) return;
+        node.MarkDestroyed();
+        destroyQueue.Add(node);
+        if (!inFrame) FlushDestroyed();
+    }
+
+    /// <summary>Destroys the node after a delay of scaled (battle) time.</summary>
+    public void Destroy(Node node, float delaySeconds) => delayed.Add(new DelayedDestroy(node, delaySeconds));
+
+    void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0) return;
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var n = destroyQueue[i];
+            DetachTree(n);
+            n.RemoveFromParentNow();
+            Tweens.KillTree(n);
+        }
+        destroyQueue.Clear();
+        components.RemoveAll(static c => c.Removed);
+        bodies.RemoveAll(static b => b.Removed);
+        Triggers.Compact();
+    }
+
+    // ---- routines and real-time timers -----------------------------------------------------
+
+    /// <summary>Runs a routine on the main thread: it resumes once a frame until what it yields is done.</summary>
+    public void StartRoutine(IEnumerator routine) => routines.Add(routine);
+
+    /// <summary>Calls the action after real seconds, whatever the time scale (used by the ad service).</summary>
+    public void AfterRealSeconds(float seconds, Action action) => realTimers.Add(new RealTimer(Clock.RealTime + seconds, action));
+
+    void RunRoutines()
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.Current is IWait w && !w.IsDone) continue;
+            if (!r.MoveNext()) routines.RemoveAt(i--);
+        }
+        for (int i = 0; i < realTimers.Count; i++)
+        {
+            if (realTimers[i].At > Clock.RealTime) continue;
+            var a = realTimers[i].Action;
+            realTimers.RemoveAt(i--);
+            a();
+        }
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    public void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActive) c.OnPauseChanged(value);
+        }
+    }
+
+    public void Tick(double realDelta)
+    {
+        if (!started) Start();
+        inFrame = true;
+        int steps = Clock.BeginFrame(realDelta);
+        for (int s = 0; s < steps; s++) FixedStep();
+        RunPendingStarts();
+        Pointer.Dispatch();
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActive) c.OnFrame();
+        }
+        Tweens.Update(Clock.DeltaTime);
+        Armatures.Update(this, Clock.DeltaTime);
+        RunRoutines();
+        inFrame = false;
+        FlushDestroyed();
+    }
+
+    void FixedStep()
+    {
+        Clock.CountStep();
+        RunPendingStarts();
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActive) c.OnFixedStep();
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Started && b.IsActive) b.Step(GameClock.FixedDelta);
+        }
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            d.Left -= GameClock.FixedDelta;
+            if (d.Left > 0) { delayed[i] = d; continue; }
+            delayed.RemoveAt(i--);
+            Destroy(d.Node);
+        }
+        Triggers.Step();
+    }
+
+    struct DelayedDestroy
+    {
+        public DelayedDestroy(Node node, float left) { Node = node; Left = left; }
+        public readonly Node Node;
+        public float Left;
+    }
+
+    readonly record struct RealTimer(double At, Action Action);
+}
+
+/// <summary>Something a routine can yield and wait for.</summary>
+public interface IWait
+{
+    bool IsDone { get; }
+}

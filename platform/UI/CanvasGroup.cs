@@ -1,0 +1,7 @@
+namespace GardenLine.Platform;
+
+/// <summary>Multiplies the alpha of the node and everything under it.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+}

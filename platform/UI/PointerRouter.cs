@@ -1,0 +1,190 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace GardenLine.Platform;
+
+/// <summary>
+/// Routes pointer input to the topmost element under the pointer. The topmost raycast target (an image
+/// or text that catches the pointer) is found in draw order; the event then goes to the nearest node at
+/// or above it that handles pointer events. Press, drag, release and end of drag all go to the node that
+/// took the press; a drag starts once the pointer has moved a few units; release comes before end of drag.
+/// </summary>
+public sealed class PointerRouter
+{
+    public const float DragThreshold = 4f;
+
+    enum Kind { Down, Move, Up }
+    readonly record struct Queued(Kind Kind, int Id, Vector2 Position);
+
+    sealed class Contact
+    {
+        public Node? Handler;
+        public readonly PointerEvent Event = new();
+    }
+
+    static readonly ConcurrentDictionary<Type, bool> handlesPointer = new();
+
+    readonly Scene scene;
+    readonly List<Queued> queue = new();
+    readonly Dictionary<int, Contact> contacts = new();
+    Node? hit;
+
+    internal PointerRouter(Scene scene) => this.scene = scene;
+
+    public Vector2 LastPosition { get; private set; }
+
+    public void Down(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Down, id, canvas));
+    public void Move(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Move, id, canvas));
+    public void Up(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Up, id, canvas));
+    public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
+
+    /// <summary>Turns a canvas point into a point local to a node; fails when the node cannot be inverted.</summary>
+    public static bool TryCanvasToLocal(Node node, Vector2 canvas, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(node.WorldMatrix, out var inv)) { local = default; return false; }
+        local = Vector2.Transform(canvas, inv);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y);
+    }
+
+    internal void Dispatch()
+    {
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var q = queue[i];
+            LastPosition = q.Position;
+            switch (q.Kind)
+            {
+                case Kind.Down: OnDown(q.Id, q.Position); break;
+                case Kind.Move: OnMove(q.Id, q.Position); break;
+                default: OnUp(q.Id, q.Position); break;
+            }
+        }
+        queue.Clear();
+    }
+
+    /// <summary>The node that would take a press at this point, or null.</summary>
+    public Node? HandlerAt(Vector2 canvas)
+    {
+        var target = RaycastTarget(canvas);
+        return target == null ? null : HandlerFor(target);
+    }
+
+    public Node? RaycastTarget(Vector2 canvas)
+    {
+        hit = null;
+        Walk(scene.Root, canvas);
+        return hit;
+    }
+
+    void Walk(Node node, Vector2 p)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image img when img.RaycastTarget && img.HitTest(p, scene.Sprites):
+                    hit = node; break;
+                case Text txt when txt.RaycastTarget && RectContains(node, p):
+                    hit = node; break;
+            }
+        }
+        var ch = node.Children;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], p);
+    }
+
+    static bool RectContains(Node node, Vector2 p)
+    {
+        if (!TryCanvasToLocal(node, p, out var l)) return false;
+        return MathF.Abs(l.X) <= node.Size.X / 2 && MathF.Abs(l.Y) <= node.Size.Y / 2;
+    }
+
+    static Node? HandlerFor(Node target)
+    {
+        for (var n = target; n != null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Button || HandlesPointer(comps[i].GetType())) return n;
+        }
+        return null;
+    }
+
+    static bool HandlesPointer(Type t) => handlesPointer.GetOrAdd(t, static type =>
+    {
+        foreach (var name in new[] { nameof(Component.OnPress), nameof(Component.OnDrag), nameof(Component.OnRelease), nameof(Component.OnDragEnd) })
+        {
+            var m = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance);
+            if (m != null && m.DeclaringType != typeof(Component)) return true;
+        }
+        return false;
+    });
+
+    void OnDown(int id, Vector2 p)
+    {
+        if (contacts.ContainsKey(id)) OnUp(id, p);
+        var target = RaycastTarget(p);
+        var handler = target == null ? null : HandlerFor(target);
+        var c = new Contact { Handler = handler };
+        c.Event.PointerId = id;
+        c.Event.CanvasPosition = p;
+        c.Event.PressPosition = p;
+        c.Event.PressTarget = target;
+        contacts[id] = c;
+        if (handler == null) return;
+        handler.Get<Button>()?.SetPressed(true);
+        Send(handler, c.Event, 0);
+    }
+
+    void OnMove(int id, Vector2 p)
+    {
+        if (!contacts.TryGetValue(id, out var c) || c.Handler == null) return;
+        c.Event.CanvasPosition = p;
+        if (!c.Event.Dragging && Vector2.Distance(p, c.Event.PressPosition) >= DragThreshold)
+            c.Event.Dragging = true;
+        var button = c.Handler.Get<Button>();
+        if (button != null) button.SetPressed(IsOver(c.Handler, p));
+        if (c.Event.Dragging) Send(c.Handler, c.Event, 1);
+    }
+
+    void OnUp(int id, Vector2 p)
+    {
+        if (!contacts.Remove(id, out var c) || c.Handler == null) return;
+        c.Event.CanvasPosition = p;
+        var h = c.Handler;
+        Send(h, c.Event, 2);
+        var button = h.Get<Button>();
+        if (button != null)
+        {
+            button.SetPressed(false);
+            if (h.ActiveInHierarchy && IsOver(h, p)) button.FireClick();
+        }
+        if (c.Event.Dragging) Send(h, c.Event, 3);
+    }
+
+    bool IsOver(Node handler, Vector2 p)
+    {
+        var target = RaycastTarget(p);
+        return target != null && (target == handler || handler.IsAncestorOf(target));
+    }
+
+    static void Send(Node node, PointerEvent e, int kind)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActive) continue;
+            switch (kind)
+            {
+                case 0: c.OnPress(e); break;
+                case 1: c.OnDrag(e); break;
+                case 2: c.OnRelease(e); break;
+                default: c.OnDragEnd(e); break;
+            }
+        }
+    }
+}
