@@ -53,10 +53,11 @@ public static class TableCheck
             int max_count = t.getInt(1, c);
             t.getFloat(2, c);
 
-            float[] time = t.getFloatList(3, c);
-            if (time.Length != 2)
+            string[] time = t.getString(3, c).Split('|');
+            if (time.Length != 2 || !DataTable.tryFloat(time[0], out float time_min)
+                || !DataTable.tryFloat(time[1], out float time_max))
                 throw t.cellError(3, c, "应为 \"最小|最大\" 两个数字");
-            if (time[0] > time[1])
+            if (time_min > time_max)
                 throw t.cellError(3, c, "最小值不能大于最大值");
 
             int[] ids = t.getIntList(4, c);
