@@ -21,7 +21,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "花园防线";
     const double FrameSeconds = 1.0 / 60.0;
-    const int BenchWarmUp = 30;
+    const int BenchWarmUp = 120;
     const int MouseId = 0;
     const int FirstTouchId = 1;
 
@@ -46,7 +46,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Point windowedSize;
     int framesDrawn;
     int benchFrames;
-    long allocatedInFrames;
+    long allocatedInUpdate;
+    long allocatedInDraw;
 
     public DesktopGame(HostOptions options, GameOptions gameOptions)
     {
@@ -167,7 +168,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocatedInUpdate += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         base.Update(gameTime);
     }
@@ -183,7 +184,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocatedInDraw += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         framesDrawn++;
         base.Draw(gameTime);
@@ -210,7 +211,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Console.WriteLine($"bench: update median {updateTimes.Percentile(50):F3} ms, p95 {updateTimes.Percentile(95):F3} ms");
         Console.WriteLine($"bench: draw   median {drawTimes.Percentile(50):F3} ms, p95 {drawTimes.Percentile(95):F3} ms " +
                           $"({batch!.DrawCalls} draw calls, {batch.TextureSwitches} texture switches)");
-        Console.WriteLine($"bench: allocated {allocatedInFrames} bytes in update and draw over {n} frames");
+        Console.WriteLine($"bench: allocated {allocatedInUpdate} bytes in update (input and scene) and {allocatedInDraw} bytes in draw over {n} frames");
     }
 
     // ---- input -----------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GardenLine.Assets.Sound;
 using GardenLine.Platform;
 
 namespace GardenLine.Desktop.Showcase;
@@ -38,6 +39,11 @@ public static class ShowcaseScene
         var tagged = band.Child("tagged", 0, -22);
         tagged.Size = new Vector2(1200, 30);
         tagged.Add(new Text("普通文字 plain, <color=#00C800FF>green 绿色</color> and <color=#FFC83CFF>gold 金币</color> ×2", 24) { Shadow = true });
+
+        // the tune quietly under everything, and a click sound on the live button: proof that the device plays
+        var music = root.Child("music");
+        music.Add(new AudioSource(Clip("game"), loop: true) { Volume = 0.4f });
+        music.Add(new PlayOnStart());
 
         BuildPanel(root);
         BuildArmatures(scene, root);
@@ -117,9 +123,11 @@ public static class ShowcaseScene
         liveLabel.Size = new Vector2(180, 40);
         var text = liveLabel.Add(new Text("按我 0", 28) { Outline = true });
         int clicks = 0;
+        var click = live.Add(new AudioSource(Clip("btn")));
         live.Add(new Button(() =>
         {
             clicks++;
+            click.Play();
             text.Value = "按我 " + clicks;
             Log.Write($"showcase: button clicked {clicks} time(s)");
         }));
@@ -131,6 +139,8 @@ public static class ShowcaseScene
         offLabel.Add(new Text("不可用", 28) { Outline = true });
         off.Add(new Button { Interactable = false });
     }
+
+    static AudioClip Clip(string name) => new(name, SoundBank.Render(name), SoundBank.SampleRate);
 
     static void BuildSpriteRow(Scene scene, Node root)
     {
