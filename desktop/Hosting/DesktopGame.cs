@@ -118,6 +118,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
         windowedSize = new Point(b.Width, b.Height);
         resizing = false;
+        if (options.DebugPointer) Log.Write($"window: resized to {b.Width}x{b.Height}");
     }
 
     void ToggleFullScreen()
@@ -139,6 +140,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         graphics.ApplyChanges();
         resizing = false;
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Write($"window: {(graphics.IsFullScreen ? "full screen" : "windowed")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
     }
 
     void SetActive(bool value)
@@ -146,6 +149,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // a script drives the window without a window manager to give it focus: never pause then
         if (options.Automated || active == value) return;
         active = value;
+        Log.Write(value ? "window: focus back, scene resumed" : "window: focus lost, scene paused");
         scene.SetPaused(!value);
     }
 
