@@ -17,6 +17,8 @@ public sealed class TriggerWorld
     HashSet<long> current = new();
     readonly List<long> currentOrdered = new();
     readonly List<long> exits = new();
+    // colliders removed since the last step: still resolvable so that step can report their exits
+    readonly List<Collider2D> departed = new();
 
     internal TriggerWorld(Scene scene) => this.scene = scene;
 
@@ -25,7 +27,8 @@ public sealed class TriggerWorld
 
     internal void Add(Collider2D c)
     {
-        if (byOrder.ContainsKey(c.Order)) return;
+        // a collider that left and came back before the next step is still indexed but no longer listed
+        if (byOrder.ContainsKey(c.Order) && !departed.Remove(c)) return;
         all.Add(c);
         byOrder[c.Order] = c;
     }
@@ -37,7 +40,9 @@ public sealed class TriggerWorld
             var c = all[i];
             if (!c.Removed) continue;
             all.RemoveAt(i);
-            byOrder.Remove(c.Order);
+            // a node destroyed outside a step (a tap, a tween's end, a routine) leaves the scene before
+            // the next step; dropping it from the index now would swallow its partners' exits
+            departed.Add(c);
         }
     }
 
@@ -106,6 +111,10 @@ public sealed class TriggerWorld
             Send(a, b, 1);
             Send(b, a, 1);
         }
+
+        for (int i = 0; i < departed.Count; i++)
+            if (departed[i].Removed) byOrder.Remove(departed[i].Order);
+        departed.Clear();
     }
 
     bool Resolve(long key, out Collider2D a, out Collider2D b)
