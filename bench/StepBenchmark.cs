@@ -4,6 +4,7 @@ namespace GardenLine.Bench;
 
 /// <summary>One battle frame of the platform core: triggers, bodies, tweens, armatures and their poses.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class StepBenchmark
 {
     BattleField field = null!;
