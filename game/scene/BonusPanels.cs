@@ -13,7 +13,7 @@ public static class BonusPanels
         var box = Frame(panel, "每日福利", fuli.btnClose);
         Style.Icon(box, "icon", "icon_gift", 0, 90, 120, 120);
         var coin = Style.Icon(box, "img_gold", "icon_coin", -60, -8, 56, 56);
-        fuli.txt_gold = Style.Label(coin.Node, "txt_gold", 90, 0, 140, 56, "", 40, align: TextAlign.Left);
+        fuli.txt_gold = Style.Label(coin.Node, "txt_gold", 116, 0, 160, 56, "", 40, align: TextAlign.Left);
         Style.Label(box, "txt_tip", 0, -62, 560, 34, "领取后开始倒计时，结束后可再次领取", 24, Style.Brown.WithAlpha(0.75f));
         Style.Button(box, "btn_get", -140, -140, 230, 80, "btn_green", "领取", fuli.btnGet, 32);
         var video = Style.Button(box, "btn_video", 140, -140, 230, 80, "btn_orange", "", fuli.btnVideo);
@@ -32,7 +32,7 @@ public static class BonusPanels
         Style.Label(box, "txt_desc", 0, 110, 560, 40, "看一段视频，金币立刻到账", 28);
         // the amount sits on the coin picture, so it goes when the day's offers are used up
         gold.img_gold = Style.Icon(box, "img_gold", "icon_coin", -60, 30, 72, 72);
-        gold.txt_gold = Style.Label(gold.img_gold.Node, "txt_gold", 100, 0, 150, 60, "", 44, align: TextAlign.Left);
+        gold.txt_gold = Style.Label(gold.img_gold.Node, "txt_gold", 130, 0, 180, 60, "", 44, align: TextAlign.Left);
         gold.txt_count = Style.Label(box, "txt_count", 0, -50, 560, 40, "", 28);
         var video = Style.Button(box, "btn_video", 0, -140, 280, 80, "btn_orange", "", gold.btnVideo);
         Style.Icon(video.Node, "icon", "icon_video", -90, 2, 48, 48);

@@ -25,7 +25,7 @@ public static class MenuScene
         var coins = Style.Node(panel, "gold_bar", -470, 312, 250, 70);
         Style.Sliced(coins, "bar_top", 30).RaycastTarget = false;
         Style.Icon(coins, "icon", "icon_coin", -88, 2, 56, 56);
-        main.txt_gold = Style.LightLabel(coins, "txt_gold", 24, 2, 160, 50, "0", 34);
+        main.txt_gold = Style.Label(coins, "txt_gold", 24, 2, 160, 50, "0", 36);
 
         var set = Style.Node(panel, "btn_set", 582, 308, 88, 88);
         set.Add(new Image("btn_sound_on"));
@@ -38,7 +38,7 @@ public static class MenuScene
             var b = Style.Node(panel, "btn_gk" + i, x, y, 120, 120);
             b.Add(new Image("btn_power1"));
             Style.Icon(b, "img_lock", "img_lock", 0, 0, 46, 56);
-            Style.LightLabel(b, "txt", 0, 4, 110, 70, "", 50);
+            Style.Label(b, "txt", 0, 2, 100, 70, "", 52);
             int index = i;
             main.btn_gk[i] = b.Add(new Button(() => main.btnGK(index)));
         }
