@@ -93,6 +93,8 @@ public sealed class GameTestHost : IDisposable
         // Frames without moving the wall clock: the tables load on background reads that take real
         // time, and a test must know the exact clock its menu started with.
         var deadline = DateTime.UtcNow.AddSeconds(30);
+        // the first frame creates the root, which clears what an earlier start left in the statics
+        Host.Scene.Tick(HeadlessHost.FrameSeconds);
         while (!Started && PB_App.load_error.Length == 0)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the game did not finish loading its tables within 30 s");
@@ -131,4 +133,29 @@ public sealed class GameTestHost : IDisposable
         try { Directory.Delete(tempFolder, recursive: true); }
         catch (IOException) { /* the log file may still be open on some systems; the temp folder is swept by the OS */ }
     }
+}
+
+public static class GameTestSteps
+{
+    /// <summary>Presses a video button and watches the rewarded video to its end, as a player would.</summary>
+    public static void WatchVideo(this GameTestHost g, string videoButton)
+    {
+        Assert.True(g.StepUntil(() => g.App.ads_rewarded_loaded, 5), "the rewarded video never loaded");
+        g.Tap(g.Find(videoButton));
+        Assert.True(g.Ads.IsShowing, "no video is showing");
+        g.StepSeconds(g.Ads.Settings.RewardedSeconds + 0.1);
+        var close = OfflineAdsService.CloseButtonPosition;
+        g.Tap(close.X, close.Y);
+        Assert.False(g.Ads.IsShowing);
+    }
+
+    /// <summary>Sets saved values and starts the game again over them.</summary>
+    public static void RestartWith(this GameTestHost g, params (string key, int value)[] saved)
+    {
+        foreach (var (key, value) in saved) g.Prefs.SetInt(key, value);
+        g.Restart();
+    }
+
+    public static bool Shown(this GameTestHost g, string path) => g.Find(path).ActiveInHierarchy;
+    public static string ValueOf(this GameTestHost g, string path) => g.Find(path).Require<Text>().Value;
 }
