@@ -11,9 +11,9 @@ public static class FieldTemplates
         scene.RegisterTemplate("pre/sp_plant", _ => Cell());
         scene.RegisterTemplate("pre/sp_sun", _ => Sun());
         scene.RegisterTemplate("pre/sp_gold", _ => Coin());
-        scene.RegisterTemplate("pre/img_enemy0", _ => EnemyIcon(1f, 14f));
+        scene.RegisterTemplate("pre/img_enemy0", _ => EnemyIcon("img_enemy0", 1f, 14f));
         // the boar is two lanes tall: shrunk to sit in the same frame as the small pests
-        scene.RegisterTemplate("pre/img_enemy1", _ => EnemyIcon(0.55f, 4f));
+        scene.RegisterTemplate("pre/img_enemy1", _ => EnemyIcon("img_enemy1", 0.55f, 4f));
     }
 
     /// <summary>
@@ -75,9 +75,9 @@ public static class FieldTemplates
     }
 
     /// <summary>A pest's tile on the level intro: its walk on the left, name and count on the right.</summary>
-    static Node EnemyIcon(float scale, float lift)
+    static Node EnemyIcon(string nodeName, float scale, float lift)
     {
-        var icon = new Node("img_enemy") { Tag = "img_enemy", Size = new Vector2(310, 150) };
+        var icon = new Node(nodeName) { Tag = "img_enemy", Size = new Vector2(310, 150) };
         Style.Sliced(icon, "panel_inner", 24);
         var stage = Style.Node(icon, "stage", -78, 0, 132, 118);
         stage.Add(new Image("white") { Color = new Color4(1f, 0.97f, 0.88f, 0.75f), RaycastTarget = false });
