@@ -3,6 +3,15 @@ using GardenLine.Platform;
 
 namespace GardenLine.Tests.Battle;
 
+/// <summary>
+/// Every battlefield test class derives from this, so the static "started" flag that the game test
+/// host waits on is cleared after each test and the next boot, of any test class, really starts.
+/// </summary>
+public abstract class FieldTest : IDisposable
+{
+    public void Dispose() => PB_App.can_refruh_time = false;
+}
+
 /// <summary>Steps shared by the battlefield tests: open a level as the level button does, close the intro, find cells and cards.</summary>
 static class FieldFixture
 {

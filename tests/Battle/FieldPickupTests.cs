@@ -5,7 +5,7 @@ using static GardenLine.Tests.Battle.FieldFixture;
 namespace GardenLine.Tests.Battle;
 
 /// <summary>Energy motes and coins: where they appear, how they move, self-collection, taps and the win's sweep.</summary>
-public class FieldPickupTests
+public class FieldPickupTests : FieldTest
 {
     static GameTestHost Battle()
     {

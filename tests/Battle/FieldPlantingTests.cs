@@ -5,7 +5,7 @@ using static GardenLine.Tests.Battle.FieldFixture;
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The grid, the card bar, dragging plants onto the lawn and the shovel.</summary>
-public class FieldPlantingTests
+public class FieldPlantingTests : FieldTest
 {
     /// <summary>A battle under way with nothing falling or walking to get in the way.</summary>
     static GameTestHost Battle()

@@ -5,7 +5,7 @@ using static GardenLine.Tests.Battle.FieldFixture;
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The wave: when and where pests appear, the top bar's counter, the intro and the pest details.</summary>
-public class FieldWaveTests
+public class FieldWaveTests : FieldTest
 {
     public static TheoryData<string, string, string, string, int> timings => new()
     {
