@@ -84,6 +84,16 @@ public sealed class SpSun : Component
         }
     }
 
+    float glow;
+
+    /// <summary>A slow breathing of the mote's halo; on battle time, so it rests while the battle is frozen.</summary>
+    public override void OnFrame()
+    {
+        glow += Scene.Clock.DeltaTime;
+        float s = 1f + 0.07f * MathF.Sin(glow * 4.2f);
+        Node.Scale = new Vector2(s, s);
+    }
+
     public override void OnPress(PointerEvent e) => makePress();
 
     public void makePress()
