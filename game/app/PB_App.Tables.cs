@@ -74,6 +74,8 @@ public sealed partial class PB_App
         load_error = message;
         Log.Write("loading failed: " + detail);
         var tip = pb_load.Find("txt_error")?.Get<Text>();
+        // the cheerful "almost there" line would contradict the message
+        pb_load.Find("txt_tip")?.Hide();
         if (tip != null)
         {
             tip.Node.Show();

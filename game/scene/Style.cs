@@ -14,6 +14,8 @@ public static class Style
     public static readonly Color4 Cream = Color4.Hex("#FFF6DF");
     public static readonly Color4 Dim = new(0.1f, 0.08f, 0.12f, 0.55f);
     public static readonly Color4 Gold = Color4.Hex("#F6C343");
+    /// <summary>Outlined text that must stand out on the lawn (the loading screen's error).</summary>
+    public static readonly Color4 Warning = Color4.Hex("#FFE08A");
 
     public static Node Node(Node parent, string name, float x, float y, float w = 0, float h = 0)
     {

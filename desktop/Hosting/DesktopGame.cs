@@ -1,0 +1,297 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using GardenLine.Desktop.Audio;
+using GardenLine.Desktop.Rendering;
+using GardenLine.Desktop.Showcase;
+using GardenLine.Desktop.Sprites;
+using GardenLine.Desktop.Fonts;
+using GardenLine.Platform;
+using NVector2 = System.Numerics.Vector2;
+
+namespace GardenLine.Desktop.Hosting;
+
+/// <summary>
+/// The window: a 1280 x 720 canvas letterboxed into whatever size the player gives it, 60 frames a
+/// second, mouse and touch turned into canvas points for the scene, the scene drawn every frame.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "花园防线";
+    const double FrameSeconds = 1.0 / 60.0;
+    const int BenchWarmUp = 30;
+    const int MouseId = 0;
+    const int FirstTouchId = 1;
+
+    readonly HostOptions options;
+    readonly GameOptions gameOptions;
+    readonly GraphicsDeviceManager graphics;
+    readonly Scene scene = new();
+    readonly FrameTimes updateTimes;
+    readonly FrameTimes drawTimes;
+    SpriteAtlas? atlas;
+    FontSet? fonts;
+    QuadBatch? batch;
+    SceneRenderer? renderer;
+    IAudioBackend? audio;
+
+    bool active = true;
+    bool mouseHeld;
+    readonly HashSet<int> touchesHeld = new();
+    NVector2 lastMouse;
+    KeyboardState lastKeys;
+    bool resizing;
+    Point windowedSize;
+    int framesDrawn;
+    int benchFrames;
+    long allocatedInFrames;
+
+    public DesktopGame(HostOptions options, GameOptions gameOptions)
+    {
+        this.options = options;
+        this.gameOptions = gameOptions;
+        bool bench = options.BenchFrames > 0;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !bench,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            // full screen at the desktop's own mode: no flicker, and alt-tab keeps working
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = !bench;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
+        IsMouseVisible = true;
+        if (options.Automated) InactiveSleepTime = TimeSpan.Zero;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetActive(true);
+        Deactivated += (_, _) => SetActive(false);
+        windowedSize = new Point(options.Width, options.Height);
+        updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
+        drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
+    }
+
+    public Scene Scene => scene;
+
+    protected override void LoadContent()
+    {
+        audio = MonoGameAudioBackend.OpenOrSilent();
+        scene.Audio = audio;
+
+        atlas = SpriteAtlas.Build(GraphicsDevice, gameOptions.SpritesFolder);
+        Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
+                  $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})");
+        scene.Sprites = atlas;
+
+        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
+        batch = new QuadBatch(GraphicsDevice);
+        renderer = new SceneRenderer(batch, atlas, fonts);
+
+        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        else GameBoot.Build(scene, gameOptions);
+    }
+
+    static string PageSizes(SpriteAtlas atlas)
+    {
+        var parts = new string[atlas.Pages.Length];
+        for (int i = 0; i < parts.Length; i++) parts[i] = $"{atlas.Pages[i].Width}x{atlas.Pages[i].Height}";
+        return string.Join(", ", parts);
+    }
+
+    // ---- window ----------------------------------------------------------------------------
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        windowedSize = new Point(b.Width, b.Height);
+        resizing = false;
+    }
+
+    void ToggleFullScreen()
+    {
+        resizing = true;
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        else
+        {
+            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void SetActive(bool value)
+    {
+        // a script drives the window without a window manager to give it focus: never pause then
+        if (options.Automated || active == value) return;
+        active = value;
+        scene.SetPaused(!value);
+    }
+
+    Letterbox Box => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    // ---- frame -----------------------------------------------------------------------------
+
+    protected override void Update(GameTime gameTime)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        SetActive(IsActive);
+        ReadKeyboard();
+        var box = Box;
+        ReadMouse(box);
+        ReadTouch(box);
+        // the scene steps on the frame length we aim at; a bench measures the work, not the clock
+        double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        scene.Tick(dt);
+        if (Measuring)
+        {
+            updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        base.Update(gameTime);
+    }
+
+    bool Measuring => options.BenchFrames > 0 && benchFrames >= BenchWarmUp;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.Clear(Color.Black);
+        renderer!.Draw(scene, Box);
+        if (Measuring)
+        {
+            drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        framesDrawn++;
+        base.Draw(gameTime);
+
+        if (options.ScreenshotPath != null && framesDrawn >= options.Frames) { SaveScreenshot(options.ScreenshotPath); Exit(); }
+        if (options.BenchFrames > 0 && ++benchFrames >= BenchWarmUp + options.BenchFrames) { PrintBench(); Exit(); }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        var pixels = Screenshot.Capture(GraphicsDevice, out int w, out int h);
+        Screenshot.Save(path, pixels, w, h, colours => new Screenshot.Report(
+            framesDrawn, w, h, colours, fonts!.MissingGlyphs,
+            atlas!.SpriteCount, atlas.Pages.Length, Math.Round(atlas.TotalMilliseconds, 1),
+            batch!.DrawCalls, batch.TextureSwitches,
+            renderer!.ImagesDrawn, renderer.TextsDrawn, renderer.ArmaturesDrawn));
+        Log.Write($"screenshot: {path} ({w}x{h}, {framesDrawn} frames)");
+    }
+
+    void PrintBench()
+    {
+        int n = updateTimes.Count;
+        Console.WriteLine($"bench: {n} frames after {BenchWarmUp} warm-up, window {Box.ScreenWidth}x{Box.ScreenHeight}");
+        Console.WriteLine($"bench: update median {updateTimes.Percentile(50):F3} ms, p95 {updateTimes.Percentile(95):F3} ms");
+        Console.WriteLine($"bench: draw   median {drawTimes.Percentile(50):F3} ms, p95 {drawTimes.Percentile(95):F3} ms " +
+                          $"({batch!.DrawCalls} draw calls, {batch.TextureSwitches} texture switches)");
+        Console.WriteLine($"bench: allocated {allocatedInFrames} bytes in update and draw over {n} frames");
+    }
+
+    // ---- input -----------------------------------------------------------------------------
+
+    void ReadKeyboard()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
+        lastKeys = keys;
+    }
+
+    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+
+    void ReadMouse(in Letterbox box)
+    {
+        var m = Mouse.GetState();
+        var p = box.ToCanvas(m.X, m.Y);
+        bool down = m.LeftButton == ButtonState.Pressed;
+        if (down && !mouseHeld)
+        {
+            // a press on the bars is not a press on the game
+            if (!Letterbox.InsideCanvas(p)) return;
+            mouseHeld = true;
+            scene.Pointer.Down(p, MouseId);
+            if (options.DebugPointer) LogPointer("down", m.X, m.Y, p);
+        }
+        else if (down && mouseHeld && p != lastMouse)
+        {
+            scene.Pointer.Move(p, MouseId);
+        }
+        else if (!down && mouseHeld)
+        {
+            mouseHeld = false;
+            scene.Pointer.Up(p, MouseId);
+            if (options.DebugPointer) LogPointer("up", m.X, m.Y, p);
+        }
+        lastMouse = p;
+    }
+
+    void ReadTouch(in Letterbox box)
+    {
+        var touches = TouchPanel.GetState();
+        foreach (var t in touches)
+        {
+            var p = box.ToCanvas(t.Position.X, t.Position.Y);
+            int id = FirstTouchId + t.Id;
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed:
+                    if (!Letterbox.InsideCanvas(p)) break;
+                    touchesHeld.Add(id);
+                    scene.Pointer.Down(p, id);
+                    if (options.DebugPointer) LogPointer("touch down", t.Position.X, t.Position.Y, p);
+                    break;
+                case TouchLocationState.Moved:
+                    if (touchesHeld.Contains(id)) scene.Pointer.Move(p, id);
+                    break;
+                case TouchLocationState.Released:
+                    if (!touchesHeld.Remove(id)) break;
+                    scene.Pointer.Up(p, id);
+                    if (options.DebugPointer) LogPointer("touch up", t.Position.X, t.Position.Y, p);
+                    break;
+            }
+        }
+    }
+
+    void LogPointer(string what, float sx, float sy, NVector2 canvas)
+    {
+        var handler = scene.Pointer.HandlerAt(canvas);
+        Log.Write($"pointer {what}: screen {sx:F0},{sy:F0} -> canvas {canvas.X:F1},{canvas.Y:F1} -> {(handler == null ? "nothing" : NodePath(handler))}");
+    }
+
+    static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
+
+    protected override void UnloadContent()
+    {
+        (audio as IDisposable)?.Dispose();
+        batch?.Dispose();
+        fonts?.Dispose();
+        atlas?.Dispose();
+        base.UnloadContent();
+    }
+}

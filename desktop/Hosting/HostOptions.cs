@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace GardenLine.Desktop.Hosting;
+
+/// <summary>What the command line asked for. Anything it cannot read stops the start with a message that says why.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--debug-pointer]\n" +
+        "  (no switch)       play the game\n" +
+        "  --showcase        the renderer's showcase scene instead of the game\n" +
+        "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
+        "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
+        "  --size WxH        initial window size (default 1280x720)\n" +
+        "  --data-dir DIR    player data folder (preferences and log)\n" +
+        "  --debug-pointer   log every press and release with its canvas point and the node that takes it";
+
+    public bool Showcase { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; } = 30;
+    public int BenchFrames { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public string? DataDir { get; private set; }
+    public bool DebugPointer { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
+    public bool Automated => ScreenshotPath != null || BenchFrames > 0;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--showcase": o.Showcase = true; break;
+                case "--debug-pointer": o.DebugPointer = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
+                case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
+                case "--bench": o.BenchFrames = Positive(a, Value()); break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                default: throw new ArgumentException($"unknown argument \"{a}\"");
+            }
+        }
+        if (framesGiven && o.ScreenshotPath == null) throw new ArgumentException("--frames only goes with --screenshot");
+        if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
+        return o;
+    }
+
+    static int Positive(string name, string s)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new ArgumentException($"{name} needs a whole number above 0, not \"{s}\"");
+        return n;
+    }
+
+    static (int, int) Size(string s)
+    {
+        var parts = s.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--size needs WIDTHxHEIGHT in pixels, each from 64 to 16384, not \"{s}\"");
+    }
+}

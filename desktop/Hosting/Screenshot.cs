@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace GardenLine.Desktop.Hosting;
+
+/// <summary>Saves what the window shows as a PNG and writes a small JSON report beside it.</summary>
+public static class Screenshot
+{
+    public sealed record Report(
+        int Frames, int Width, int Height, int DistinctColours, int MissingGlyphs,
+        int Sprites, int AtlasPages, double AtlasMilliseconds, int DrawCalls, int TextureSwitches,
+        int Images, int Texts, int Armatures);
+
+    /// <summary>Reads the back buffer; call after drawing and before the frame is presented.</summary>
+    public static XnaColor[] Capture(GraphicsDevice device, out int width, out int height)
+    {
+        width = device.PresentationParameters.BackBufferWidth;
+        height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new XnaColor[width * height];
+        device.GetBackBufferData(pixels);
+        return pixels;
+    }
+
+    public static int DistinctColours(XnaColor[] pixels)
+    {
+        var set = new HashSet<uint>();
+        foreach (var p in pixels) set.Add(p.PackedValue | 0xFF000000u);
+        return set.Count;
+    }
+
+    public static void Save(string path, XnaColor[] pixels, int width, int height, Func<int, Report> report)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var bytes = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            bytes[4 * i] = c.R;
+            bytes[4 * i + 1] = c.G;
+            bytes[4 * i + 2] = c.B;
+            bytes[4 * i + 3] = 255;
+        }
+        using (var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque)))
+        {
+            var dst = bitmap.GetPixels();
+            for (int row = 0; row < height; row++)
+                Marshal.Copy(bytes, row * width * 4, dst + row * bitmap.RowBytes, width * 4);
+            using var image = SKImage.FromBitmap(bitmap);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+                ?? throw new IOException("Skia could not encode the screenshot as PNG");
+            using var file = File.Create(path);
+            data.SaveTo(file);
+        }
+        var json = JsonSerializer.Serialize(report(DistinctColours(pixels)), new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
+        File.WriteAllText(path + ".json", json);
+    }
+}
