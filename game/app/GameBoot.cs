@@ -1,3 +1,5 @@
+using System.Text.Json;
+using GardenLine.Assets.Sound;
 using GardenLine.Platform;
 
 namespace GardenLine;
@@ -5,9 +7,67 @@ namespace GardenLine;
 /// <summary>Builds the game's one scene into a host's scene: every panel, the battle screen and the templates.</summary>
 public static class GameBoot
 {
+    /// <summary>The eight sources of the root, by clip name; only the music loops.</summary>
+    public static readonly string[] SoundNames = { "game", "btn", "get_coin", "power_up", "role3_hit", "role7_hit", "hit", "get_sun" };
+
+    // Rendering the garden tune takes a noticeable moment and the result never changes, so a process
+    // that boots several times (tests, benchmarks) renders each clip only once.
+    static readonly Dictionary<string, AudioClip> clipCache = new(StringComparer.Ordinal);
+    static readonly object clipGate = new();
+
     public static void Build(Scene scene, GameOptions options)
     {
+        // the log first, so a preference file set aside as broken is on record
+        Directory.CreateDirectory(options.UserDataFolder);
+        Log.OpenFile(options.UserDataFolder);
+        PB_App.prefs = new PreferenceStore(options.UserDataFolder);
         scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
-        throw new NotImplementedException("the scene of the game is being built");
+        if (scene.Sprites is NullSpriteCatalog) scene.Sprites = new SvgSizeCatalog(options.SpritesFolder);
+        var clips = RenderClips();
+        PB_App.ads_game_id = ReadAdsGameId(options.ConfigFile);
+        FieldTemplates.Register(scene);
+        CombatTemplates.Register(scene);
+        var ads = options.Ads?.Invoke(scene)
+                  ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
+        RootScene.Build(scene, ads, options.AppFolder, clips);
+    }
+
+    public static Dictionary<string, AudioClip> RenderClips()
+    {
+        lock (clipGate)
+        {
+            foreach (var name in SoundNames)
+                if (!clipCache.ContainsKey(name))
+                    clipCache[name] = new AudioClip(name, SoundBank.Render(name), SoundBank.SampleRate);
+            return new Dictionary<string, AudioClip>(clipCache, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>
+    /// The advertising game id from config.json. Without a usable file the id stays empty: the ad
+    /// service then refuses to initialise and says so in the log, and the game plays on without ads.
+    /// </summary>
+    public static string ReadAdsGameId(string configFile)
+    {
+        if (!File.Exists(configFile))
+        {
+            Log.Write($"config: {configFile} is missing; ads_game_id is empty and ads stay off");
+            return "";
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(configFile));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("ads_game_id", out var id)
+                && id.ValueKind == JsonValueKind.String)
+                return id.GetString() ?? "";
+            Log.Write($"config: {configFile} has no string \"ads_game_id\"; ads stay off");
+            return "";
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"config: {configFile} cannot be read ({e.Message}); ads_game_id is empty and ads stay off");
+            return "";
+        }
     }
 }

@@ -5,14 +5,26 @@ namespace GardenLine;
 /// <summary>What a host hands the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The folder that holds assets/ and StreamingAssets/ (the executable's folder).</summary>
+    string? assetsFolder;
+
+    /// <summary>The folder that holds StreamingAssets/ (the executable's folder).</summary>
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
     /// <summary>The player's data folder: preferences and the log.</summary>
     public string UserDataFolder { get; set; } = DataFolders.UserData();
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>
     public Func<Scene, IAdsService>? Ads { get; set; }
 
-    public string AssetsFolder => Path.Combine(AppFolder, "assets");
+    /// <summary>
+    /// Sprites, armatures and config.json; beside the tables unless set, so a test can give the
+    /// game a temporary copy of its tables while the art stays where the build put it.
+    /// </summary>
+    public string AssetsFolder
+    {
+        get => assetsFolder ?? Path.Combine(AppFolder, "assets");
+        set => assetsFolder = value;
+    }
+
     public string SpritesFolder => Path.Combine(AssetsFolder, "sprites");
     public string ArmaturesFolder => Path.Combine(AssetsFolder, "armatures");
+    public string ConfigFile => Path.Combine(AssetsFolder, "config.json");
 }

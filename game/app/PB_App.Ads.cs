@@ -1,0 +1,100 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>The advertising glue: two units, and a watched rewarded video turned into a reward.</summary>
+public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsShowListener
+{
+    public const string INTERSTITIAL_ID = "Interstitial_Android";
+    public const string REWARDED_ID = "Rewarded_Android";
+
+    public bool ads_interstitial_loaded;
+    public bool ads_rewarded_loaded;
+
+    /// <summary>The SDK behind the seam; the boot sets it before the root is created.</summary>
+    public IAdsService ads = null!;
+
+    void initAds()
+    {
+        ads_interstitial_loaded = false;
+        ads_rewarded_loaded = false;
+        ads.Initialize(ads_game_id, false, this);
+    }
+
+    public void onAdsInitComplete()
+    {
+        Log.Write("Ads initialization complete.");
+        ads.Load(INTERSTITIAL_ID, this);
+        ads.Load(REWARDED_ID, this);
+    }
+
+    public void onAdsInitFailed(AdsInitError error, string message) =>
+        Log.Write($"Ads initialization failed: {error} - {message}");
+
+    public void onAdLoaded(string adUnitId)
+    {
+        Log.Write("Ad Loaded: " + adUnitId);
+        if (adUnitId == INTERSTITIAL_ID) ads_interstitial_loaded = true;
+        if (adUnitId == REWARDED_ID) ads_rewarded_loaded = true;
+    }
+
+    public void onAdLoadFailed(string adUnitId, AdsLoadError error, string message) =>
+        Log.Write($"Error loading Ad Unit {adUnitId}: {error} - {message}");
+
+    public void showInser() => ShowInterstitial();
+
+    public void ShowInterstitial()
+    {
+        if (ads_interstitial_loaded) ads.Show(INTERSTITIAL_ID, this);
+        else ads.Load(INTERSTITIAL_ID, this);
+    }
+
+    public void ShowRewardVideo(int index)
+    {
+        video_index = index;
+        if (ads_rewarded_loaded)
+        {
+            ads.Show(REWARDED_ID, this);
+            return;
+        }
+        ads.Load(REWARDED_ID, this);
+        makeTS("广告加载中，请重试！");
+    }
+
+    public void onAdShowComplete(string adUnitId, AdsCompletionState state)
+    {
+        if (adUnitId != REWARDED_ID || state != AdsCompletionState.Completed) return;
+        Log.Write("Rewarded ad completed");
+        videoSuccess();
+        ads.Load(REWARDED_ID, this);
+    }
+
+    public void onAdShowFailed(string adUnitId, AdsShowError error, string message) =>
+        Log.Write($"Error showing Ad Unit {adUnitId}: {error} - {message}");
+
+    public void onAdShowStart(string adUnitId) { }
+    public void onAdShowClick(string adUnitId) { }
+
+    public void videoSuccess() => pb_video_ts.Show();
+
+    public void btnVideoClose()
+    {
+        if (is_sound == 1) as_btn.Play();
+        pb_video_ts.Hide();
+        switch (video_index)
+        {
+            case 0: pb_gold.Require<PB_Gold>().videoGetGold(); break;
+            case 1: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
+            case 2: pb_game.Require<PB_Game>().dealVideo_win(); break;
+        }
+    }
+
+    void IAdsInitListener.OnAdsInitComplete() => onAdsInitComplete();
+    void IAdsInitListener.OnAdsInitFailed(AdsInitError error, string message) => onAdsInitFailed(error, message);
+    void IAdsLoadListener.OnAdLoaded(string unitId) => onAdLoaded(unitId);
+    void IAdsLoadListener.OnAdLoadFailed(string unitId, AdsLoadError error, string message) => onAdLoadFailed(unitId, error, message);
+    void IAdsShowListener.OnAdShowFailed(string unitId, AdsShowError error, string message) => onAdShowFailed(unitId, error, message);
+    void IAdsShowListener.OnAdShowStart(string unitId) => onAdShowStart(unitId);
+    void IAdsShowListener.OnAdShowClick(string unitId) => onAdShowClick(unitId);
+    void IAdsShowListener.OnAdShowComplete(string unitId, AdsCompletionState state) => onAdShowComplete(unitId, state);
+}

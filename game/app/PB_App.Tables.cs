@@ -1,0 +1,85 @@
+using System.Collections;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+public sealed partial class PB_App
+{
+    /// <summary>The seven table files in their fixed loading order (game_data before enemy_data).</summary>
+    public static readonly string[] table_files =
+    {
+        "stage_data.csv", "coin_data.csv", "fuli_data.csv", "role_data.csv", "powerup_data.csv", "game_data.csv", "enemy_data.csv",
+    };
+
+    /// <summary>The message the loading screen shows when a table is unusable; empty while all is well.</summary>
+    public static string load_error = "";
+
+    void readCSV()
+    {
+        // a desktop build is the "any other platform" case: the tables sit in StreamingAssets beside the program
+        filepath = "file://" + app_folder.TrimEnd('/', '\\').Replace('\\', '/') + "/StreamingAssets/";
+        if (!filepath.StartsWith("file:///", StringComparison.Ordinal)) filepath = "file:///" + filepath["file://".Length..];
+        load_error = "";
+        Scene.StartRoutine(readData());
+    }
+
+    IEnumerator readData()
+    {
+        var tables = new DataTable[table_files.Length];
+        for (int i = 0; i < table_files.Length; i++)
+        {
+            var request = FileRequest.Get(filepath + table_files[i]);
+            yield return request;
+            if (!request.Succeeded)
+            {
+                failLoading($"数据表 {table_files[i]} 无法读取：{request.Error}", $"table {request.Url}: {request.Error}");
+                yield break;
+            }
+            try
+            {
+                tables[i] = DataTable.parse(table_files[i], request.Text);
+            }
+            catch (TableException e)
+            {
+                failLoading(e.Message, e.ToString());
+                yield break;
+            }
+        }
+        try
+        {
+            TableCheck.check(tables[0], tables[1], tables[2], tables[3], tables[4], tables[5], tables[6]);
+        }
+        catch (TableException e)
+        {
+            failLoading(e.Message, e.ToString());
+            yield break;
+        }
+        stage_data = tables[0];
+        coin_data = tables[1];
+        fuli_data = tables[2];
+        role_data = tables[3];
+        powerup_data = tables[4];
+        game_data = tables[5];
+        enemy_data = tables[6];
+        pb_load.Hide();
+        StartGame();
+    }
+
+    /// <summary>
+    /// A table that cannot be used stops the start on the loading screen with a message naming the
+    /// file, the line and the field; nothing has been read from or written to the saved progress yet.
+    /// </summary>
+    void failLoading(string message, string detail)
+    {
+        load_error = message;
+        Log.Write("loading failed: " + detail);
+        var tip = pb_load.Find("txt_error")?.Get<Text>();
+        // the cheerful "almost there" line would contradict the message
+        pb_load.Find("txt_tip")?.Hide();
+        if (tip != null)
+        {
+            tip.Node.Show();
+            tip.Value = message;
+        }
+    }
+}

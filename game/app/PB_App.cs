@@ -1,0 +1,233 @@
+using System.Globalization;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The application root: saved progress and per-day counters (static, mirrored key by key in the
+/// preference store), the seven tables, the panels and sound sources, and the services every
+/// component uses. Its table loading and its advertising glue live in the partial files beside this one.
+/// </summary>
+public sealed partial class PB_App : Component
+{
+    public const int GK_NUM = 30;
+    public const int ROLE_NUM = 10;
+
+    // ---- saved progress and per-day counters -----------------------------------------------
+    public static string ads_game_id = "";
+    public static int is_sound;
+    public static int gk_index;
+    public static int total_gold;
+    public static int[] total_gk_open = new int[GK_NUM];
+    public static int[] total_gk_complete = new int[GK_NUM];
+    public static int[] sun_skill = new int[3];
+    public static int[] role_skill = new int[ROLE_NUM];
+    public static int[] role_open = new int[ROLE_NUM];
+    public static int day_time;
+    public static int day_get_gold_num;
+    public static int day_get_fuli;
+    public static int fuli_state;
+    public static int fuli_has_time;
+    public static long fuli_sys_time;
+    public static float counter_fuli;
+    public static int fuli_max_time;
+    public static double lastTime;
+
+    // ---- tables ----------------------------------------------------------------------------
+    public static DataTable stage_data = new();
+    public static DataTable coin_data = new();
+    public static DataTable fuli_data = new();
+    public static DataTable role_data = new();
+    public static DataTable powerup_data = new();
+    public static DataTable enemy_data = new();
+    public static DataTable game_data = new();
+
+    public static bool can_refruh_time;
+    static PB_App? instance;
+    public static int video_index;
+
+    /// <summary>The player's preference store, opened by the boot before the root is created.</summary>
+    public static PreferenceStore prefs = null!;
+
+    // ---- scene references ------------------------------------------------------------------
+    public Node canvas;
+    public Node pb_main;
+    public Node pb_load;
+    public Node pb_gold;
+    public Node pb_fuli;
+    public Node pb_video_ts;
+    public Node pb_ts;
+    public Node pb_powerup;
+    public Node pb_game;
+    public Node pb_plant_info;
+    public AudioSource as_game;
+    public AudioSource as_btn;
+    public AudioSource as_get_coin;
+    public AudioSource as_power_up;
+    public AudioSource as_role3_hit;
+    public AudioSource as_role7_hit;
+    public AudioSource as_hit;
+    public AudioSource as_get_sun;
+    public string filepath = "";
+
+    /// <summary>The folder that holds StreamingAssets/, set by the boot (the executable's folder).</summary>
+    public string app_folder = AppContext.BaseDirectory;
+
+    public static PB_App share() => instance ?? throw new InvalidOperationException("the application root is not created yet");
+    public static bool exists => instance != null;
+
+    /// <summary>
+    /// A fresh root starts from the static initial values, as a fresh process would; tests build
+    /// many roots in one process.
+    /// </summary>
+    static void resetStatics()
+    {
+        is_sound = 0; gk_index = 0; total_gold = 0;
+        Array.Clear(total_gk_open); Array.Clear(total_gk_complete);
+        Array.Clear(sun_skill); Array.Clear(role_skill); Array.Clear(role_open);
+        day_time = 0; day_get_gold_num = 0; day_get_fuli = 0; fuli_state = 0; fuli_has_time = 0;
+        fuli_sys_time = 0; counter_fuli = 0; fuli_max_time = 0; lastTime = 0;
+        stage_data = new(); coin_data = new(); fuli_data = new(); role_data = new();
+        powerup_data = new(); enemy_data = new(); game_data = new();
+        can_refruh_time = false; video_index = 0;
+    }
+
+    public override void OnCreate()
+    {
+        resetStatics();
+        Scene.Clock.TargetFrameRate = 60;
+        instance = this;
+        can_refruh_time = false;
+        // the tweening library needs no set-up of its own: the scene owns it
+        initAds();
+        pb_main.Hide();
+        pb_gold.Hide();
+        pb_fuli.Hide();
+        pb_video_ts.Hide();
+        pb_ts.Hide();
+        pb_powerup.Hide();
+        pb_game.Hide();
+        pb_plant_info.Hide();
+        readCSV();
+        pb_load.Show();
+    }
+
+    public override void OnFirstFrame() => lastTime = Scene.Clock.RealTimeSinceStartup;
+
+    public void StartGame()
+    {
+        is_sound = prefs.GetInt("is_sound", 1);
+        total_gold = prefs.GetInt("total_gold", 0);
+        day_get_gold_num = prefs.GetInt("day_get_gold_num", 0);
+        day_get_fuli = prefs.GetInt("day_get_fuli", 0);
+        fuli_state = prefs.GetInt("fuli_state", 0);
+        fuli_sys_time = parseSysTime(prefs.GetString("fuli_sys_time", "0"));
+        fuli_max_time = prefs.GetInt("fuli_max_time", 0);
+        for (int i = 0; i < 3; i++) sun_skill[i] = prefs.GetInt("sun_skill" + i, 0);
+        for (int i = 0; i < ROLE_NUM; i++)
+        {
+            role_skill[i] = prefs.GetInt("role_skill" + i, 0);
+            role_open[i] = prefs.GetInt("role_open" + i, 0);
+        }
+        role_open[0] = 1;
+        role_open[1] = 1;
+        for (int i = 0; i < GK_NUM; i++)
+        {
+            total_gk_complete[i] = prefs.GetInt("total_gk_complete" + i, 0);
+            total_gk_open[i] = prefs.GetInt("total_gk_open" + i, 0);
+        }
+        total_gk_open[0] = 1;
+        pb_main.Show();
+        pb_main.Require<PB_Main>().init();
+        if (is_sound == 1) as_game.Play();
+        can_refruh_time = true;
+    }
+
+    /// <summary>
+    /// The timer's start is stored as decimal text; anything else (a hand-edited or damaged file)
+    /// counts as the default "0", which makes a running timer read as long expired.
+    /// </summary>
+    static long parseSysTime(string text) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    public void addGold(int num)
+    {
+        total_gold += num;
+        prefs.SetInt("total_gold", total_gold);
+        pb_main.Require<PB_Main>().dealGold();
+    }
+
+    /// <summary>
+    /// The daily reset. The day key is year × 10000 + month × 100 + day, so every calendar day has
+    /// its own key (a key of month × 30 + day would make 31 January and 1 February, or the same date a
+    /// year apart, one day). A key stored in that older form simply differs and counts as another day.
+    /// </summary>
+    public void resetDay()
+    {
+        var now = Scene.WallClock.LocalNow;
+        int key = dayKey(now);
+        day_time = prefs.GetInt("day_time", 0);
+        if (key == day_time) return;
+        day_time = key;
+        prefs.SetInt("day_time", day_time);
+        Log.Write("====== resetDay =====");
+        day_get_gold_num = 0;
+        prefs.SetInt("day_get_gold_num", day_get_gold_num);
+        day_get_fuli = 0;
+        prefs.SetInt("day_get_fuli", day_get_fuli);
+    }
+
+    public static int dayKey(DateTime date) => date.Year * 10000 + date.Month * 100 + date.Day;
+
+    public void makeTS(string t_str)
+    {
+        pb_ts.Show();
+        pb_ts.FindRequired("txt").Require<Text>().Value = t_str;
+    }
+
+    public void btnTS()
+    {
+        if (is_sound == 1) as_btn.Play();
+        pb_ts.Hide();
+    }
+
+    static readonly DateTime sysEpoch = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Unspecified);
+
+    /// <summary>
+    /// Wall-clock seconds from 1 January 1970 08:00 local, rounded half to even. Kept in 64 bits, so
+    /// it goes on counting past early 2038; only differences of two readings are used.
+    /// </summary>
+    public static long getSysTime()
+    {
+        var now = instance?.Node.Scene?.WallClock.LocalNow ?? DateTime.Now;
+        var local = DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
+        return sysTimeOf(local);
+    }
+
+    public static long sysTimeOf(DateTime local) =>
+        (long)Math.Round((DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - sysEpoch).TotalSeconds, MidpointRounding.ToEven);
+
+    public override void OnPauseChanged(bool paused)
+    {
+        if (paused)
+        {
+            Log.Write("暂停");
+            return;
+        }
+        Log.Write("运行1");
+        if (!can_refruh_time) return;
+        Log.Write("运行2");
+        var main = pb_main.Require<PB_Main>();
+        main.refrushFuliTime();
+        main.refrushFuli();
+    }
+
+    public static List<T> RandomSortList<T>(List<T> ListT)
+    {
+        var random = new Random();
+        var result = new List<T>(ListT.Count);
+        foreach (var item in ListT)
+            result.Insert(random.Next(0, result.Count + 1), item);
+        return result;
+    }
+}

@@ -1,0 +1,29 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>A pest on the level intro: its walk, its name and how many the level sends. Pressing it opens the pest's details.</summary>
+public sealed class ImgEnemy : Component
+{
+    public int enemy_index;
+    public Text txt_name;
+    public Text txt_num;
+    public Armature sp_efx;
+
+    public void init(int index, int num)
+    {
+        enemy_index = index;
+        sp_efx.Play("enemy" + index + "_run", -1);
+        txt_name.Value = PB_App.enemy_data.getString(1, index - 1);
+        txt_num.Value = "x " + num;
+    }
+
+    public override void OnPress(PointerEvent e)
+    {
+        var info = PB_App.share().pb_game.Require<PB_Game>().info_enemy;
+        info.Show();
+        info.Require<InfoEnemy>().init(enemy_index);
+    }
+
+    public override void OnRelease(PointerEvent e) { }
+}

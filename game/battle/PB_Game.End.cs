@@ -1,0 +1,147 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>The end of a battle (win and lose panels, the win video) and the pause panel.</summary>
+public sealed partial class PB_Game
+{
+    public void dealEnd_win()
+    {
+        // makeWin and the plant presentation's close both lead here; the panel already up means
+        // this battle's coins and the next level were already given
+        if (win_layer.ActiveSelf) return;
+        Scene.TimeScale = 0;
+        win_layer.Show();
+        win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
+        var video = win_layer.FindRequired("btn_video");
+        video.Hide();
+        if (get_gold >= 10) video.Show();
+        bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
+        if (!last)
+        {
+            int next = PB_App.gk_index + 1;
+            PB_App.total_gk_open[next] = 1;
+            PB_App.prefs.SetInt("total_gk_open" + next, 1);
+        }
+        // after the last level there is no battle to go on to: the next button is hidden and
+        // the panel leads only back to the menu (or to the video)
+        win_layer.FindRequired("btn_next").SetActive(!last);
+        PB_App.share().addGold(get_gold);
+    }
+
+    public void btnEnd_win(int index)
+    {
+        var app = PB_App.share();
+        if (PB_App.is_sound == 1) app.as_btn.Play();
+        switch (index)
+        {
+            case 0:
+                backToMenu();
+                break;
+            case 1:
+                app.ShowRewardVideo(2);
+                break;
+            case 2:
+                // the button is hidden on the last level's panel; nothing may start a level past the tables
+                if (PB_App.gk_index >= PB_App.GK_NUM - 1) return;
+                Node.Hide();
+                PB_App.gk_index += 1;
+                app.pb_game.Show();
+                init();
+                break;
+        }
+    }
+
+    public void dealVideo_win()
+    {
+        // one video per win: the reward needs the panel up with its video button still offered,
+        // so a second close of the notice (or a stale request) pays nothing more
+        var video = win_layer.FindRequired("btn_video");
+        if (!win_layer.ActiveSelf || !video.ActiveSelf) return;
+        PB_App.share().addGold(4 * get_gold);
+        get_gold = 5 * get_gold;
+        win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
+        video.Hide();
+    }
+
+    public void dealEnd_lose()
+    {
+        // two pests can reach the fence in one step: the battle ends once and pays once
+        if (lose_layer.ActiveSelf || win_layer.ActiveSelf) return;
+        Scene.TimeScale = 0;
+        lose_layer.Show();
+        lose_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
+        var app = PB_App.share();
+        app.addGold(get_gold);
+        app.showInser();
+    }
+
+    public void btnEnd_lose(int index)
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        switch (index)
+        {
+            case 0: backToMenu(); break;
+            case 1: startBattle(); break;
+        }
+    }
+
+    public void btnPause(int index)
+    {
+        var app = PB_App.share();
+        if (PB_App.is_sound == 1) app.as_btn.Play();
+        switch (index)
+        {
+            case 0:
+                // over the intro, an end panel or the plant presentation time is already frozen for
+                // them: a pause there would let "resume" start the clock under them
+                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf) return;
+                Scene.TimeScale = 0;
+                pause_layer.Show();
+                pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
+                img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+                break;
+            case 1:
+                pause_layer.Hide();
+                Scene.TimeScale = 1;
+                break;
+            case 2:
+                backToMenu();
+                break;
+            case 3:
+                startBattle();
+                break;
+            case 4:
+                if (PB_App.is_sound == 1)
+                {
+                    PB_App.is_sound = 0;
+                    PB_App.prefs.SetInt("is_sound", 0);
+                    app.as_game.Stop();
+                    img_sound.Sprite = "btn_sound_off";
+                }
+                else
+                {
+                    PB_App.is_sound = 1;
+                    PB_App.prefs.SetInt("is_sound", 1);
+                    app.as_game.Play();
+                    img_sound.Sprite = "btn_sound_on";
+                }
+                break;
+        }
+    }
+
+    /// <summary>The main menu lies under the battle screen: hiding the screen (and any panel on it) shows it again.</summary>
+    void backToMenu()
+    {
+        Node.Hide();
+        Scene.TimeScale = 1;
+        PB_App.share().pb_main.Require<PB_Main>().init();
+    }
+
+    void startBattle()
+    {
+        Node.Hide();
+        PB_App.share().pb_game.Show();
+        init();
+    }
+}

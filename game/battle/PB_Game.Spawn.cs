@@ -1,0 +1,33 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+public sealed partial class PB_Game
+{
+    /// <summary>Creates the next enemy of the wave at the spawn line, on a lane drawn anew each time.</summary>
+    public void addEnemy(int index)
+    {
+        string path = index <= 1 ? "pre/sp_enemy0" : index == 9 ? "pre/sp_enemy2" : "pre/sp_enemy1";
+        float x = born_pos.LocalPosition.X;
+        if (index == 9)
+        {
+            // the boar is two lanes tall: it walks on the seam between lanes a and a + 1
+            int a = rng.Next(0, 3);
+            var boar = Scene.Instantiate(path, enemy_layer[2 * a + 1], new Vector3(x, 110 - 100 * a, 0));
+            boar.Require<SpEnemy>().init(9, a);
+            return;
+        }
+        int r = rng.Next(0, 4);
+        var enemy = Scene.Instantiate(path, enemy_layer[2 * r], new Vector3(x, 156 - 100 * r, 0));
+        enemy.Require<SpEnemy>().init(index, r);
+    }
+
+    /// <summary>Creates an enemy called up by another one; it is not part of the wave's count.</summary>
+    public void addEnemyEx(int index, Vector3 pos, int pos_index)
+    {
+        string path = index < 2 || index > 8 ? "pre/sp_enemy0" : "pre/sp_enemy1";
+        var enemy = Scene.Instantiate(path, enemy_layer[2 * pos_index], pos);
+        enemy.Require<SpEnemy>().init(index, pos_index);
+    }
+}

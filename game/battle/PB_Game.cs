@@ -1,0 +1,285 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The battle controller on the battle screen: the running battle's shared state (static), the
+/// battle clock on the fixed step, the win check, and the factories of every battlefield object.
+/// Its other methods live in the partial files beside this one.
+/// </summary>
+public sealed partial class PB_Game : Component
+{
+    public const int CELL_NUM = 40;
+
+    // ---- battle state, shared by every battle object ---------------------------------------
+    public static int get_gold;
+    public static int game_power;
+    public static int enemy_count;
+    public static int enemy_max_count;
+    public static float start_time;
+    public static float enemy_time;
+    public static List<int> enemy_id_list = new();
+    public static List<int> enemy_num_list = new();
+    public static List<int> enemy_all_list = new();
+    public static List<int> plant_id_list = new();
+    public static List<Node> plant_sp_list = new();
+
+    // ---- scene references, in declaration order --------------------------------------------
+    public Node pause_layer;
+    public Node start_layer;
+    public Node sp_layer;
+    public Node sun_layer;
+    public Node bullet_layer;
+    public Node[] enemy_layer = new Node[7];
+    public Node win_layer;
+    public Node lose_layer;
+    public Node sp_plant_press;
+    public Node sp_delete;
+    public Node img_power;
+    public Node img_gold;
+    public Node born_pos;
+    public Node info_enemy;
+    public Node[] btn_card = new Node[PB_App.ROLE_NUM];
+    public Image img_sound;
+    public Text txt_enemy_count;
+    public Text txt_power;
+    public Text txt_gold;
+
+    // ---- private state ---------------------------------------------------------------------
+    float counter_sun;
+    float counter_enemy;
+    int add_enemy_state;
+    int game_is_win;
+    float counter_win;
+
+    // ---- battle clock and counters --------------------------------------------------------
+
+    /// <summary>One generator for the battle's draws (lanes, pickup places, spawn interval).</summary>
+    internal static readonly Random rng = new();
+
+    readonly List<Node> found = new();
+    string[] enemy_count_texts = Array.Empty<string>();
+
+    public void init()
+    {
+        game_is_win = 0;
+        counter_win = 0;
+        counter_enemy = 0;
+
+        enemy_id_list.Clear();
+        enemy_num_list.Clear();
+        enemy_all_list.Clear();
+        var stage = PB_App.stage_data;
+        int gk = PB_App.gk_index;
+        enemy_id_list.AddRange(stage.getIntList(4, gk));
+        enemy_num_list.AddRange(stage.getIntList(5, gk));
+        // The load check keeps row 5 as long as row 4; should a shorter one ever get here, a kind
+        // without a count sends none rather than stopping the battle.
+        for (int p = 0; p < enemy_id_list.Count; p++)
+        {
+            int num = p < enemy_num_list.Count ? enemy_num_list[p] : 0;
+            for (int k = 0; k < num; k++) enemy_all_list.Add(enemy_id_list[p]);
+        }
+        var shuffled = PB_App.RandomSortList(enemy_all_list);
+        enemy_all_list.Clear();
+        enemy_all_list.AddRange(shuffled);
+
+        game_power = PB_App.powerup_data.getInt(2, PB_App.sun_skill[0]);
+        enemy_max_count = stage.getInt(1, gk);
+        if (enemy_max_count > enemy_all_list.Count)
+        {
+            // A total above the wave would leave the level unwinnable: the counter could never reach it.
+            Log.Write($"stage_data level {gk + 1}: enemy_max_count {enemy_max_count} exceeds the wave of {enemy_all_list.Count}; spawning the wave only");
+            enemy_max_count = enemy_all_list.Count;
+        }
+        enemy_count = 0;
+        start_time = stage.getFloat(2, gk);
+        var range = stage.getFloatList(3, gk);
+        enemy_time = range[0] + (float)rng.NextDouble() * (range[1] - range[0]);
+
+        add_enemy_state = 0;
+        get_gold = 0;
+        buildEnemyCountTexts();
+        dealUI();
+
+        pause_layer.Hide();
+        info_enemy.Hide();
+        win_layer.Hide();
+        lose_layer.Hide();
+        dealStart();
+
+        int n = PB_App.role_open.Length;
+        for (int i = 0; i < n; i++) btn_card[i].Hide();
+        int card = 0;
+        for (int p = 0; p < n; p++)
+        {
+            if (PB_App.role_open[p] != 1) continue;
+            btn_card[card].Show();
+            btn_card[card].Require<BtnCard>().init(p);
+            card++;
+        }
+
+        sp_plant_press.Hide();
+        sp_delete.Hide();
+
+        destroyTagged(sp_layer, "sp_plant");
+        for (int i = 0; i < enemy_layer.Length; i++) destroyTagged(enemy_layer[i], "sp_enemy");
+        destroyTagged(bullet_layer, "sp_bullet");
+
+        plant_id_list.Clear();
+        plant_sp_list.Clear();
+        for (int i = 0; i < CELL_NUM; i++) plant_id_list.Add(0);
+        for (int i = 0; i < CELL_NUM; i++)
+        {
+            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, cellPosition(i));
+            var sp = cell.Require<SpPlant>();
+            sp.init();
+            sp.plant_pos = i;
+            plant_sp_list.Add(cell);
+        }
+
+        counter_sun = 0;
+        destroyTagged(sun_layer, "sp_sun");
+        destroyTagged(sun_layer, "sp_gold");
+    }
+
+    /// <summary>The local position of grid cell i: ten columns 108 apart, four rows 100 apart.</summary>
+    public static Vector3 cellPosition(int i) => new(108 * (i % 10) - 480, 156 - 100 * (i / 10), 0);
+
+    void destroyTagged(Node layer, string tag)
+    {
+        found.Clear();
+        layer.FindTagged(tag, found);
+        for (int i = 0; i < found.Count; i++) found[i].Destroy();
+        found.Clear();
+    }
+
+    /// <summary>The counter's texts for this wave, made once so a spawn builds no string.</summary>
+    void buildEnemyCountTexts()
+    {
+        enemy_count_texts = new string[enemy_max_count + 1];
+        for (int left = 0; left <= enemy_max_count; left++)
+            enemy_count_texts[left] = "剩余: " + left + " / " + enemy_max_count;
+    }
+
+    public void dealUI()
+    {
+        txt_gold.Value = numberText(get_gold);
+        txt_power.Value = numberText(game_power);
+        int left = enemy_max_count - enemy_count;
+        txt_enemy_count.Value = left >= 0 && left < enemy_count_texts.Length
+            ? enemy_count_texts[left]
+            : "剩余: " + left + " / " + enemy_max_count;
+    }
+
+    static readonly string[] number_texts = new string[10000];
+
+    /// <summary>Decimal text of a counter, made once per value so collecting energy builds no string twice.</summary>
+    static string numberText(int v)
+    {
+        if (v < 0 || v >= number_texts.Length) return v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return number_texts[v] ??= v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void dealStart()
+    {
+        Scene.TimeScale = 0;
+        start_layer.Show();
+        start_layer.Require<StartLayer>().init();
+    }
+
+    public override void OnFixedStep()
+    {
+        float dt = GameClock.FixedDelta;
+        if (game_is_win == 1)
+        {
+            counter_win += dt;
+            if (counter_win >= 2.0f)
+            {
+                counter_win = 0;
+                makeWin();
+            }
+            return;
+        }
+
+        counter_sun += dt;
+        if (counter_sun >= PB_App.game_data.getFloat(1, 0))
+        {
+            counter_sun = 0;
+            addSun();
+        }
+
+        if (add_enemy_state == 0)
+        {
+            counter_enemy += dt;
+            if (counter_enemy >= start_time)
+            {
+                add_enemy_state = 1;
+                counter_enemy = enemy_time;
+            }
+        }
+
+        // enemy_count stays below the wave's length too, so a table that slipped past the load
+        // check can never make the spawner read beyond the wave
+        if (add_enemy_state == 1 && enemy_count < enemy_max_count && enemy_count < enemy_all_list.Count)
+        {
+            counter_enemy += dt;
+            if (counter_enemy >= enemy_time)
+            {
+                counter_enemy = 0;
+                addEnemy(enemy_all_list[enemy_count] - 1);
+                enemy_count++;
+                dealUI();
+            }
+        }
+    }
+
+    public void checkWin()
+    {
+        if (enemy_count != enemy_max_count) return;
+        found.Clear();
+        for (int i = 0; i < enemy_layer.Length; i++) enemy_layer[i].FindTagged("sp_enemy", found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var enemy = found[i].Get<SpEnemy>();
+            if (enemy != null && enemy.enemy_hp > 0)
+            {
+                found.Clear();
+                return;
+            }
+        }
+        found.Clear();
+
+        game_is_win = 1;
+        counter_win = 0;
+
+        var pickups = sun_layer.Children;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            var node = pickups[i];
+            if (node.Tag == "sp_gold") node.Require<SpGold>().makePress();
+            else if (node.Tag == "sp_sun") node.Require<SpSun>().makePress();
+        }
+    }
+
+    public void makeWin()
+    {
+        string unlock = PB_App.stage_data.getString(6, PB_App.gk_index);
+        if (unlock != "x")
+        {
+            int p = int.Parse(unlock, System.Globalization.CultureInfo.InvariantCulture) - 1;
+            if (PB_App.role_open[p] == 0)
+            {
+                var app = PB_App.share();
+                app.pb_plant_info.Show();
+                app.pb_plant_info.Require<PB_PlantInfo>().init(p);
+                PB_App.role_open[p] = 1;
+                PB_App.prefs.SetInt("role_open" + p, 1);
+                Scene.TimeScale = 0;
+                return;
+            }
+        }
+        dealEnd_win();
+    }
+}

@@ -1,0 +1,44 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The plant under the finger while a card is dragged. Its trigger is a few units wide, smaller
+/// than the gap between two cell bodies, so it rests on at most one cell at a time.
+/// </summary>
+public sealed class PlantPress : Component
+{
+    public int plant_index;
+    public Armature sp_efx;
+    public int check_index;
+
+    public void init(int index)
+    {
+        plant_index = index;
+        sp_efx.Play(SpPlant.stand_names[index], -1);
+        sp_efx.TimeScale = index == 7 ? 2 : 1;
+        check_index = 0;
+    }
+
+    public override void OnOverlapEnter(Collider2D other)
+    {
+        if (other.Node.Tag != "plant_body") return;
+        var cell = other.Node.Parent!.Require<SpPlant>();
+        if (cell.has_plant == 0)
+        {
+            cell.showPlant(plant_index);
+            check_index = 1;
+        }
+        else check_index = 0;
+    }
+
+    public override void OnOverlapStay(Collider2D other) { }
+
+    public override void OnOverlapExit(Collider2D other)
+    {
+        if (other.Node.Tag != "plant_body") return;
+        var cell = other.Node.Parent!.Require<SpPlant>();
+        if (cell.has_plant == 0) cell.init();
+        check_index = 0;
+    }
+}

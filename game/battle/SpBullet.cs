@@ -1,0 +1,30 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// A projectile: pushed once at launch and then left to fly; the pest it touches takes its damage
+/// and destroys it, the battlefield's edge ends it.
+/// </summary>
+public sealed class SpBullet : Component
+{
+    public int bullet_index;
+    public int bullet_atk;
+
+    /// <summary>The shooter's column in the plant table, by projectile kind.</summary>
+    static readonly int[] shooter_of_kind = { 1, 5, 7, 8, 9 };
+
+    public static int shooterOf(int kind) => shooter_of_kind[kind];
+
+    public void init(int index)
+    {
+        bullet_index = index;
+        // the level-0 attack cell on purpose: upgrades change the shooter's rhythm, not its projectile
+        bullet_atk = PB_App.role_data.getInt(4, shooter_of_kind[index]);
+    }
+
+    public override void OnOverlapEnter(Collider2D other)
+    {
+        if (other.Node.Tag == "side") Node.Destroy();
+    }
+}

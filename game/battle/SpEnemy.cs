@@ -1,0 +1,234 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// A garden pest on its lane: walks left, stops at planted cells and bites them, can be slowed,
+/// dies (maybe dropping a coin) or loses the battle at the end of its lane. The queen ant calls up
+/// workers, the wasp rages once below half health, the boar stomps through an attack effect.
+/// </summary>
+public sealed class SpEnemy : Component
+{
+    public int enemy_index;
+    public int enemy_pos_index;
+    public Armature sp_efx = null!;
+    float enemy_speed;
+    float enemy_max_speed;
+    public int enemy_hp;
+    int enemy_max_hp;
+    int enemy_atk;
+    float enemy_atk_time;
+    float counter_atk;
+    int enemy_drop_gold;
+    int enemy_drop_rand;
+    int enemy_state;
+    int enemy_wait;
+    int enemy_ice;
+    float counter_ice;
+    float ice_reduce;
+    float ice_time;
+    float enemy_skill_time;
+    float counter_skill;
+    int enemy_skill_state;
+    public Node? target_plant;
+
+    // animation names built once per enemy, so the step never concatenates strings
+    string anim_run = "";
+    string anim_hit = "";
+    // one delegate for the life of the enemy: registering it again is a no-op and allocates nothing
+    ArmatureEventHandler? on_complete;
+    PB_Game game = null!;
+
+    public const int SUMMONER = 6;
+    public const int BERSERKER = 8;
+    public const int BOAR = 9;
+
+    // read-only views for the battle's panels and tests
+    public float speed => enemy_speed;
+    public float max_speed => enemy_max_speed;
+    public int state => enemy_state;
+    public int skill_state => enemy_skill_state;
+    public bool is_slowed => enemy_ice == 1;
+
+    public void init(int index, int pos_index)
+    {
+        enemy_index = index;
+        enemy_pos_index = pos_index;
+        var t = PB_App.enemy_data;
+        enemy_hp = enemy_max_hp = t.getInt(2, index);
+        enemy_speed = enemy_max_speed = t.getFloat(3, index);
+        enemy_atk = t.getInt(4, index);
+        enemy_atk_time = t.getFloat(5, index);
+        enemy_drop_gold = t.getInt(6, index);
+        enemy_drop_rand = t.getInt(7, index);
+        enemy_skill_time = t.getFloat(10, index);
+        counter_atk = 0;
+        enemy_state = 0;
+        enemy_wait = 0;
+        enemy_ice = 0;
+        counter_ice = 0;
+        counter_skill = 0;
+        enemy_skill_state = 0;
+        int n = index + 1;
+        anim_run = "enemy" + n + "_run";
+        anim_hit = "enemy" + n + "_hit";
+        on_complete ??= EventHandler;
+        game = PB_App.share().pb_game.Require<PB_Game>();
+        sp_efx.Play(anim_run, -1);
+        target_plant = null;
+    }
+
+    public override void OnFixedStep()
+    {
+        float dt = GameClock.FixedDelta;
+        if (enemy_state == 0)
+        {
+            // the speed is a distance per step, on purpose not scaled by dt
+            var p = Node.LocalPosition;
+            Node.LocalPosition = new Vector3(p.X - enemy_speed, p.Y, 0);
+        }
+        if (enemy_state == 1)
+        {
+            if (enemy_wait == 0)
+            {
+                enemy_wait = 1;
+                sp_efx.Play(anim_hit, 1);
+                sp_efx.AddEventListener(Armature.Complete, on_complete!);
+            }
+            if (enemy_wait == 1)
+            {
+                counter_atk += dt;
+                if (counter_atk >= enemy_atk_time)
+                {
+                    enemy_wait = 0;
+                    counter_atk = 0;
+                }
+            }
+        }
+        if (enemy_ice == 1)
+        {
+            counter_ice += dt;
+            if (counter_ice >= ice_time)
+            {
+                enemy_ice = 0;
+                counter_ice = 0;
+                enemy_speed = enemy_max_speed;
+            }
+        }
+        if (enemy_index == SUMMONER)
+        {
+            counter_skill += dt;
+            if (counter_skill >= enemy_skill_time)
+            {
+                enemy_state = 2;
+                counter_skill = 0;
+                enemy_skill_state = 1;
+                sp_efx.Play("enemy7_call", 1);
+                sp_efx.AddEventListener(Armature.Complete, on_complete!);
+            }
+        }
+    }
+
+    public override void OnOverlapStay(Collider2D other)
+    {
+        if (other.Node.Tag != "plant_body") return;
+        var cell = other.Node.Parent;
+        if (cell == null) return;
+        target_plant = cell;
+        var plant = cell.Get<SpPlant>();
+        if (plant != null && plant.has_plant == 1) enemy_state = 1;
+        else if (enemy_skill_state != 1) enemy_state = 0;
+    }
+
+    public override void OnOverlapEnter(Collider2D other)
+    {
+        var tag = other.Node.Tag;
+        if (tag == "win")
+        {
+            game.dealEnd_lose();
+            Node.Destroy();
+            return;
+        }
+        if (tag != "sp_bullet") return;
+        // a projectile that already struck another pest in this step is spent: it hits once
+        if (other.Node.IsDestroyed) return;
+        var bullet = other.Node.Get<SpBullet>();
+        if (bullet == null) return;
+        var app = PB_App.share();
+        if (PB_App.is_sound == 1) app.as_hit.Play();
+        int t_del = bullet.bullet_atk;
+        if (bullet.bullet_index == 1)
+        {
+            int b = PB_App.role_skill[5] * 8;
+            enemy_ice = 1;
+            counter_ice = 0;
+            ice_time = PB_App.role_data.getFloat(b + 9, 5);
+            ice_reduce = PB_App.role_data.getFloat(b + 8, 5);
+            // always from the base speed: slows never stack
+            enemy_speed = ice_reduce * enemy_max_speed;
+        }
+        beAttack(t_del);
+        // the flash belongs to a living pest; one that died from this hit is gone at the end of the frame anyway
+        if (!Node.IsDestroyed) addEfxHit();
+        other.Node.Destroy();
+    }
+
+    public void EventHandler(string type, ArmatureEvent evt)
+    {
+        var name = evt.AnimationName;
+        if (name == anim_hit)
+        {
+            sp_efx.Play(anim_run, -1);
+            if (enemy_index == BOAR)
+            {
+                game.addEfxAtk(Node.LocalPosition - new Vector3(90, 0, 0));
+            }
+            else if (target_plant != null && !target_plant.IsDestroyed)
+            {
+                var plant = target_plant.Get<SpPlant>();
+                if (plant != null)
+                {
+                    plant.plant_hp -= enemy_atk;
+                    if (plant.plant_hp <= 0)
+                    {
+                        plant.plant_hp = 0;
+                        plant.init();
+                    }
+                }
+            }
+        }
+        else if (name == "enemy7_call")
+        {
+            sp_efx.Play(anim_run, -1);
+            game.addEnemyEx(0, Node.LocalPosition - new Vector3(100, 0, 0), enemy_pos_index);
+            enemy_skill_state = 0;
+            enemy_state = 0;
+        }
+    }
+
+    public void beAttack(int t_del)
+    {
+        // a pest that has died (or left the lane) this step takes no more hits: one death, one coin roll, one win check
+        if (Node.IsDestroyed) return;
+        enemy_hp -= t_del;
+        if (enemy_index == BERSERKER && enemy_skill_state == 0 && enemy_max_hp * 0.5f > enemy_hp)
+        {
+            enemy_skill_state = 2;
+            enemy_speed = enemy_max_speed * 2;
+            enemy_max_speed *= 2;
+        }
+        if (enemy_hp > 0) return;
+        enemy_hp = 0;
+        int r = Random.Shared.Next(0, 100);
+        if (r < enemy_drop_rand) game.addSpGold(Node.LocalPosition, enemy_drop_gold);
+        game.checkWin();
+        Node.Destroy();
+    }
+
+    public void addEfxHit()
+    {
+        var hit = Scene.Instantiate("pre/efx_hit", Node, Vector3.Zero);
+        hit.Require<EfxHit>().init();
+    }
+}

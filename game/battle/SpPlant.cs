@@ -1,0 +1,98 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>One of the 40 grid cells: empty, showing a preview, or holding a plant.</summary>
+public sealed partial class SpPlant : Component
+{
+    public int plant_index;
+    public int plant_pos;
+    public int has_plant;
+    public int plant_hp;
+    public int plant_max_hp;
+    public int plant_atk;
+    public Armature sp_efx;
+    public CanvasGroup canvas_group;
+    public float act_time;
+    public float counter_act;
+    public int act_index;
+    public int make_shoot;
+    public float counter_shoot;
+    public Node[] sp_wide = new Node[3];
+    public Node? target_enemy;
+    public int can_shoot;
+
+    /// <summary>Idle animation by plant index; the stone stump's first stage has its own name.</summary>
+    public static readonly string[] stand_names =
+    {
+        "role1_stand", "role2_stand", "role3_stand", "role4_stand1", "role5_stand",
+        "role6_stand", "role7_stand", "role8_stand", "role9_stand", "role10_stand",
+    };
+
+    /// <summary>The lane shooters' ranges run from the cell to the right edge of the screen.</summary>
+    const float SCREEN_RIGHT = 640f;
+
+    public override void OnCreate()
+    {
+        // the template cannot know its column, so the two lane ranges are cut to length here
+        float reach = MathF.Max(1f, SCREEN_RIGHT - Node.LocalPosition.X);
+        for (int k = 0; k < 2; k++)
+        {
+            var col = sp_wide[k].Require<Collider2D>();
+            col.BoxSize = new System.Numerics.Vector2(reach, col.BoxSize.Y);
+            col.Offset = new System.Numerics.Vector2(reach / 2, 0);
+        }
+    }
+
+    /// <summary>Empties the cell. Hit points, timers and the shown range are left for the next preview to reset.</summary>
+    public void init()
+    {
+        sp_efx.Node.Hide();
+        canvas_group.Alpha = 1;
+        has_plant = 0;
+    }
+
+    /// <summary>Shows plant p half transparent on the cell and loads its values for its upgrade level.</summary>
+    public void showPlant(int index)
+    {
+        sp_wide[0].Hide();
+        sp_wide[1].Hide();
+        sp_wide[2].Hide();
+        counter_act = 0;
+        plant_index = index;
+        make_shoot = 0;
+        counter_shoot = 0;
+        int b = PB_App.role_skill[index] * 8;
+        var role = PB_App.role_data;
+        act_time = role.getFloat(b + 6, index);
+        plant_hp = plant_max_hp = role.getInt(b + 5, index);
+        plant_atk = role.getInt(b + 4, index);
+        sp_efx.Node.Show();
+        canvas_group.Alpha = 0.5f;
+        sp_efx.Play(stand_names[index], -1);
+        sp_efx.TimeScale = index == 7 ? 2 : 1;
+        act_index = 0;
+        target_enemy = null;
+        can_shoot = 0;
+        if (index == 1 || index == 5 || index == 7) sp_wide[0].Show();
+        else if (index == 8) sp_wide[1].Show();
+        else if (index == 9) sp_wide[2].Show();
+    }
+
+    /// <summary>Turns a preview into a plant; a cell showing nothing stays as it is.</summary>
+    public void makePLant()
+    {
+        if (!sp_efx.Node.ActiveSelf) return;
+        has_plant = 1;
+        canvas_group.Alpha = 1;
+        PB_Game.plant_id_list[plant_pos] = 1;
+    }
+
+    public void beAttack(int t_atk)
+    {
+        plant_hp -= t_atk;
+        if (plant_hp > 0) return;
+        plant_hp = 0;
+        init();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// An energy mote: falls from the sky (type 0) or hops out of a glow bell (type 1), lies until it is
+/// tapped or too old, and when collected flies to the energy counter and is credited there.
+/// </summary>
+public sealed class SpSun : Component
+{
+    int sun_type;
+    int move_state;
+    float move_time;
+    float counter_move;
+    float live_time;
+    float counter_live;
+    float move_speed;
+    int value_sun;
+    int in_act;
+
+    /// <summary>Set once the value is added, so a second arrival (a sweep racing a tap) adds nothing.</summary>
+    bool credited;
+    public Image img;
+    Action onArrive;
+    readonly Vector3[] hop = new Vector3[3];
+
+    public override void OnCreate() => onArrive = moveOver;
+
+    public void init(int type)
+    {
+        sun_type = type;
+        img.AlphaHitThreshold = 0.5f;
+        move_state = 1;
+        var game_data = PB_App.game_data;
+        move_time = randomRange(game_data.getFloat(1, 4), game_data.getFloat(1, 5));
+        counter_move = 0;
+        live_time = game_data.getFloat(1, 3);
+        counter_live = 0;
+        move_speed = game_data.getFloat(1, 1);
+        if (type == 0) value_sun = game_data.getInt(1, 2);
+        if (type == 1)
+        {
+            value_sun = PB_App.role_data.getInt(8 * PB_App.role_skill[0] + 4, 0);
+            var p = Node.LocalPosition;
+            int a = PB_Game.rng.Next(40, 70);
+            int b = PB_Game.rng.Next(40, 70);
+            hop[0] = new Vector3(p.X, p.Y, 0);
+            hop[1] = new Vector3(p.X + 30, p.Y - 10, 0);
+            hop[2] = new Vector3(p.X + a, p.Y - b, 0);
+            Scene.Tweens.MovePath(Node, hop, 0.5f, 10);
+        }
+        in_act = 0;
+        credited = false;
+    }
+
+    static float randomRange(float min, float max) => min + (float)PB_Game.rng.NextDouble() * (max - min);
+
+    public int value => value_sun;
+    public int type => sun_type;
+    public bool collecting => in_act == 1;
+
+    public override void OnFixedStep()
+    {
+        if (in_act == 1) return;
+        float dt = GameClock.FixedDelta;
+        if (sun_type == 0 && move_state == 1)
+        {
+            counter_move += dt;
+            if (counter_move >= move_time)
+            {
+                move_state = 0;
+                counter_move = 0;
+            }
+            var p = Node.LocalPosition;
+            Node.LocalPosition = new Vector3(p.X, p.Y - move_speed, 0);
+        }
+        counter_live += dt;
+        if (PB_App.sun_skill[1] == 1 && counter_live >= 3.0f) makePress();
+        if (counter_live >= live_time)
+        {
+            counter_live = 0;
+            Node.Destroy();
+        }
+    }
+
+    float glow;
+
+    /// <summary>A slow breathing of the mote's halo; on battle time, so it rests while the battle is frozen.</summary>
+    public override void OnFrame()
+    {
+        glow += Scene.Clock.DeltaTime;
+        float s = 1f + 0.07f * MathF.Sin(glow * 4.2f);
+        Node.Scale = new Vector2(s, s);
+    }
+
+    public override void OnPress(PointerEvent e) => makePress();
+
+    public void makePress()
+    {
+        if (credited) return;
+        Scene.Tweens.Kill(Node);
+        in_act = 1;
+        var game = PB_App.share().pb_game.Require<PB_Game>();
+        Scene.Tweens.MoveTo(Node, game.img_power.LocalPosition, 0.3f, onArrive);
+        if (PB_App.is_sound == 1) PB_App.share().as_get_sun.Play();
+    }
+
+    public void moveOver()
+    {
+        if (credited) return;
+        credited = true;
+        PB_Game.game_power += value_sun;
+        PB_App.share().pb_game.Require<PB_Game>().dealUI();
+        Node.Destroy();
+    }
+}

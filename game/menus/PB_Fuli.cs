@@ -1,0 +1,75 @@
+using System.Globalization;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The daily bonus: coins that can be claimed whenever no bonus timer runs, plainly or with a video
+/// for five times as many; a claim starts the timer that the main menu counts down.
+/// </summary>
+public sealed class PB_Fuli : Component
+{
+    public Text txt_gold;
+    int get_gold;
+
+    public int offered => get_gold;
+
+    public void init()
+    {
+        get_gold = PB_App.fuli_data.getInt(1, PB_App.day_get_fuli);
+        txt_gold.Value = "x" + get_gold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void btnGet()
+    {
+        click();
+        pay(get_gold);
+    }
+
+    public void btnVideo()
+    {
+        click();
+        PB_App.share().ShowRewardVideo(1);
+    }
+
+    public void dealVideo() => pay(get_gold * 5);
+
+    /// <summary>Closes the panel without claiming: the offer stays as it is for the next visit.</summary>
+    public void btnClose()
+    {
+        click();
+        Node.Hide();
+    }
+
+    void pay(int coins)
+    {
+        var app = PB_App.share();
+        app.addGold(coins);
+        app.makeTS("金币 +  " + coins.ToString(CultureInfo.InvariantCulture));
+        dealGet();
+        Node.Hide();
+    }
+
+    public void dealGet()
+    {
+        var prefs = PB_App.prefs;
+        PB_App.fuli_state = 1;
+        prefs.SetInt("fuli_state", PB_App.fuli_state);
+        PB_App.fuli_sys_time = PB_App.getSysTime();
+        prefs.SetString("fuli_sys_time", PB_App.fuli_sys_time.ToString(CultureInfo.InvariantCulture));
+        PB_App.fuli_max_time = 60 * PB_App.fuli_data.getInt(2, PB_App.day_get_fuli);
+        prefs.SetInt("fuli_max_time", PB_App.fuli_max_time);
+        PB_App.fuli_has_time = (int)(PB_App.fuli_max_time + PB_App.fuli_sys_time - PB_App.getSysTime());
+        if (PB_App.day_get_fuli <= 6)
+        {
+            PB_App.day_get_fuli += 1;
+            prefs.SetInt("day_get_fuli", PB_App.day_get_fuli);
+        }
+        PB_App.share().pb_main.Require<PB_Main>().refrushFuli();
+    }
+
+    static void click()
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>The gold offer: coins for a watched video, at most ten times a day.</summary>
+public sealed class PB_Gold : Component
+{
+    public const int DAY_LIMIT = 10;
+
+    public Text txt_count;
+    public Text txt_gold;
+    public Button btn_video;
+    public Image img_gold;
+
+    public void init()
+    {
+        btn_video.Node.Show();
+        img_gold.Node.Show();
+        int left = DAY_LIMIT - PB_App.day_get_gold_num;
+        if (left <= 0)
+        {
+            txt_count.Value = "今日次数已用完";
+            btn_video.Node.Hide();
+            img_gold.Node.Hide();
+            return;
+        }
+        txt_gold.Value = "x" + PB_App.coin_data.getString(1, PB_App.day_get_gold_num);
+        txt_count.Value = "今日剩余次数: " + left.ToString(CultureInfo.InvariantCulture) + "次";
+    }
+
+    public void btnVideo()
+    {
+        click();
+        PB_App.share().ShowRewardVideo(0);
+    }
+
+    public void videoGetGold()
+    {
+        int num = PB_App.coin_data.getInt(1, PB_App.day_get_gold_num);
+        var app = PB_App.share();
+        app.addGold(num);
+        PB_App.day_get_gold_num += 1;
+        PB_App.prefs.SetInt("day_get_gold_num", PB_App.day_get_gold_num);
+        init();
+        app.makeTS("金币 +  " + num.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void btnClose()
+    {
+        click();
+        Node.Hide();
+    }
+
+    static void click()
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+    }
+}

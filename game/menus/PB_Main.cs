@@ -1,0 +1,223 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The main menu: coins, the sound switch, the daily-bonus button with its countdown, the shop and
+/// gold-offer entries and the level select. It is never hidden once shown, so its frame hook keeps
+/// the bonus countdown running under battles and panels.
+/// </summary>
+public sealed class PB_Main : Component
+{
+    public Text txt_gold;
+    public Button btn_set;
+    public Button btn_fuli;
+    public Image img_new_lvup;
+    public Image img_new_fuli;
+    public Text txt_fuli_time;
+    public Button btn_left;
+    public Button btn_right;
+    public Button[] btn_gk = new Button[10];
+    public Image[] img_point = new Image[3];
+
+    int select_page_index;
+
+    // The countdown runs under a battle and changes once a second; its texts are made once each.
+    static readonly string[] countdown_texts = new string[3600];
+    string gold_text = "";
+    int gold_shown = int.MinValue;
+
+    public int page => select_page_index;
+
+    public void init()
+    {
+        PB_App.share().resetDay();
+        select_page_index = 0;
+        dealUI();
+        dealSet();
+        refrushFuliTime();
+        refrushFuli();
+    }
+
+    public void dealUI()
+    {
+        img_new_lvup.Node.Hide();
+        img_new_fuli.Node.Hide();
+        btn_fuli.Node.Hide();
+        dealGold();
+        dealGK();
+    }
+
+    public void dealGold()
+    {
+        if (gold_shown != PB_App.total_gold)
+        {
+            gold_shown = PB_App.total_gold;
+            gold_text = gold_shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        txt_gold.Value = gold_text;
+    }
+
+    public void dealGK()
+    {
+        btn_left.Node.Show();
+        btn_right.Node.Show();
+        if (select_page_index == 0) btn_left.Node.Hide();
+        if (select_page_index == 2) btn_right.Node.Hide();
+        for (int i = 0; i < 10; i++)
+        {
+            int L = select_page_index * 10 + i;
+            var button = btn_gk[i];
+            var img_lock = button.Node.FindRequired("img_lock");
+            var txt = button.Node.FindRequired("txt");
+            if (PB_App.total_gk_open[L] != 1)
+            {
+                button.Interactable = false;
+                img_lock.Show();
+                txt.Hide();
+                continue;
+            }
+            button.Interactable = true;
+            img_lock.Hide();
+            txt.Show();
+            txt.Require<Text>().Value = (L + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            button.Node.Require<Image>().Sprite = PB_App.total_gk_complete[L] == 1 ? "btn_power2" : "btn_power1";
+        }
+        for (int i = 0; i < img_point.Length; i++) img_point[i].Sprite = "page_0";
+        img_point[select_page_index].Sprite = "page_1";
+    }
+
+    public void dealSet() =>
+        btn_set.Node.Require<Image>().Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+
+    public void refrushFuliTime()
+    {
+        if (PB_App.fuli_state != 1) return;
+        // Held in 32 bits as the countdown expects, clamped rather than wrapped: a start time far in
+        // the past (a damaged store, a clock set years ahead) must read as expired, not as running.
+        long left = PB_App.fuli_max_time + PB_App.fuli_sys_time - PB_App.getSysTime();
+        PB_App.fuli_has_time = (int)Math.Clamp(left, int.MinValue, int.MaxValue);
+        Log.Write("fuli_has_time = " + PB_App.fuli_has_time);
+        if (PB_App.fuli_has_time > 0) return;
+        PB_App.fuli_has_time = 0;
+        PB_App.fuli_state = 0;
+        PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+        refrushFuli();
+    }
+
+    public void refrushFuli()
+    {
+        btn_fuli.Node.Show();
+        txt_fuli_time.Node.Hide();
+        img_new_fuli.Node.Hide();
+        if (PB_App.fuli_state != 1)
+        {
+            btn_fuli.Interactable = true;
+            btn_fuli.Node.Require<Image>().Sprite = "btn_orange";
+            img_new_fuli.Node.Show();
+            return;
+        }
+        btn_fuli.Interactable = false;
+        btn_fuli.Node.Require<Image>().Sprite = "btn_grey";
+        txt_fuli_time.Node.Show();
+        txt_fuli_time.Value = countdownText(PB_App.fuli_has_time);
+    }
+
+    /// <summary>"倒计时 mm:ss" of the remaining seconds; whole hours are not shown.</summary>
+    public static string countdownText(int seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        int m = seconds / 60 % 60, s = seconds % 60;
+        return countdown_texts[m * 60 + s] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0:d2}:{1:d2}", m, s);
+    }
+
+    public override void OnFrame()
+    {
+        float now = Scene.Clock.RealTimeSinceStartup;
+        if (PB_App.fuli_state == 1)
+        {
+            PB_App.counter_fuli += now - (float)PB_App.lastTime;
+            if (PB_App.counter_fuli >= 1.0f)
+            {
+                PB_App.counter_fuli = 0;
+                PB_App.fuli_has_time -= 1;
+                refrushFuli();
+                // Ends at zero or below, not only at exactly zero: a timer that started at 0 seconds,
+                // or one the wall clock has overtaken, would otherwise count down for ever.
+                if (PB_App.fuli_has_time <= 0)
+                {
+                    PB_App.fuli_has_time = 0;
+                    PB_App.fuli_state = 0;
+                    PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+                    refrushFuli();
+                }
+            }
+        }
+        PB_App.lastTime = Scene.Clock.RealTimeSinceStartup;
+    }
+
+    void click()
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+    }
+
+    public void btnGK(int index)
+    {
+        click();
+        var app = PB_App.share();
+        PB_App.gk_index = select_page_index * 10 + index;
+        app.pb_game.Show();
+        app.pb_game.Require<PB_Game>().init();
+    }
+
+    public void btnLR(int index)
+    {
+        click();
+        if (index == 1) select_page_index += 1;
+        else if (index == 0) select_page_index -= 1;
+        dealGK();
+    }
+
+    public void btnSet()
+    {
+        click();
+        var app = PB_App.share();
+        if (PB_App.is_sound == 1)
+        {
+            PB_App.is_sound = 0;
+            PB_App.prefs.SetInt("is_sound", PB_App.is_sound);
+            app.as_game.Stop();
+        }
+        else
+        {
+            PB_App.is_sound = 1;
+            PB_App.prefs.SetInt("is_sound", PB_App.is_sound);
+            app.as_game.Play();
+        }
+        dealSet();
+    }
+
+    public void btnGold()
+    {
+        click();
+        var app = PB_App.share();
+        app.pb_gold.Show();
+        app.pb_gold.Require<PB_Gold>().init();
+    }
+
+    public void btnFuli()
+    {
+        click();
+        var app = PB_App.share();
+        app.pb_fuli.Show();
+        app.pb_fuli.Require<PB_Fuli>().init();
+    }
+
+    public void btnUp()
+    {
+        click();
+        var app = PB_App.share();
+        app.pb_powerup.Show();
+        app.pb_powerup.Require<PB_Powerup>().init();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>Presents a plant that a won level has just unlocked, before the win panel.</summary>
+public sealed class PB_PlantInfo : Component
+{
+    public int plant_index;
+    public Text txt_name = null!;
+    public Text[] txt_info = new Text[3];
+    public Text[] txt_value = new Text[2];
+    public Text txt_wide = null!;
+    public Text txt_skill = null!;
+    public Image img_plant = null!;
+
+    /// <summary>Picture number by plant index: the plant's item in the upgrade shop; the vine fence has none and uses picture 0.</summary>
+    static readonly int[] picture_of_plant = { 3, 4, 5, 6, 0, 7, 8, 9, 10, 11 };
+
+    public static int pictureOf(int p) => picture_of_plant[p];
+
+    public void init(int index)
+    {
+        plant_index = index;
+        var t = PB_App.role_data;
+        img_plant.Sprite = "ui_power" + picture_of_plant[index] + "_1";
+        txt_name.Value = t.getString(1, index);
+        txt_skill.Value = "技能：" + t.getString(2, index);
+        txt_wide.Node.Hide();
+        int b = PB_App.role_skill[index] * 8;
+        txt_info[0].Value = "生命值: " + t.getInt(b + 5, index).ToString(CultureInfo.InvariantCulture);
+        txt_info[1].Value = "攻击: " + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
+        txt_info[2].Value = "攻击间隔: " + number(t.getFloat(b + 6, index)) + "秒";
+        // the battle always charges the level-0 cost, so that is the one shown
+        txt_value[0].Value = "消耗阳光: " + t.getInt(3, index).ToString(CultureInfo.InvariantCulture);
+        txt_value[1].Value = "冷却时间: " + number(t.getFloat(b + 7, index)) + "秒";
+    }
+
+    /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>
+    public static string number(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void btnClose()
+    {
+        // no click and no restart of time: the win panel takes over with time still frozen
+        PB_App.share().pb_game.Require<PB_Game>().dealEnd_win();
+        Node.Hide();
+    }
+}

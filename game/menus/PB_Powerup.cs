@@ -1,0 +1,202 @@
+using System.Globalization;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The upgrade shop: twelve upgrades (starting energy, two self-collecting pickups, nine plants), the
+/// selected one drawn with its picture, title, price and what its next level changes.
+/// </summary>
+public sealed class PB_Powerup : Component
+{
+    const string NEXT = "<color=#00C800FF> > ";
+    const string NEXT_LV = "<color=#00C800FF> > Lv.";
+    const string END = "</color>";
+    const string END_SECONDS = "</color>秒";
+
+    int[] max_level;
+    public Node[] btn_power = new Node[12];
+    public Text txt_need_gold;
+    public Node btn_up;
+    public Node img_gold;
+    public Text txt_name;
+    public Text[] txt_info = new Text[7];
+    public Image img_power;
+    int select_index;
+    List<int> t_skill_lv;
+
+    public int selected => select_index;
+
+    public override void OnCreate()
+    {
+        max_level = new[] { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
+        t_skill_lv = new List<int>();
+    }
+
+    public void init()
+    {
+        select_index = 0;
+        dealPower();
+    }
+
+    public void btnPower(int index)
+    {
+        click();
+        select_index = index;
+        dealPower();
+    }
+
+    public void btnClose()
+    {
+        click();
+        Node.Hide();
+    }
+
+    bool belowMax(int k) => t_skill_lv[k] < max_level[k] - 1;
+
+    public void dealSkill()
+    {
+        t_skill_lv.Clear();
+        t_skill_lv.Add(PB_App.sun_skill[0]);
+        t_skill_lv.Add(PB_App.sun_skill[1]);
+        t_skill_lv.Add(PB_App.sun_skill[2]);
+        for (int i = 0; i < PB_App.ROLE_NUM; i++)
+            if (i != 4) t_skill_lv.Add(PB_App.role_skill[i]);
+    }
+
+    public int getNeedGold(int index)
+    {
+        if (index < 0) return 0;
+        if (index == 0) return PB_App.powerup_data.getInt(3, t_skill_lv[0]);
+        return PB_App.powerup_data.getInt(3, index + 5);
+    }
+
+    public string getPowerName(int index)
+    {
+        if (index < 0) return "";
+        int L = t_skill_lv[index];
+        if (index == 1 || index == 2) return PB_App.powerup_data.getString(1, index + 5);
+        string name = index == 0
+            ? "开局能量  Lv." + num(L + 1)
+            : PB_App.role_data.getString(1, plantOf(index)) + "  Lv." + num(L + 1);
+        if (belowMax(index)) name += NEXT_LV + num(L + 2) + END;
+        return name;
+    }
+
+    int plantOf(int k) => PB_App.powerup_data.getInt(2, k + 5);
+
+    public void dealPower()
+    {
+        dealSkill();
+        for (int i = 0; i < btn_power.Length; i++) btn_power[i].FindRequired("img_select").Hide();
+        btn_power[select_index].FindRequired("img_select").Show();
+        img_power.Sprite = "ui_power" + select_index + "_1";
+        txt_name.Value = getPowerName(select_index);
+        if (belowMax(select_index))
+        {
+            btn_up.Show();
+            img_gold.Show();
+            txt_need_gold.Value = num(getNeedGold(select_index));
+        }
+        else
+        {
+            btn_up.Hide();
+            img_gold.Hide();
+        }
+        dealInfo(select_index);
+    }
+
+    public void dealInfo(int index)
+    {
+        for (int i = 0; i < txt_info.Length; i++) txt_info[i].Node.Hide();
+        var pd = PB_App.powerup_data;
+        if (index == 0)
+        {
+            int L = t_skill_lv[0];
+            string line = pd.getString(4, L) + num(pd.getInt(2, L));
+            if (belowMax(0)) line += NEXT + num(pd.getInt(2, L + 1)) + END;
+            showLine(5, line);
+            return;
+        }
+        if (index == 1 || index == 2)
+        {
+            var parts = pd.getString(4, index + 5).Split('|');
+            showLine(5, parts[0] + num(pd.getInt(2, index + 5)) + parts[1]);
+            return;
+        }
+        if (index < 0) return;
+
+        int p = plantOf(index);
+        bool below = belowMax(index);
+        var rd = PB_App.role_data;
+        showLine(0, "消耗阳光: " + intPair(rd.getInt(3, p), rd.getInt(11, p), below, higherIsNext: true));
+        showLine(1, "生命值: " + intPair(rd.getInt(5, p), rd.getInt(13, p), below, higherIsNext: true));
+        showLine(2, "冷却时间: " + floatPair(rd.getFloat(7, p), rd.getFloat(15, p), below));
+        int atk0 = rd.getInt(4, p);
+        if (atk0 > 0)
+            showLine(3, (p == 0 ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(12, p), below, higherIsNext: true));
+        float act0 = rd.getFloat(6, p), act1 = rd.getFloat(14, p);
+        if (act0 > 0)
+            showLine(4, (p == 0 ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
+        showLine(6, p == 0
+            ? "技能：每" + num(below ? act0 : act1) + "秒生产25点能量"
+            : "技能：" + rd.getString(2, p));
+    }
+
+    /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>
+    static string intPair(int a, int b, bool below, bool higherIsNext)
+    {
+        if (!below) return num(b);
+        bool next = higherIsNext ? b > a : b < a;
+        return next ? num(a) + NEXT + num(b) + END : num(a);
+    }
+
+    /// <summary>Seconds, where the next level is better when shorter.</summary>
+    static string floatPair(float a, float b, bool below)
+    {
+        if (!below) return num(b) + "秒";
+        return b < a ? num(a) + NEXT + num(b) + END_SECONDS : num(a) + "秒";
+    }
+
+    void showLine(int i, string text)
+    {
+        txt_info[i].Node.Show();
+        txt_info[i].Value = text;
+    }
+
+    static string num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // the shortest text that reads back as the same float: 1.5 stays 1.5, 2.0 becomes 2
+    static string num(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void btnUp()
+    {
+        click();
+        int price = getNeedGold(select_index);
+        var app = PB_App.share();
+        if (PB_App.total_gold < price)
+        {
+            app.pb_gold.Show();
+            app.pb_gold.Require<PB_Gold>().init();
+            return;
+        }
+        app.addGold(-price);
+        if (select_index <= 2)
+        {
+            PB_App.sun_skill[select_index] += 1;
+            PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
+        }
+        else
+        {
+            int p = plantOf(select_index);
+            PB_App.role_skill[p] += 1;
+            PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+        }
+        dealPower();
+        if (PB_App.is_sound == 1) app.as_power_up.Play();
+    }
+
+    static void click()
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// Builds the battle screen (pb_game): the garden, the battle layers in draw order, the top bar, the
+/// card bar and shovel, the intro, the pest details and the three end and pause panels. Every battle
+/// layer sits at the screen's origin, so a local position means the same point in all of them.
+/// </summary>
+public static class BattleScreen
+{
+    const float BAR_Y = 320;
+    const float CARD_Y = -290;
+    public const float CARD_X0 = -560;
+    public const float CARD_STEP = 100;
+    public const float SHOVEL_X = 470;
+
+    public static Node Build(Node parent)
+    {
+        var screen = Style.Node(parent, "pb_game", 0, 0, 1280, 720);
+        var game = screen.Add(new PB_Game());
+
+        // the garden catches presses, so nothing reaches the menu below the battle
+        screen.Child("bg").Add(new Image("bg_garden"));
+        BuildBounds(screen);
+        game.born_pos = screen.Child("born_pos", 620, 0);
+
+        game.sp_layer = screen.Child("sp_layer");
+        for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i] = screen.Child("enemy_layer" + i);
+        game.bullet_layer = screen.Child("bullet_layer");
+        game.sun_layer = screen.Child("sun_layer");
+
+        BuildTopBar(screen, game);
+        BuildCardBar(screen, game);
+
+        var press = screen.Child("sp_plant_press");
+        var pressEfx = press.Child("sp_efx").Add(new Armature());
+        press.Add(Collider2D.Box(4, 4, Layers.Preview, Layers.PreviewMask));
+        press.Add(new PlantPress { sp_efx = pressEfx });
+        game.sp_plant_press = press;
+
+        var marker = Style.Node(screen, "sp_delete", 0, 0, 72, 72);
+        marker.Add(new Image("shovel_marker") { RaycastTarget = false });
+        marker.Add(Collider2D.Box(4, 4, Layers.Marker, Layers.MarkerMask));
+        marker.Add(new SpDelete());
+        game.sp_delete = marker;
+
+        game.start_layer = BuildIntro(screen);
+        game.info_enemy = BuildEnemyInfo(screen);
+
+        game.pause_layer = Panel(screen, "pause_layer");
+        game.win_layer = Panel(screen, "win_layer");
+        game.lose_layer = Panel(screen, "lose_layer");
+
+        BattlePanels.Build(game);
+        return screen;
+    }
+
+    static Node Panel(Node screen, string name)
+    {
+        var n = Style.Node(screen, name, 0, 0, 1280, 720);
+        n.Hide();
+        return n;
+    }
+
+    /// <summary>The end of every lane, which an enemy must not reach, and the bounds that end projectiles.</summary>
+    static void BuildBounds(Node screen)
+    {
+        var bounds = screen.Child("bounds");
+        for (int r = 0; r < 4; r++)
+        {
+            var win = bounds.Child("win" + r, -590, 156 - 100 * r);
+            win.Tag = "win";
+            win.Add(Collider2D.Box(20, 90, Layers.Win, Layers.WinMask));
+        }
+        Side(bounds, "side_left", -700, 0, 20, 1000);
+        Side(bounds, "side_right", 700, 0, 20, 1000);
+        Side(bounds, "side_top", 0, 430, 1600, 20);
+        Side(bounds, "side_bottom", 0, -430, 1600, 20);
+    }
+
+    static void Side(Node parent, string name, float x, float y, float w, float h)
+    {
+        var n = parent.Child(name, x, y);
+        n.Tag = "side";
+        n.Add(Collider2D.Box(w, h, Layers.Side, Layers.SideMask));
+    }
+
+    static void BuildTopBar(Node screen, PB_Game game)
+    {
+        var power = Style.Node(screen, "bar_power", -505, BAR_Y, 170, 58);
+        Style.Sliced(power, "bar_top", 26);
+        game.img_power = Style.Icon(screen, "img_power", "icon_energy", -560, BAR_Y, 60, 60).Node;
+        game.txt_power = Style.Label(screen, "txt_power", -480, BAR_Y, 100, 50, "0", 34, align: TextAlign.Left);
+
+        var gold = Style.Node(screen, "bar_gold", -325, BAR_Y, 170, 58);
+        Style.Sliced(gold, "bar_top", 26);
+        game.img_gold = Style.Icon(screen, "img_gold", "icon_coin", -380, BAR_Y, 54, 54).Node;
+        game.txt_gold = Style.Label(screen, "txt_gold", -300, BAR_Y, 100, 50, "0", 34, align: TextAlign.Left);
+
+        var count = Style.Node(screen, "bar_enemy", 0, BAR_Y, 260, 58);
+        Style.Sliced(count, "bar_top", 26);
+        game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
+
+        Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => { } /*PAUSE*/);
+    }
+
+    static void BuildCardBar(Node screen, PB_Game game)
+    {
+        var bar = Style.Node(screen, "card_bar", -55, CARD_Y, 1150, 140);
+        Style.Sliced(bar, "panel", 36);
+        for (int k = 0; k < game.btn_card.Length; k++)
+        {
+            float x = CARD_X0 + CARD_STEP * k;
+            Style.Icon(screen, "card_slot" + k, "card_slot", x, CARD_Y, 100, 120);
+            var card = Style.Node(screen, "btn_card" + k, x, CARD_Y, 92, 112);
+            var face = card.Add(new Image("role1_card"));
+            var button = card.Add(new Button());
+            // the cost sits on the strip along the bottom of the card face
+            var cost = Style.Label(card, "txt_cost", 0, -44, 80, 24, "", 22);
+            var mask = Style.Node(card, "img_mask", 0, 0, 92, 112);
+            var maskImg = mask.Add(new Image("card_mask")
+            {
+                Color = new Color4(1, 1, 1, 0.62f), Fill = FillMethod.Vertical, RaycastTarget = false,
+            });
+            mask.Hide();
+            card.Add(new BtnCard { img_card = face, img_mask = maskImg, txt_cost = cost, button = button });
+            card.Hide();
+            game.btn_card[k] = card;
+        }
+
+        Style.Icon(screen, "shovel_slot", "card_slot", SHOVEL_X, CARD_Y, 100, 120);
+        var shovel = Style.Node(screen, "btn_delete", SHOVEL_X, CARD_Y, 92, 112);
+        shovel.Add(new Image("white") { Color = Color4.Transparent });
+        Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
+        shovel.Add(new BtnDelete { imgRect = shovel });
+    }
+
+    static Node BuildIntro(Node screen)
+    {
+        var intro = Style.Node(screen, "start_layer", 0, 0, 1280, 720);
+        var dim = Style.Dimmer(intro, "dim");
+        var panel = Style.Panel(intro, "panel", 0, 0, 1130, 520);
+        var title = Style.Node(intro, "ribbon", 0, 250, 460, 96);
+        title.Add(new Image("ribbon") { RaycastTarget = false });
+        var txt_gk = Style.LightLabel(title, "txt_gk", 0, 8, 360, 60, "", 42);
+        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 26);
+        // the icon places run -415 … 275 across; this frame centres them on the panel
+        var icons = intro.Child("enemy_layer", 70, -5);
+        Style.Label(intro, "txt_start", 0, -218, 600, 44, "点击任意处开始", 32, Style.Green);
+        // a tap anywhere that is not an icon starts the battle
+        var layer = intro.Add(new StartLayer { enemy_layer = icons, txt_gk = txt_gk });
+        dim.Add(new Button(layer.btnScreen));
+        panel.Add(new Button(layer.btnScreen));
+        intro.Hide();
+        return intro;
+    }
+
+    static Node BuildEnemyInfo(Node screen)
+    {
+        var info = Style.Node(screen, "info_enemy", 0, 0, 1280, 720);
+        Style.Dimmer(info, "dim");
+        var panel = Style.Panel(info, "panel", 0, 0, 760, 460);
+        var stage = Style.Node(panel, "stage", -215, 20, 250, 250);
+        Style.Sliced(stage, "panel_inner", 24).RaycastTarget = false;
+        var efxNode = stage.Child("sp_efx", 0, 10);
+        efxNode.Scale = new Vector2(1.6f, 1.6f);
+        var efx = efxNode.Add(new Armature());
+        var name = Style.Label(panel, "txt_name", -215, -150, 250, 56, "", 38);
+        var lines = new Text[4];
+        for (int i = 0; i < 4; i++)
+            lines[i] = Style.Label(panel, "txt_info" + i, 145, 130 - 58 * i, 400, 48, "", 30, align: TextAlign.Left);
+        var skill = Style.Label(panel, "txt_skill", 145, -140, 400, 100, "", 26, align: TextAlign.Left);
+        skill.Wrap = true;
+        var component = info.Add(new InfoEnemy { txt_name = name, txt_info = lines, txt_skill = skill, sp_efx = efx });
+        Style.RoundButton(panel, "btn_close", 350, 200, 72, "icon_close", component.btnClose);
+        info.Hide();
+        return info;
+    }
+}

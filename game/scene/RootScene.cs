@@ -1,0 +1,52 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The root of the game's scene: the canvas and, on the node above it, the application root with its
+/// panels and sound sources. The panels are listed in draw order, so later ones cover earlier ones.
+/// </summary>
+public static class RootScene
+{
+    public static PB_App Build(Scene scene, IAdsService ads, string appFolder, IReadOnlyDictionary<string, AudioClip> clips)
+    {
+        // Built detached and attached last: the root's creation hook needs every field in place, and a
+        // scene that is already running creates components the moment they join it.
+        var root = new Node("root");
+        var canvas = Style.Node(root, "canvas", 0, 0, 1280, 720);
+
+        var app = new PB_App
+        {
+            ads = ads,
+            app_folder = appFolder,
+            canvas = canvas,
+            pb_main = MenuScene.Build(canvas),
+            pb_game = BattleScreen.Build(canvas),
+            pb_powerup = ShopPanel.Build(canvas),
+            pb_gold = BonusPanels.BuildGold(canvas),
+            pb_fuli = BonusPanels.BuildFuli(canvas),
+            pb_plant_info = PlantInfoPanel.Build(canvas),
+        };
+        app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
+        app.pb_ts = CommonPanels.BuildToast(canvas, app);
+        app.pb_load = CommonPanels.BuildLoading(canvas);
+
+        var sounds = root.Child("sounds");
+        app.as_game = Source(sounds, clips, "game", loop: true);
+        app.as_btn = Source(sounds, clips, "btn");
+        app.as_get_coin = Source(sounds, clips, "get_coin");
+        app.as_power_up = Source(sounds, clips, "power_up");
+        app.as_role3_hit = Source(sounds, clips, "role3_hit");
+        app.as_role7_hit = Source(sounds, clips, "role7_hit");
+        app.as_hit = Source(sounds, clips, "hit");
+        app.as_get_sun = Source(sounds, clips, "get_sun");
+        app.as_game.Volume = 0.6f;
+
+        root.Add(app);
+        root.SetParent(scene.Content);
+        return app;
+    }
+
+    static AudioSource Source(Node parent, IReadOnlyDictionary<string, AudioClip> clips, string name, bool loop = false) =>
+        parent.Child("as_" + name).Add(new AudioSource(clips[name], loop));
+}

@@ -1,0 +1,74 @@
+using GardenLine.Platform;
+
+namespace GardenLine.Tests.App;
+
+public class AdsTests
+{
+    [Fact]
+    public void a_watched_video_pays_only_when_the_notice_closes_and_pays_the_latest_request()
+    {
+        using var g = GameTestHost.Boot();
+        g.Tap(g.Find("pb_main/btn_gold"));
+        g.WatchVideo("pb_gold/box/btn_video");
+        Assert.True(g.App.pb_video_ts.ActiveInHierarchy);
+        Assert.Equal((0, 0), (PB_App.total_gold, PB_App.day_get_gold_num));
+
+        // the bonus asks for a video of its own before the notice is closed; that one is skipped
+        g.StepSeconds(g.Ads.Settings.LoadSeconds + 0.1);
+        var fuli = g.App.pb_fuli.Require<PB_Fuli>();
+        fuli.init();
+        fuli.btnVideo();
+        Assert.True(g.Ads.IsShowing);
+        g.Ads.PressClose();
+        g.Step();
+        Assert.Equal(0, PB_App.total_gold);
+
+        g.Tap(g.Find("pb_video_ts/box/btn_close"));
+        Assert.False(g.App.pb_video_ts.ActiveInHierarchy);
+        Assert.Equal(fuli.offered * 5, PB_App.total_gold);
+        Assert.Equal(1, PB_App.fuli_state);
+        Assert.Equal(0, PB_App.day_get_gold_num);
+    }
+
+    [Fact]
+    public void a_video_that_has_not_loaded_shows_the_toast_starts_a_load_and_pays_nothing()
+    {
+        using var g = GameTestHost.Boot(ads: new OfflineAdsSettings { InitSeconds = 0.05f, LoadSeconds = 0.1f, FailLoad = true });
+        g.StepSeconds(0.5);
+        g.Tap(g.Find("pb_main/btn_gold"));
+        int loads = g.Ads.Calls.Count(c => c == "load Rewarded_Android");
+        g.Tap(g.Find("pb_gold/box/btn_video"));
+        Assert.False(g.Ads.IsShowing);
+        Assert.True(g.App.pb_ts.ActiveInHierarchy);
+        Assert.Equal("广告加载中，请重试！", g.TextOf("pb_ts/txt"));
+        Assert.Equal(loads + 1, g.Ads.Calls.Count(c => c == "load Rewarded_Android"));
+        g.Tap(g.Find("pb_ts/btn_ok"));
+        Assert.False(g.App.pb_ts.ActiveInHierarchy);
+        Assert.Equal((0, 0), (PB_App.total_gold, PB_App.day_get_gold_num));
+    }
+
+    [Theory]
+    [InlineData("{\"ads_game_id\": \"5731046\"}", "5731046")]
+    [InlineData(null, "")]
+    [InlineData("{\"ads_game_id\": 5731046}", "")]
+    [InlineData("ads_game_id = 5731046", "")]
+    public void the_ad_game_id_comes_from_config_json_and_a_bad_file_leaves_it_empty_with_a_log_line(string? content, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("gardenline-config-").FullName;
+        var file = Path.Combine(folder, "config.json");
+        if (content != null) File.WriteAllText(file, content);
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Log.AddSink(sink);
+        try
+        {
+            Assert.Equal(expected, GameBoot.ReadAdsGameId(file));
+            Assert.Equal(expected.Length == 0, lines.Any(l => l.StartsWith("config: " + file)));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Directory.Delete(folder, true);
+        }
+    }
+}

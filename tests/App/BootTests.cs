@@ -1,0 +1,18 @@
+namespace GardenLine.Tests.App;
+
+public class BootTests
+{
+    [Fact]
+    public void boots_to_the_main_menu_with_every_other_panel_hidden()
+    {
+        using var g = GameTestHost.Boot();
+        Assert.True(g.Started);
+        Assert.True(g.App.pb_main.ActiveInHierarchy);
+        Assert.False(g.App.pb_load.ActiveInHierarchy);
+        foreach (var panel in new[] { g.App.pb_game, g.App.pb_powerup, g.App.pb_gold, g.App.pb_fuli, g.App.pb_plant_info, g.App.pb_video_ts, g.App.pb_ts })
+            Assert.False(panel.ActiveInHierarchy, panel.Name);
+        Assert.Equal("5731046", PB_App.ads_game_id);
+        Assert.Contains("Ads initialization complete.", g.Log);
+        Assert.Equal("play game", g.Audio.Events[0]);
+    }
+}

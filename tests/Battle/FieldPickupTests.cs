@@ -1,0 +1,201 @@
+using System.Numerics;
+using GardenLine.Platform;
+using static GardenLine.Tests.Battle.FieldFixture;
+
+namespace GardenLine.Tests.Battle;
+
+/// <summary>Energy motes and coins: where they appear, how they move, self-collection, taps and the win's sweep.</summary>
+public class FieldPickupTests : FieldTest
+{
+    static GameTestHost Battle()
+    {
+        var g = Boot();
+        Constant(0, "1000");
+        Stage(0, 2, "1000");
+        OpenAndStart(g);
+        return g;
+    }
+
+    static Node Newest(GameTestHost g) => g.Game.sun_layer.Children[^1];
+
+    [Fact]
+    public void sky_motes_start_at_a_whole_x_from_minus_510_to_509_at_y_500_and_fall_on_the_clock()
+    {
+        using var g = Boot();
+        Constant(0, "1");
+        Stage(0, 2, "1000");
+        OpenAndStart(g);
+        g.Step(StepsToReach(1) - 1);
+        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
+        g.Step();
+        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
+
+        var xs = new HashSet<float>();
+        for (int i = 0; i < 3000; i++)
+        {
+            g.Game.addSun();
+            var p = Newest(g).LocalPosition;
+            Assert.Equal(500f, p.Y);
+            Assert.Equal(MathF.Round(p.X), p.X);
+            Assert.InRange(p.X, -510f, 509f);
+            xs.Add(p.X);
+        }
+        Assert.Contains(-510f, xs);
+        Assert.Contains(509f, xs);
+    }
+
+    [Fact]
+    public void a_mote_of_the_glow_bell_hops_right_and_down_from_just_above_the_plant()
+    {
+        using var g = Battle();
+        for (int round = 0; round < 20; round++)
+        {
+            g.Game.addSunEx(new Vector3(-372, 56, 0));
+            var sun = Newest(g);
+            Assert.Equal(new Vector3(-372, 96, 0), sun.LocalPosition);
+            float nearest = float.MaxValue;
+            for (int f = 0; f < 40; f++)
+            {
+                g.Step();
+                nearest = MathF.Min(nearest, Vector2.Distance(sun.LocalXY, new Vector2(-342, 86)));
+            }
+            Assert.True(nearest < 3, $"passes (-342, 86): nearest {nearest}");
+            var end = sun.LocalPosition;
+            Assert.InRange(end.X + 372, 40, 69);
+            Assert.InRange(96 - end.Y, 40, 69);
+            Assert.Equal(MathF.Round(end.X), end.X, 0.01);
+            // landed: it stays where the hop ended
+            g.Step(10);
+            Assert.Equal(end, sun.LocalPosition);
+            sun.Destroy();
+        }
+    }
+
+    [Fact]
+    public void with_the_upgrade_a_mote_collects_itself_at_the_step_its_age_reaches_3_seconds_even_while_falling()
+    {
+        using var g = Battle();
+        PB_App.sun_skill[1] = 1;
+        Constant(4, "5");
+        Constant(5, "5");
+        int before = PB_Game.game_power;
+        g.Game.addSun();
+        var sun = Newest(g).Require<SpSun>();
+
+        g.Step(StepsToReach(3.0f) - 1);
+        Assert.False(sun.collecting);
+        g.Step();
+        Assert.True(sun.collecting);
+        Assert.True(sun.Node.LocalPosition.Y > 100, "still high up in its fall");
+
+        g.StepSeconds(0.35);
+        Assert.True(sun.Node.IsDestroyed || sun.Node.Parent == null);
+        Assert.Equal(before + PB_App.game_data.getInt(1, 2), PB_Game.game_power);
+        Assert.Equal(PB_Game.game_power.ToString(), g.Game.txt_power.Value);
+    }
+
+    [Fact]
+    public void a_mote_nobody_taps_vanishes_at_its_lifetime()
+    {
+        using var g = Battle();
+        Constant(3, "2");
+        g.Game.addSun();
+        var sun = Newest(g);
+        g.Step(StepsToReach(2) - 1);
+        Assert.False(sun.IsDestroyed);
+        g.Step();
+        Assert.True(sun.Parent == null);
+    }
+
+    [Fact]
+    public void a_coin_tapped_while_dropping_stays_put_and_tapped_when_lying_flies_to_the_counter()
+    {
+        using var g = Battle();
+        var at = new Vector3(100, -20, 0);
+        g.Game.addSpGold(at, 7);
+        var coin = Newest(g);
+        g.Step(5);
+        g.Tap(coin);
+        g.Step(10);
+        Assert.Equal(at, coin.LocalPosition);
+        Assert.Equal(0, coin.Require<SpGold>().state);
+        Assert.Equal(0, PB_Game.get_gold);
+
+        Assert.True(g.StepUntil(() => coin.Require<SpGold>().state == 1, 1));
+        g.Tap(coin);
+        Assert.NotEqual(at, coin.LocalPosition);
+        g.StepSeconds(0.35);
+        Assert.Null(coin.Parent);
+        Assert.Equal(7, PB_Game.get_gold);
+        Assert.Equal("7", g.Game.txt_gold.Value);
+        Assert.Contains("play get_coin", g.Audio.Events);
+    }
+
+    [Fact]
+    public void a_mote_tapped_again_in_flight_restarts_from_where_it_is_and_is_credited_once()
+    {
+        using var g = Battle();
+        int before = PB_Game.game_power;
+        g.Game.addSunEx(new Vector3(0, 0, 0));
+        var sun = Newest(g);
+        g.StepSeconds(0.6);
+        g.Tap(sun);
+        g.Step(6);
+        var mid = sun.LocalPosition;
+        g.Tap(sun);
+        Assert.True(Vector3.Distance(mid, sun.LocalPosition) < 40, "the second flight starts where the first one was");
+        g.StepSeconds(0.5);
+        Assert.Equal(before + PB_App.role_data.getInt(4, 0), PB_Game.game_power);
+    }
+
+    [Fact]
+    public void winning_credits_every_pickup_on_the_field_once_and_a_living_pest_holds_the_win_off()
+    {
+        using var g = Boot();
+        Wave(0, "1", "1", 1, "0.1", "1|1");
+        Constant(0, "1000");
+        Constant(6, "1.2");
+        OpenAndStart(g);
+        g.StepSeconds(0.2);
+        var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
+            .Concat(Tagged(g.Game.enemy_layer[4], "sp_enemy")).Concat(Tagged(g.Game.enemy_layer[6], "sp_enemy")).Single();
+        var enemy = pest.Require<SpEnemy>();
+
+        // a coin that has started to fade, one lying, one halfway through its drop, one just dropped
+        g.Game.addSpGold(new Vector3(-200, 0, 0), 1);
+        g.StepSeconds(1.0);
+        g.Game.addSpGold(new Vector3(-100, 0, 0), 10);
+        g.StepSeconds(0.55);
+        g.Game.addSpGold(new Vector3(0, 0, 0), 100);
+        g.StepSeconds(0.3);
+        g.Game.addSpGold(new Vector3(100, 0, 0), 1000);
+        // a falling mote, a lying one and one already on its way
+        Constant(4, "3");
+        Constant(5, "3");
+        g.Game.addSun();
+        g.Game.addSunEx(new Vector3(200, 0, 0));
+        g.Game.addSunEx(new Vector3(300, 0, 0));
+        var flying = Newest(g);
+        g.Step();
+        Assert.Equal(7, g.Game.sun_layer.Children.Count);
+        Assert.Equal(2, g.Game.sun_layer.Children.First().Require<SpGold>().state);
+
+        int power = PB_Game.game_power;
+        enemy.enemy_hp = 5;
+        g.Game.checkWin();
+        g.Step();
+        Assert.All(Tagged(g.Game.sun_layer, "sp_sun"), s => Assert.False(s.Require<SpSun>().collecting));
+
+        g.Tap(flying);
+        enemy.enemy_hp = 0;
+        pest.Destroy();
+        g.Game.checkWin();
+        g.Tap(flying);
+        g.StepSeconds(0.6);
+
+        Assert.Empty(g.Game.sun_layer.Children);
+        Assert.Equal(1111, PB_Game.get_gold);
+        Assert.Equal(power + PB_App.game_data.getInt(1, 2) + 2 * PB_App.role_data.getInt(4, 0), PB_Game.game_power);
+        Assert.Equal("1111", g.Game.txt_gold.Value);
+    }
+}

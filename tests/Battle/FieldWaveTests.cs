@@ -1,0 +1,214 @@
+using System.Numerics;
+using GardenLine.Platform;
+using static GardenLine.Tests.Battle.FieldFixture;
+
+namespace GardenLine.Tests.Battle;
+
+/// <summary>The wave: when and where pests appear, the top bar's counter, the intro and the pest details.</summary>
+public class FieldWaveTests : FieldTest
+{
+    public static TheoryData<string, string, string, string, int> timings => new()
+    {
+        // start delay, interval (min|max), kinds, counts, total
+        { "3.0", "0.51|0.51", "1|2", "2|2", 4 },
+        { "3.0", "1|1", "3|10", "1|2", 3 },
+        { "0.5", "2.25|2.25", "10", "3", 3 },
+    };
+
+    [Theory, MemberData(nameof(timings))]
+    public void spawns_come_after_the_start_delay_then_every_interval_in_whole_steps_and_the_counter_counts_them(
+        string start, string interval, string ids, string nums, int total)
+    {
+        using var g = Boot();
+        Wave(0, ids, nums, total, start, interval);
+        Constant(0, "1000");
+        OpenAndStart(g);
+        Assert.Equal($"剩余: {total} / {total}", g.Game.txt_enemy_count.Value);
+
+        // each interval is counted from zero: the part of a step beyond the interval is dropped
+        int first = StepsToReach(float.Parse(start));
+        int gap = StepsToReach(float.Parse(interval.Split('|')[0]));
+        var expected = new List<long>();
+        for (int k = 0; k < total; k++) expected.Add(first + k * gap);
+
+        long s0 = g.Scene.Clock.FixedStepCount;
+        var seen = new HashSet<Node>();
+        var at = new List<long>();
+        for (int frame = 0; frame < first + total * gap + 60; frame++)
+        {
+            g.Step();
+            foreach (var n in NewEnemies(g, seen))
+            {
+                at.Add(g.Scene.Clock.FixedStepCount - s0);
+                Assert.Equal($"剩余: {total - at.Count} / {total}", g.Game.txt_enemy_count.Value);
+                AssertStandsInItsLane(g, n, PB_Game.enemy_all_list[at.Count - 1] - 1);
+            }
+        }
+        Assert.Equal(expected, at);
+        Assert.Equal(total, PB_Game.enemy_count);
+    }
+
+    static void AssertStandsInItsLane(GameTestHost g, Node n, int index)
+    {
+        int layer = Array.IndexOf(g.Game.enemy_layer, n.Parent);
+        Assert.Equal(620f, n.LocalPosition.X);
+        if (index == 9)
+        {
+            // the boar walks on a seam between two lanes, never on a lane
+            Assert.Contains(layer, new[] { 1, 3, 5 });
+            Assert.Equal(110 - 100 * (layer / 2), n.LocalPosition.Y);
+        }
+        else
+        {
+            Assert.Contains(layer, new[] { 0, 2, 4, 6 });
+            Assert.Equal(156 - 100 * (layer / 2), n.LocalPosition.Y);
+        }
+    }
+
+    [Fact]
+    public void every_lane_and_every_seam_gets_used_and_a_called_up_pest_leaves_the_counter_alone()
+    {
+        using var g = Boot();
+        Open(g);
+        var seen = new HashSet<Node>();
+        var layers = new HashSet<int>();
+        for (int i = 0; i < 200; i++)
+        {
+            int index = i % 2 == 0 ? 9 : i % 9;
+            g.Game.addEnemy(index);
+            var spawned = NewEnemies(g, seen).Single();
+            AssertStandsInItsLane(g, spawned, index);
+            layers.Add(Array.IndexOf(g.Game.enemy_layer, spawned.Parent));
+        }
+        Assert.Equal(7, layers.Count);
+
+        string counter = g.Game.txt_enemy_count.Value;
+        int count = PB_Game.enemy_count;
+        var pos = new Vector3(200, -44, 0);
+        g.Game.addEnemyEx(0, pos, 2);
+        var called = NewEnemies(g, seen).Single();
+        Assert.Same(g.Game.enemy_layer[4], called.Parent);
+        Assert.Equal(pos, called.LocalPosition);
+        Assert.Equal(count, PB_Game.enemy_count);
+        Assert.Equal(counter, g.Game.txt_enemy_count.Value);
+    }
+
+    static List<Node> NewEnemies(GameTestHost g, HashSet<Node> seen)
+    {
+        var fresh = new List<Node>();
+        for (int l = 0; l < 7; l++)
+        foreach (var n in Tagged(g.Game.enemy_layer[l], "sp_enemy"))
+            if (seen.Add(n)) fresh.Add(n);
+        return fresh;
+    }
+
+    public static TheoryData<string, string, int, int> brokenWaves => new()
+    {
+        // kinds, counts, total in the table, pests the wave really holds
+        { "1|2|3", "2|1", 5, 3 },    // row 5 shorter than row 4: the kind without a count sends none
+        { "1|2", "1|1", 6, 2 },      // a total above the wave
+    };
+
+    [Theory, MemberData(nameof(brokenWaves))]
+    public void a_level_row_that_slipped_past_the_load_check_spawns_what_the_wave_holds_and_can_be_won(
+        string ids, string nums, int total, int held)
+    {
+        using var g = Boot();
+        Wave(0, ids, nums, total, "0.2", "0.2|0.2");
+        Constant(0, "1000");
+        OpenAndStart(g);
+        Assert.Equal(held, PB_Game.enemy_all_list.Count);
+        Assert.Equal($"剩余: {held} / {held}", g.Game.txt_enemy_count.Value);
+
+        g.StepSeconds(0.2 * held + 1);
+        Assert.Equal(held, PB_Game.enemy_count);
+        Assert.Equal($"剩余: 0 / {held}", g.Game.txt_enemy_count.Value);
+        Assert.Contains(g.Log, l => l.Contains("enemy_max_count") || l.Contains("stage_data"));
+
+        // with every spawned pest dead the level is won
+        for (int l = 0; l < 7; l++)
+        foreach (var n in Tagged(g.Game.enemy_layer[l], "sp_enemy"))
+        {
+            n.Require<SpEnemy>().enemy_hp = 0;
+            n.Destroy();
+        }
+        g.Game.addSun();
+        var sun = g.Game.sun_layer.Children[^1].Require<SpSun>();
+        g.Game.checkWin();
+        Assert.True(sun.collecting, "the win sweeps the field");
+    }
+
+    [Fact]
+    public void the_intro_freezes_the_battle_and_sets_five_kinds_on_their_places_with_the_boar_on_its_own_tile()
+    {
+        using var g = Boot();
+        Wave(0, "1|2|3|4|10", "1|2|3|4|5", 15);
+        Open(g);
+        var intro = g.Game.start_layer;
+        Assert.True(intro.ActiveInHierarchy);
+        Assert.Equal(0f, g.Scene.TimeScale);
+        Assert.Equal("关卡 1", intro.Require<StartLayer>().txt_gk.Value);
+
+        // a second intro (a retry) replaces the first one's icons
+        g.Game.init();
+        g.Step();
+        var icons = Tagged(intro.Require<StartLayer>().enemy_layer, "img_enemy");
+        Assert.Equal(5, icons.Count);
+        var places = new[] { (-415f, 95f), (-70f, 95f), (275f, 95f), (-415f, -80f), (-70f, -80f) };
+        var numbers = new[] { 1, 2, 3, 4, 10 };
+        for (int i = 0; i < 5; i++)
+        {
+            var icon = icons[i];
+            Assert.Equal(places[i], (icon.LocalPosition.X, icon.LocalPosition.Y));
+            var img = icon.Require<ImgEnemy>();
+            Assert.Equal(numbers[i], img.enemy_index);
+            Assert.Equal(numbers[i] == 10 ? "img_enemy1" : "img_enemy0", icon.Name);
+            Assert.Equal("x " + (i + 1), img.txt_num.Value);
+            Assert.Equal(PB_App.enemy_data.getString(1, numbers[i] - 1), img.txt_name.Value);
+            Assert.Equal("enemy" + numbers[i] + "_run", img.sp_efx.CurrentAnimation);
+        }
+
+        g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+        Assert.False(intro.ActiveInHierarchy);
+        Assert.Equal(1f, g.Scene.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void the_pest_details_show_the_table_cells_exactly_as_written(int n)
+    {
+        using var g = Boot();
+        var t = PB_App.enemy_data;
+        int col = n - 1;
+        // numbers are shown as written, trailing zeros and all
+        t.rows[1][col] = "测试虫";
+        t.rows[2][col] = "0900";
+        t.rows[4][col] = "30.0";
+        t.rows[5][col] = "1.50";
+        t.rows[8][col] = "很慢";
+        t.rows[9][col] = "会召唤，也会跑";
+        Wave(0, n == 1 ? "1|2" : "2|10", "1|1", 2);
+        Open(g);
+
+        var layer = g.Game.start_layer.Require<StartLayer>().enemy_layer;
+        var icon = Tagged(layer, "img_enemy").Single(i => i.Require<ImgEnemy>().enemy_index == n);
+        Assert.Equal("测试虫", icon.Require<ImgEnemy>().txt_name.Value);
+        g.Press(icon);
+        g.Release(icon.WorldPosition.X, icon.WorldPosition.Y);
+
+        var info = g.Game.info_enemy;
+        Assert.True(info.ActiveInHierarchy);
+        var panel = info.Require<InfoEnemy>();
+        Assert.Equal(n, panel.enemy_index);
+        Assert.Equal("测试虫", panel.txt_name.Value);
+        Assert.Equal("技能: 会召唤，也会跑", panel.txt_skill.Value);
+        Assert.Equal(new[] { "生命值: 0900", "攻击: 30.0", "速度: 很慢", "攻击间隔: 1.50秒" }, panel.txt_info.Select(x => x.Value));
+        Assert.Equal("enemy" + n + "_run", panel.sp_efx.CurrentAnimation);
+
+        g.Tap(info.FindRequired("panel/btn_close"));
+        Assert.False(info.ActiveInHierarchy);
+        Assert.True(g.Game.start_layer.ActiveInHierarchy);
+        Assert.Equal(0f, g.Scene.TimeScale);
+    }
+}

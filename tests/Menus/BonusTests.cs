@@ -1,0 +1,107 @@
+using GardenLine.Platform;
+
+namespace GardenLine.Tests.Menus;
+
+public class BonusTests
+{
+    static Dictionary<string, string?> tables() => GameTables.Pin(
+        ("fuli_data.csv", "3:1=100;3:2=5;4:1=80;4:2=10;10:1=300;10:2=240"),
+        ("coin_data.csv", "3:1=100;12:1=500"));
+
+    [Theory]
+    [InlineData(false, 100)]
+    [InlineData(true, 500)]
+    public void the_first_claim_of_a_day_pays_column_0_and_starts_its_timer_with_or_without_the_video(bool video, int coins)
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        Assert.Equal("x100", g.TextOf("pb_fuli/box/img_gold/txt_gold"));
+        if (video)
+        {
+            g.WatchVideo("pb_fuli/box/btn_video");
+            Assert.Equal((0, 0), (PB_App.total_gold, PB_App.fuli_state));
+            g.Tap(g.Find("pb_video_ts/box/btn_close"));
+        }
+        else g.Tap(g.Find("pb_fuli/box/btn_get"));
+
+        Assert.Equal(coins, PB_App.total_gold);
+        Assert.True(g.App.pb_ts.ActiveInHierarchy);
+        Assert.Equal("金币 +  " + coins, g.TextOf("pb_ts/txt"));
+        Assert.False(g.App.pb_fuli.ActiveInHierarchy);
+        var saved = new PreferenceStore(g.UserFolder);
+        Assert.Equal((1, 300, 1, coins), (saved.GetInt("fuli_state"), saved.GetInt("fuli_max_time"), saved.GetInt("day_get_fuli"), saved.GetInt("total_gold")));
+        Assert.Equal(PB_App.getSysTime().ToString(), saved.GetString("fuli_sys_time"));
+        Assert.Equal(300, PB_App.fuli_has_time);
+        Assert.False(g.Main.btn_fuli.Interactable);
+        Assert.Equal("倒计时 05:00", g.TextOf("pb_main/txt_fuli_time"));
+
+        // once the timer has run out, the day's next claim reads column 1
+        g.Restart(g.WallClock.LocalNow.AddMinutes(6));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        Assert.Equal("x80", g.TextOf("pb_fuli/box/img_gold/txt_gold"));
+    }
+
+    [Fact]
+    public void the_eighth_and_later_claims_of_a_day_all_use_column_7()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        using var g = GameTestHost.Boot(now: now, tables: tables());
+        g.RestartWith(("day_time", PB_App.dayKey(now)), ("day_get_fuli", 7));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        Assert.Equal("x300", g.TextOf("pb_fuli/box/img_gold/txt_gold"));
+        g.Tap(g.Find("pb_fuli/box/btn_get"));
+        Assert.Equal((300, 240 * 60, 7), (PB_App.total_gold, PB_App.fuli_max_time, PB_App.day_get_fuli));
+    }
+
+    [Fact]
+    public void a_new_day_leaves_a_running_timer_alone_and_the_next_claim_starts_again_at_column_0()
+    {
+        using var g = GameTestHost.Boot(now: new DateTime(2026, 6, 1, 23, 58, 0), tables: tables());
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        g.Tap(g.Find("pb_fuli/box/btn_get"));
+
+        g.Restart(new DateTime(2026, 6, 2, 0, 0, 30));
+        Assert.Equal((1, 0), (PB_App.fuli_state, PB_App.day_get_fuli));
+        Assert.Equal("倒计时 02:30", g.TextOf("pb_main/txt_fuli_time"));
+
+        g.Restart(new DateTime(2026, 6, 2, 0, 3, 30));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        Assert.Equal("x100", g.TextOf("pb_fuli/box/img_gold/txt_gold"));
+    }
+
+    [Fact]
+    public void the_bonus_panel_closes_without_claiming()
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        g.Tap(g.Find("pb_fuli/box/btn_close"));
+        Assert.False(g.App.pb_fuli.ActiveInHierarchy);
+        Assert.Equal((0, 0, 0), (PB_App.total_gold, PB_App.fuli_state, PB_App.day_get_fuli));
+        Assert.True(g.Main.btn_fuli.Interactable);
+    }
+
+    [Fact]
+    public void the_tenth_gold_offer_pays_column_9_and_then_the_day_is_used_up()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        using var g = GameTestHost.Boot(now: now, tables: tables());
+        g.RestartWith(("day_time", PB_App.dayKey(now)), ("day_get_gold_num", 9));
+        g.Tap(g.Find("pb_main/btn_gold"));
+        Assert.Equal("今日剩余次数: 1次", g.TextOf("pb_gold/box/txt_count"));
+        Assert.Equal("x500", g.TextOf("pb_gold/box/img_gold/txt_gold"));
+
+        g.WatchVideo("pb_gold/box/btn_video");
+        g.Tap(g.Find("pb_video_ts/box/btn_close"));
+        Assert.Equal(500, PB_App.total_gold);
+        Assert.Equal(10, new PreferenceStore(g.UserFolder).GetInt("day_get_gold_num"));
+        Assert.Equal("金币 +  500", g.TextOf("pb_ts/txt"));
+        Assert.Equal("今日次数已用完", g.TextOf("pb_gold/box/txt_count"));
+        Assert.False(g.Shown("pb_gold/box/btn_video"));
+        Assert.False(g.Shown("pb_gold/box/img_gold"));
+
+        g.Tap(g.Find("pb_ts/btn_ok"));
+        g.Tap(g.Find("pb_gold/box/btn_close"));
+        g.Tap(g.Find("pb_main/btn_gold"));
+        Assert.Equal("今日次数已用完", g.TextOf("pb_gold/box/txt_count"));
+    }
+}

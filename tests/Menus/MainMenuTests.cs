@@ -1,0 +1,114 @@
+using GardenLine.Platform;
+
+namespace GardenLine.Tests.Menus;
+
+public class MainMenuTests
+{
+    [Theory]
+    [InlineData(3661, "倒计时 01:01")]
+    [InlineData(59, "倒计时 00:59")]
+    public void a_running_bonus_timer_shows_minutes_and_seconds_without_the_hours(int seconds, string expected)
+    {
+        using var g = GameTestHost.Boot();
+        g.Prefs.SetString("fuli_sys_time", PB_App.getSysTime().ToString());
+        g.RestartWith(("fuli_state", 1), ("fuli_max_time", seconds));
+        Assert.Equal(expected, g.TextOf("pb_main/txt_fuli_time"));
+        Assert.True(g.Shown("pb_main/txt_fuli_time"));
+        Assert.False(g.Main.btn_fuli.Interactable);
+        Assert.False(g.Shown("pb_main/btn_fuli/img_new_fuli"));
+    }
+
+    [Fact]
+    public void after_a_restart_the_bonus_timer_follows_the_wall_clock_and_an_expired_one_is_ready_at_once()
+    {
+        using var g = GameTestHost.Boot(tables: GameTables.Pin(("fuli_data.csv", "3:1=100;3:2=5")));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        g.Tap(g.Find("pb_fuli/box/btn_get"));
+        var claimed = g.WallClock.LocalNow;
+
+        g.Restart(claimed.AddSeconds(100));
+        Assert.Equal("倒计时 03:20", g.TextOf("pb_main/txt_fuli_time"));
+        Assert.False(g.Main.btn_fuli.Interactable);
+
+        g.Restart(claimed.AddSeconds(301));
+        Assert.Equal(0, PB_App.fuli_state);
+        Assert.Equal(0, g.Prefs.GetInt("fuli_state", -1));
+        Assert.True(g.Main.btn_fuli.Interactable);
+        Assert.False(g.Shown("pb_main/txt_fuli_time"));
+    }
+
+    [Fact]
+    public void the_countdown_ticks_on_menu_frames_and_ends_even_when_it_would_step_past_zero()
+    {
+        using var g = GameTestHost.Boot();
+        g.Prefs.SetString("fuli_sys_time", PB_App.getSysTime().ToString());
+        g.RestartWith(("fuli_state", 1), ("fuli_max_time", 120));
+        Assert.True(g.StepUntil(() => g.TextOf("pb_main/txt_fuli_time") == "倒计时 01:57", 4));
+
+        // a timer that started at 0 seconds: the next tick takes it below zero
+        PB_App.fuli_has_time = 0;
+        Assert.True(g.StepUntil(() => PB_App.fuli_state == 0, 2));
+        Assert.Equal(0, g.Prefs.GetInt("fuli_state", -1));
+        Assert.True(g.Main.btn_fuli.Interactable);
+        Assert.False(g.Shown("pb_main/txt_fuli_time"));
+    }
+
+    [Fact]
+    public void the_level_select_pages_show_open_numbered_levels_and_locks()
+    {
+        using var g = GameTestHost.Boot();
+        g.RestartWith(("total_gk_complete0", 1), ("total_gk_open10", 1), ("total_gk_open11", 1), ("total_gk_complete11", 1),
+            ("total_gk_open20", 1));
+        var main = g.Main;
+        Node button(int i) => main.btn_gk[i].Node;
+        void assertPage(int page, params int[] open)
+        {
+            Assert.Equal(page > 0, main.btn_left.Node.ActiveInHierarchy);
+            Assert.Equal(page < 2, main.btn_right.Node.ActiveInHierarchy);
+            for (int i = 0; i < 10; i++)
+            {
+                bool isOpen = open.Contains(i);
+                Assert.Equal(isOpen, main.btn_gk[i].Interactable);
+                Assert.Equal(!isOpen, button(i).FindRequired("img_lock").ActiveInHierarchy);
+                Assert.Equal(isOpen, button(i).FindRequired("txt").ActiveInHierarchy);
+                if (isOpen) Assert.Equal((page * 10 + i + 1).ToString(), button(i).FindRequired("txt").Require<Text>().Value);
+            }
+            Assert.Equal(new[] { page == 0, page == 1, page == 2 }.Select(s => s ? "page_1" : "page_0"), main.img_point.Select(p => p.Sprite));
+        }
+
+        assertPage(0, 0);
+        Assert.Equal("btn_power2", button(0).Require<Image>().Sprite);
+        g.Tap(main.btn_right.Node);
+        assertPage(1, 0, 1);
+        Assert.Equal("btn_power1", button(0).Require<Image>().Sprite);
+        Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
+        g.Tap(main.btn_right.Node);
+        assertPage(2, 0);
+        // level 22 is locked: its button keeps the look it had on the page before
+        Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
+
+        g.Tap(button(0));
+        Assert.Equal(20, PB_App.gk_index);
+        Assert.True(g.App.pb_game.ActiveInHierarchy);
+        Assert.True(g.App.pb_main.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void the_sound_switch_clicks_before_turning_sound_off_and_is_silent_turning_it_on()
+    {
+        using var g = GameTestHost.Boot();
+        var image = g.Main.btn_set.Node.Require<Image>();
+        Assert.Equal("btn_sound_on", image.Sprite);
+        g.Audio.Events.Clear();
+        g.Tap(g.Main.btn_set.Node);
+        Assert.Equal(new[] { "play btn", "stop" }, g.Audio.Events);
+        Assert.Equal("btn_sound_off", image.Sprite);
+        Assert.Equal(0, new PreferenceStore(g.UserFolder).GetInt("is_sound", -1));
+
+        g.Audio.Events.Clear();
+        g.Tap(g.Main.btn_set.Node);
+        Assert.Equal(new[] { "play game" }, g.Audio.Events);
+        Assert.Equal("btn_sound_on", image.Sprite);
+        Assert.Equal(1, new PreferenceStore(g.UserFolder).GetInt("is_sound", -1));
+    }
+}
