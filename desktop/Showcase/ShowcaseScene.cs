@@ -81,8 +81,13 @@ public static class ShowcaseScene
 
     static void BuildArmatures(Scene scene, Node root)
     {
+        // plants and pests first: effects are mostly empty between their bursts
+        var picks = new List<ArmatureData>();
+        foreach (var prefix in new[] { "role", "enemy", "" })
+            foreach (var d in scene.Armatures.Armatures.Values)
+                if (d.Name.StartsWith(prefix, StringComparison.Ordinal) && !picks.Contains(d) && CountOf(picks, prefix) < 2) picks.Add(d);
         int shown = 0;
-        foreach (var data in scene.Armatures.Armatures.Values)
+        foreach (var data in picks)
         {
             if (shown == 4) break;
             using var first = data.Animations.Values.GetEnumerator();
@@ -99,6 +104,9 @@ public static class ShowcaseScene
         }
         if (shown == 0) Log.Write("showcase: no armature with an animation in the armature folder");
     }
+
+    static int CountOf(List<ArmatureData> list, string prefix) =>
+        prefix.Length == 0 ? 0 : list.Count(d => d.Name.StartsWith(prefix, StringComparison.Ordinal));
 
     static void BuildFills(Node root)
     {
