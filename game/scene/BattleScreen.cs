@@ -103,7 +103,7 @@ public static class BattleScreen
         Style.Sliced(count, "bar_top", 26);
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
 
-        Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => { } /*PAUSE*/);
+        Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
     }
 
     static void BuildCardBar(Node screen, PB_Game game)
