@@ -8,6 +8,7 @@ using GardenLine.Desktop.Rendering;
 using GardenLine.Desktop.Showcase;
 using GardenLine.Desktop.Sprites;
 using GardenLine.Desktop.Fonts;
+using GardenLine.Desktop.Input;
 using GardenLine.Platform;
 using NVector2 = System.Numerics.Vector2;
 
@@ -41,6 +42,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool mouseHeld;
     readonly HashSet<int> touchesHeld = new();
     NVector2 lastMouse;
+    MouseEventQueue? mouseEvents;
+    bool mouseEventsTried;
     KeyboardState lastKeys;
     bool resizing;
     Point windowedSize;
@@ -232,28 +235,59 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadMouse(in Letterbox box)
     {
+        if (!mouseEventsTried)
+        {
+            mouseEventsTried = true;
+            mouseEvents = MouseEventQueue.TryStart(out var why);
+            if (mouseEvents == null) Log.Write($"input: mouse events unavailable ({why}); reading the mouse once a frame");
+        }
+        if (mouseEvents != null) { ReadMouseEvents(box, mouseEvents); return; }
+
         var m = Mouse.GetState();
         var p = box.ToCanvas(m.X, m.Y);
         bool down = m.LeftButton == ButtonState.Pressed;
-        if (down && !mouseHeld)
-        {
-            // a press on the bars is not a press on the game
-            if (!Letterbox.InsideCanvas(p)) return;
-            mouseHeld = true;
-            scene.Pointer.Down(p, MouseId);
-            if (options.DebugPointer) LogPointer("down", m.X, m.Y, p);
-        }
-        else if (down && mouseHeld && p != lastMouse)
-        {
-            scene.Pointer.Move(p, MouseId);
-        }
-        else if (!down && mouseHeld)
-        {
-            mouseHeld = false;
-            scene.Pointer.Up(p, MouseId);
-            if (options.DebugPointer) LogPointer("up", m.X, m.Y, p);
-        }
+        if (down && !mouseHeld) MouseDown(p, m.X, m.Y);
+        else if (down && mouseHeld && p != lastMouse) scene.Pointer.Move(p, MouseId);
+        else if (!down && mouseHeld) MouseUp(p, m.X, m.Y);
         lastMouse = p;
+    }
+
+    void ReadMouseEvents(in Letterbox box, MouseEventQueue events)
+    {
+        bool moved = false;
+        NVector2 movedTo = default;
+        while (events.TryDequeue(out var e))
+        {
+            var p = box.ToCanvas(e.X, e.Y);
+            if (e.Kind == MouseEventQueue.Kind.Move) { moved = true; movedTo = p; continue; }
+            // moves between two button events collapse into the last one; order is kept
+            if (moved && mouseHeld) scene.Pointer.Move(movedTo, MouseId);
+            moved = false;
+            if (e.Kind == MouseEventQueue.Kind.Down && !mouseHeld) MouseDown(p, e.X, e.Y);
+            else if (e.Kind == MouseEventQueue.Kind.Up && mouseHeld) MouseUp(p, e.X, e.Y);
+        }
+        if (moved && mouseHeld && movedTo != lastMouse)
+        {
+            scene.Pointer.Move(movedTo, MouseId);
+            lastMouse = movedTo;
+        }
+    }
+
+    void MouseDown(NVector2 p, float sx, float sy)
+    {
+        // a press on the bars is not a press on the game
+        if (!Letterbox.InsideCanvas(p)) return;
+        mouseHeld = true;
+        lastMouse = p;
+        scene.Pointer.Down(p, MouseId);
+        if (options.DebugPointer) LogPointer("down", sx, sy, p);
+    }
+
+    void MouseUp(NVector2 p, float sx, float sy)
+    {
+        mouseHeld = false;
+        scene.Pointer.Up(p, MouseId);
+        if (options.DebugPointer) LogPointer("up", sx, sy, p);
     }
 
     void ReadTouch(in Letterbox box)
