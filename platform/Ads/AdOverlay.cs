@@ -14,6 +14,7 @@ sealed class AdOverlay : Component
     Text countdown = null!;
     Node[] motes = Array.Empty<Node>();
     Node closeNode = null!;
+    Image progress = null!;
 
     public AdOverlay(string unitId, float length, bool rewarded, Action<AdsCompletionState> finished)
     {
@@ -31,21 +32,36 @@ sealed class AdOverlay : Component
         n.Size = new Vector2(1280, 720);
         n.Add(new Image("white") { Color = new Color4(0.09f, 0.11f, 0.16f, 0.97f) });
 
+        // the "video": the garden picture when the game ships one, a sky and a lawn otherwise
         var screen = n.Child("screen", 0, 10);
-        screen.Size = new Vector2(880, 500);
-        screen.Add(new Image("white") { Color = new Color4(0.45f, 0.75f, 0.95f, 1f), RaycastTarget = false });
-        var lawn = screen.Child("lawn", 0, -170);
-        lawn.Size = new Vector2(880, 160);
-        lawn.Add(new Image("white") { Color = new Color4(0.36f, 0.70f, 0.31f, 1f), RaycastTarget = false });
+        screen.Size = new Vector2(880, 495);
+        bool picture = Scene.Sprites.Contains("bg_menu");
+        screen.Add(new Image(picture ? "bg_menu" : "white") { Color = picture ? Color4.White : new Color4(0.45f, 0.75f, 0.95f, 1f), RaycastTarget = false });
+        if (!picture)
+        {
+            var lawn = screen.Child("lawn", 0, -170);
+            lawn.Size = new Vector2(880, 160);
+            lawn.Add(new Image("white") { Color = new Color4(0.36f, 0.70f, 0.31f, 1f), RaycastTarget = false });
+        }
         motes = new Node[6];
         for (int i = 0; i < motes.Length; i++)
         {
             motes[i] = screen.Child("mote" + i, -300 + i * 120, 0);
             motes[i].Add(new Image("icon_energy") { RaycastTarget = false });
         }
-        var title = screen.Child("title", 0, 150);
+        var band = screen.Child("band", 0, 190);
+        band.Size = new Vector2(880, 80);
+        band.Add(new Image("white") { Color = new Color4(0.1f, 0.1f, 0.15f, 0.45f), RaycastTarget = false });
+        var title = band.Child("title");
         title.Size = new Vector2(860, 60);
         title.Add(new Text(rewarded ? "离线广告 · 奖励视频" : "离线广告", 40) { Outline = true });
+
+        var track = n.Child("progress", 0, -255);
+        track.Size = new Vector2(880, 10);
+        track.Add(new Image("white") { Color = new Color4(1, 1, 1, 0.18f), RaycastTarget = false });
+        var bar = track.Child("bar");
+        bar.Size = new Vector2(880, 10);
+        progress = bar.Add(new Image("white") { Color = new Color4(1f, 0.82f, 0.25f, 1f), Fill = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false });
 
         var count = n.Child("countdown", 0, -300);
         count.Size = new Vector2(900, 50);
@@ -54,7 +70,9 @@ sealed class AdOverlay : Component
         closeNode = n.Child("close", OfflineAdsService.CloseButtonPosition.X, OfflineAdsService.CloseButtonPosition.Y);
         closeNode.Size = new Vector2(72, 72);
         closeNode.Add(new Image("btn_round"));
-        closeNode.Child("x").Add(new Image("icon_close") { RaycastTarget = false });
+        var x = closeNode.Child("x");
+        x.Size = new Vector2(44, 44);
+        x.Add(new Image("icon_close") { RaycastTarget = false });
         closeNode.Add(new Button(Close));
     }
 
@@ -62,6 +80,7 @@ sealed class AdOverlay : Component
     {
         if (done) return;
         elapsed += Scene.Clock.UnscaledDeltaTime;
+        progress.FillAmount = length <= 0 ? 1f : MathF.Min(1f, elapsed / length);
         int left = (int)MathF.Ceiling(MathF.Max(0, length - elapsed));
         if (left != shownSeconds)
         {
@@ -73,7 +92,7 @@ sealed class AdOverlay : Component
         for (int i = 0; i < motes.Length; i++)
         {
             float t = elapsed * 1.6f + i * 0.9f;
-            motes[i].LocalPosition = new Vector3(-330 + i * 130 + MathF.Sin(t) * 30, 40 + MathF.Cos(t * 1.3f) * 70, 0);
+            motes[i].LocalPosition = new Vector3(-330 + i * 130 + MathF.Sin(t) * 30, 20 + MathF.Cos(t * 1.3f) * 90, 0);
         }
     }
 
