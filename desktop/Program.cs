@@ -21,6 +21,15 @@ if (options.Help)
 
 var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir) };
 Log.OpenFile(gameOptions.UserDataFolder);
-using (var game = new DesktopGame(options, gameOptions))
+try
+{
+    using var game = new DesktopGame(options, gameOptions);
     game.Run();
+}
+catch (Exception e) when (e is NotImplementedException or IOException or InvalidDataException or UnauthorizedAccessException)
+{
+    // a start-up that cannot go on says why, in the log the player can send us, and ends with a failure code
+    Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");
+    return 1;
+}
 return 0;

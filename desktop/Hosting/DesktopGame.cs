@@ -8,6 +8,7 @@ using GardenLine.Desktop.Rendering;
 using GardenLine.Desktop.Showcase;
 using GardenLine.Desktop.Sprites;
 using GardenLine.Desktop.Fonts;
+using GardenLine.Desktop.Input;
 using GardenLine.Platform;
 using NVector2 = System.Numerics.Vector2;
 
@@ -21,7 +22,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "花园防线";
     const double FrameSeconds = 1.0 / 60.0;
-    const int BenchWarmUp = 30;
+    const int BenchWarmUp = 120;
     const int MouseId = 0;
     const int FirstTouchId = 1;
 
@@ -41,12 +42,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool mouseHeld;
     readonly HashSet<int> touchesHeld = new();
     NVector2 lastMouse;
+    MouseEventQueue? mouseEvents;
+    bool mouseEventsTried;
     KeyboardState lastKeys;
     bool resizing;
     Point windowedSize;
     int framesDrawn;
     int benchFrames;
-    long allocatedInFrames;
+    long allocatedInUpdate;
+    long allocatedInDraw;
 
     public DesktopGame(HostOptions options, GameOptions gameOptions)
     {
@@ -117,6 +121,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
         windowedSize = new Point(b.Width, b.Height);
         resizing = false;
+        if (options.DebugPointer) Log.Write($"window: resized to {b.Width}x{b.Height}");
     }
 
     void ToggleFullScreen()
@@ -138,6 +143,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         graphics.ApplyChanges();
         resizing = false;
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Write($"window: {(graphics.IsFullScreen ? "full screen" : "windowed")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
     }
 
     void SetActive(bool value)
@@ -145,6 +152,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // a script drives the window without a window manager to give it focus: never pause then
         if (options.Automated || active == value) return;
         active = value;
+        Log.Write(value ? "window: focus back, scene resumed" : "window: focus lost, scene paused");
         scene.SetPaused(!value);
     }
 
@@ -167,7 +175,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocatedInUpdate += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         base.Update(gameTime);
     }
@@ -183,7 +191,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocatedInDraw += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         framesDrawn++;
         base.Draw(gameTime);
@@ -210,7 +218,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Console.WriteLine($"bench: update median {updateTimes.Percentile(50):F3} ms, p95 {updateTimes.Percentile(95):F3} ms");
         Console.WriteLine($"bench: draw   median {drawTimes.Percentile(50):F3} ms, p95 {drawTimes.Percentile(95):F3} ms " +
                           $"({batch!.DrawCalls} draw calls, {batch.TextureSwitches} texture switches)");
-        Console.WriteLine($"bench: allocated {allocatedInFrames} bytes in update and draw over {n} frames");
+        Console.WriteLine($"bench: allocated {allocatedInUpdate} bytes in update (input and scene) and {allocatedInDraw} bytes in draw over {n} frames");
     }
 
     // ---- input -----------------------------------------------------------------------------
@@ -227,28 +235,59 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadMouse(in Letterbox box)
     {
+        if (!mouseEventsTried)
+        {
+            mouseEventsTried = true;
+            mouseEvents = MouseEventQueue.TryStart(out var why);
+            if (mouseEvents == null) Log.Write($"input: mouse events unavailable ({why}); reading the mouse once a frame");
+        }
+        if (mouseEvents != null) { ReadMouseEvents(box, mouseEvents); return; }
+
         var m = Mouse.GetState();
         var p = box.ToCanvas(m.X, m.Y);
         bool down = m.LeftButton == ButtonState.Pressed;
-        if (down && !mouseHeld)
-        {
-            // a press on the bars is not a press on the game
-            if (!Letterbox.InsideCanvas(p)) return;
-            mouseHeld = true;
-            scene.Pointer.Down(p, MouseId);
-            if (options.DebugPointer) LogPointer("down", m.X, m.Y, p);
-        }
-        else if (down && mouseHeld && p != lastMouse)
-        {
-            scene.Pointer.Move(p, MouseId);
-        }
-        else if (!down && mouseHeld)
-        {
-            mouseHeld = false;
-            scene.Pointer.Up(p, MouseId);
-            if (options.DebugPointer) LogPointer("up", m.X, m.Y, p);
-        }
+        if (down && !mouseHeld) MouseDown(p, m.X, m.Y);
+        else if (down && mouseHeld && p != lastMouse) scene.Pointer.Move(p, MouseId);
+        else if (!down && mouseHeld) MouseUp(p, m.X, m.Y);
         lastMouse = p;
+    }
+
+    void ReadMouseEvents(in Letterbox box, MouseEventQueue events)
+    {
+        bool moved = false;
+        NVector2 movedTo = default;
+        while (events.TryDequeue(out var e))
+        {
+            var p = box.ToCanvas(e.X, e.Y);
+            if (e.Kind == MouseEventQueue.Kind.Move) { moved = true; movedTo = p; continue; }
+            // moves between two button events collapse into the last one; order is kept
+            if (moved && mouseHeld) scene.Pointer.Move(movedTo, MouseId);
+            moved = false;
+            if (e.Kind == MouseEventQueue.Kind.Down && !mouseHeld) MouseDown(p, e.X, e.Y);
+            else if (e.Kind == MouseEventQueue.Kind.Up && mouseHeld) MouseUp(p, e.X, e.Y);
+        }
+        if (moved && mouseHeld && movedTo != lastMouse)
+        {
+            scene.Pointer.Move(movedTo, MouseId);
+            lastMouse = movedTo;
+        }
+    }
+
+    void MouseDown(NVector2 p, float sx, float sy)
+    {
+        // a press on the bars is not a press on the game
+        if (!Letterbox.InsideCanvas(p)) return;
+        mouseHeld = true;
+        lastMouse = p;
+        scene.Pointer.Down(p, MouseId);
+        if (options.DebugPointer) LogPointer("down", sx, sy, p);
+    }
+
+    void MouseUp(NVector2 p, float sx, float sy)
+    {
+        mouseHeld = false;
+        scene.Pointer.Up(p, MouseId);
+        if (options.DebugPointer) LogPointer("up", sx, sy, p);
     }
 
     void ReadTouch(in Letterbox box)

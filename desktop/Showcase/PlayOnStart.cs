@@ -2,8 +2,12 @@ using GardenLine.Platform;
 
 namespace GardenLine.Desktop.Showcase;
 
-/// <summary>Starts an animation on the node's armature once the scene runs (playing needs the scene's library).</summary>
-public sealed class PlayOnStart(string animation) : Component
+/// <summary>Once the scene runs, starts the node's animation or sound (both need the live scene).</summary>
+public sealed class PlayOnStart(string? animation = null) : Component
 {
-    public override void OnFirstFrame() => Node.Require<Armature>().Play(animation);
+    public override void OnFirstFrame()
+    {
+        if (animation != null) Node.Require<Armature>().Play(animation);
+        Node.Get<AudioSource>()?.Play();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GardenLine.Assets.Sound;
 using GardenLine.Platform;
 
 namespace GardenLine.Desktop.Showcase;
@@ -39,6 +40,11 @@ public static class ShowcaseScene
         tagged.Size = new Vector2(1200, 30);
         tagged.Add(new Text("普通文字 plain, <color=#00C800FF>green 绿色</color> and <color=#FFC83CFF>gold 金币</color> ×2", 24) { Shadow = true });
 
+        // the tune quietly under everything, and a click sound on the live button: proof that the device plays
+        var music = root.Child("music");
+        music.Add(new AudioSource(Clip("game"), loop: true) { Volume = 0.4f });
+        music.Add(new PlayOnStart());
+
         BuildPanel(root);
         BuildArmatures(scene, root);
         BuildFills(root);
@@ -75,8 +81,13 @@ public static class ShowcaseScene
 
     static void BuildArmatures(Scene scene, Node root)
     {
+        // plants and pests first: effects are mostly empty between their bursts
+        var picks = new List<ArmatureData>();
+        foreach (var prefix in new[] { "role", "enemy", "" })
+            foreach (var d in scene.Armatures.Armatures.Values)
+                if (d.Name.StartsWith(prefix, StringComparison.Ordinal) && !picks.Contains(d) && CountOf(picks, prefix) < 2) picks.Add(d);
         int shown = 0;
-        foreach (var data in scene.Armatures.Armatures.Values)
+        foreach (var data in picks)
         {
             if (shown == 4) break;
             using var first = data.Animations.Values.GetEnumerator();
@@ -93,6 +104,9 @@ public static class ShowcaseScene
         }
         if (shown == 0) Log.Write("showcase: no armature with an animation in the armature folder");
     }
+
+    static int CountOf(List<ArmatureData> list, string prefix) =>
+        prefix.Length == 0 ? 0 : list.Count(d => d.Name.StartsWith(prefix, StringComparison.Ordinal));
 
     static void BuildFills(Node root)
     {
@@ -117,9 +131,11 @@ public static class ShowcaseScene
         liveLabel.Size = new Vector2(180, 40);
         var text = liveLabel.Add(new Text("按我 0", 28) { Outline = true });
         int clicks = 0;
+        var click = live.Add(new AudioSource(Clip("btn")));
         live.Add(new Button(() =>
         {
             clicks++;
+            click.Play();
             text.Value = "按我 " + clicks;
             Log.Write($"showcase: button clicked {clicks} time(s)");
         }));
@@ -131,6 +147,8 @@ public static class ShowcaseScene
         offLabel.Add(new Text("不可用", 28) { Outline = true });
         off.Add(new Button { Interactable = false });
     }
+
+    static AudioClip Clip(string name) => new(name, SoundBank.Render(name), SoundBank.SampleRate);
 
     static void BuildSpriteRow(Scene scene, Node root)
     {

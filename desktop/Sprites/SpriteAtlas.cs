@@ -70,15 +70,24 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         for (int p = 0; p < pixels.Length; p++) pixels[p] = new byte[maxPageSize * pageHeights[p] * 4];
         var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);
         var alpha = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        for (int i = 0; i < sprites.Length; i++)
+        // cells never overlap, so the sprites can be copied in side by side
+        var alphas = new byte[sprites.Length][];
+        Parallel.For(0, sprites.Length, i =>
         {
             var s = sprites[i];
             var at = placed[i];
             Blit(s, pixels[at.Page], maxPageSize, at.X, at.Y);
-            regions[s.Name] = new SpriteRegion(at.Page, at.X, at.Y, s.Width, s.Height, s.Size, maxPageSize, pageHeights[at.Page]);
             var a = new byte[s.Width * s.Height];
             for (int k = 0; k < a.Length; k++) a[k] = s.Rgba[k * 4 + 3];
-            alpha[s.Name] = a;
+            alphas[i] = a;
+        });
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var s = sprites[i];
+            var at = placed[i];
+            if (!regions.TryAdd(s.Name, new SpriteRegion(at.Page, at.X, at.Y, s.Width, s.Height, s.Size, maxPageSize, pageHeights[at.Page])))
+                throw new InvalidDataException($"two sprites are named \"{s.Name}\"");
+            alpha[s.Name] = alphas[i];
         }
         double pack = clock.Elapsed.TotalMilliseconds;
 
@@ -102,20 +111,22 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
     /// <summary>Copies the sprite into its cell and repeats its outermost pixels into the padding.</summary>
     static void Blit(RasterSprite s, byte[] page, int pageWidth, int x0, int y0)
     {
-        int stride = pageWidth * 4;
-        for (int y = -Padding; y < s.Height + Padding; y++)
+        int stride = pageWidth * 4, row = s.Width * 4;
+        for (int y = 0; y < s.Height; y++)
         {
-            int sy = Math.Clamp(y, 0, s.Height - 1);
-            for (int x = -Padding; x < s.Width + Padding; x++)
+            int dst = (y0 + y) * stride + x0 * 4;
+            Buffer.BlockCopy(s.Rgba, y * row, page, dst, row);
+            for (int p = 1; p <= Padding; p++)
             {
-                int sx = Math.Clamp(x, 0, s.Width - 1);
-                int src = (sy * s.Width + sx) * 4;
-                int dst = (y0 + y) * stride + (x0 + x) * 4;
-                page[dst] = s.Rgba[src];
-                page[dst + 1] = s.Rgba[src + 1];
-                page[dst + 2] = s.Rgba[src + 2];
-                page[dst + 3] = s.Rgba[src + 3];
+                Buffer.BlockCopy(s.Rgba, y * row, page, dst - p * 4, 4);
+                Buffer.BlockCopy(s.Rgba, y * row + row - 4, page, dst + row + (p - 1) * 4, 4);
             }
+        }
+        int padded = (s.Width + 2 * Padding) * 4, left = (x0 - Padding) * 4;
+        for (int p = 1; p <= Padding; p++)
+        {
+            Buffer.BlockCopy(page, y0 * stride + left, page, (y0 - p) * stride + left, padded);
+            Buffer.BlockCopy(page, (y0 + s.Height - 1) * stride + left, page, (y0 + s.Height - 1 + p) * stride + left, padded);
         }
     }
 

@@ -12,11 +12,34 @@ public sealed class TriggerWorld
     readonly Scene scene;
     readonly List<Collider2D> all = new();
     readonly List<Collider2D> live = new();
-    readonly Dictionary<int, Collider2D> byOrder = new();
-    HashSet<long> previous = new();
-    HashSet<long> current = new();
-    readonly List<long> currentOrdered = new();
-    readonly List<long> exits = new();
+    readonly HashSet<Collider2D> listed = new();
+    HashSet<long> previous = new(PairKeyComparer.Instance);
+    HashSet<long> current = new(PairKeyComparer.Instance);
+    // the pairs themselves, sorted by key, so reports need no lookup by id; the last step's list also
+    // keeps a collider destroyed outside a step (a tap, a tween's end) reachable for its partners' exits
+    List<Pair> previousPairs = new();
+    List<Pair> currentPairs = new();
+
+    readonly struct Pair : IComparable<Pair>
+    {
+        public Pair(long key, Collider2D a, Collider2D b) { Key = key; A = a; B = b; }
+        public readonly long Key;
+        public readonly Collider2D A, B;
+        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
+    }
+
+    // a key is two small ids side by side; long's own hash xors them, which sends thousands of pairs
+    // to a few hundred buckets, so mix the bits properly
+    sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long k)
+        {
+            ulong h = (ulong)k * 0x9E3779B97F4A7C15ul;
+            return (int)(h >> 32) ^ (int)h;
+        }
+    }
 
     internal TriggerWorld(Scene scene) => this.scene = scene;
 
@@ -25,9 +48,7 @@ public sealed class TriggerWorld
 
     internal void Add(Collider2D c)
     {
-        if (byOrder.ContainsKey(c.Order)) return;
-        all.Add(c);
-        byOrder[c.Order] = c;
+        if (listed.Add(c)) all.Add(c);
     }
 
     internal void Compact()
@@ -37,7 +58,7 @@ public sealed class TriggerWorld
             var c = all[i];
             if (!c.Removed) continue;
             all.RemoveAt(i);
-            byOrder.Remove(c.Order);
+            listed.Remove(c);
         }
     }
 
@@ -46,26 +67,29 @@ public sealed class TriggerWorld
 
     internal void Step()
     {
-        live.Clear();
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             c.InStep = c.Started && c.IsActive;
-            if (!c.InStep) continue;
-            c.ComputeBounds();
-            live.Add(c);
+            if (c.InStep) c.ComputeBounds();
         }
-        // insertion sort by MinX: the order barely changes between steps, so this is close to linear
-        for (int i = 1; i < live.Count; i++)
+        // insertion sort of the whole list by MinX, kept from step to step: things move a little each
+        // step, so it is close to linear (sorting a fresh list in registration order each step is
+        // quadratic). A collider out of the step keeps its last bounds and simply rides along.
+        for (int i = 1; i < all.Count; i++)
         {
-            var c = live[i];
+            var c = all[i];
             int j = i - 1;
-            while (j >= 0 && live[j].MinX > c.MinX) { live[j + 1] = live[j]; j--; }
-            live[j + 1] = c;
+            while (j >= 0 && all[j].MinX > c.MinX) { all[j + 1] = all[j]; j--; }
+            all[j + 1] = c;
         }
+        live.Clear();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].InStep) live.Add(all[i]);
         (previous, current) = (current, previous);
+        (previousPairs, currentPairs) = (currentPairs, previousPairs);
         current.Clear();
-        currentOrdered.Clear();
+        currentPairs.Clear();
         for (int i = 0; i < live.Count; i++)
         {
             var a = live[i];
@@ -77,26 +101,24 @@ public sealed class TriggerWorld
                 if (a.Owner == b.Owner) continue;
                 if (!Collider2D.Overlaps(a, b)) continue;
                 long k = Key(a, b);
-                if (current.Add(k)) currentOrdered.Add(k);
+                if (current.Add(k)) currentPairs.Add(a.Order < b.Order ? new Pair(k, a, b) : new Pair(k, b, a));
             }
         }
-        currentOrdered.Sort();
-        exits.Clear();
-        foreach (var k in previous)
-            if (!current.Contains(k)) exits.Add(k);
-        exits.Sort();
+        currentPairs.Sort();
 
-        for (int i = 0; i < exits.Count; i++)
+        // the last step's list is sorted already, so exits go out in key order too
+        for (int i = 0; i < previousPairs.Count; i++)
         {
-            if (!Resolve(exits[i], out var a, out var b)) continue;
-            Send(a, b, 2);
-            Send(b, a, 2);
+            var p = previousPairs[i];
+            if (current.Contains(p.Key)) continue;
+            Send(p.A, p.B, 2);
+            Send(p.B, p.A, 2);
         }
-        for (int i = 0; i < currentOrdered.Count; i++)
+        for (int i = 0; i < currentPairs.Count; i++)
         {
-            long k = currentOrdered[i];
-            if (!Resolve(k, out var a, out var b)) continue;
-            if (!previous.Contains(k))
+            var p = currentPairs[i];
+            var (a, b) = (p.A, p.B);
+            if (!previous.Contains(p.Key))
             {
                 Send(a, b, 0);
                 Send(b, a, 0);
@@ -106,12 +128,6 @@ public sealed class TriggerWorld
             Send(a, b, 1);
             Send(b, a, 1);
         }
-    }
-
-    bool Resolve(long key, out Collider2D a, out Collider2D b)
-    {
-        bool ok = byOrder.TryGetValue((int)(key >> 32), out a!) & byOrder.TryGetValue((int)(uint)key, out b!);
-        return ok;
     }
 
     static void Send(Collider2D self, Collider2D other, int kind)

@@ -5,17 +5,24 @@ public static class Log
 {
     static readonly object gate = new();
     static StreamWriter? file;
+    static string? filePath;
     static readonly List<Action<string>> sinks = new();
 
     public static bool ToStderr { get; set; } = true;
 
+    /// <summary>
+    /// Starts a fresh log file for this run. Asking again for the file already open keeps it, so the
+    /// host and the game may both ask without losing the host's first lines.
+    /// </summary>
     public static void OpenFile(string folder)
     {
         lock (gate)
         {
+            var path = Path.GetFullPath(Path.Combine(folder, "gardenline.log"));
+            if (file != null && filePath == path) return;
             file?.Dispose();
-            var path = Path.Combine(folder, "gardenline.log");
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            filePath = path;
         }
     }
 

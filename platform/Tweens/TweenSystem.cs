@@ -77,27 +77,31 @@ public sealed class TweenSystem
         for (int i = 0; i < n; i++)
         {
             var t = active[i];
-            if (!t.Alive || t.Node.IsDestroyed) { t.Alive = false; continue; }
+            if (!t.Alive || t.Node.IsDestroyed) { Release(i--); n--; continue; }
             t.Elapsed += dt;
             float f = t.Duration <= 0 ? 1f : MathF.Min(1f, t.Elapsed / t.Duration);
             t.Evaluate(f, out var pos);
             t.Node.LocalPosition = f >= 1f ? t.To : pos;
             if (f >= 1f)
             {
-                t.Alive = false;
                 var done = t.OnComplete;
-                t.OnComplete = null;
+                // back in the pool before the completion runs: a completion that starts the next move
+                // (a coin bobbing, a mote drifting on) takes this very tween instead of a new one, so
+                // a frame where many finish at once allocates nothing
+                Release(i--);
+                n--;
                 done?.Invoke();
             }
         }
-        for (int i = active.Count - 1; i >= 0; i--)
-        {
-            var t = active[i];
-            if (t.Alive) continue;
-            active.RemoveAt(i);
-            t.Node = null!;
-            t.OnComplete = null;
-            pool.Push(t);
-        }
+    }
+
+    void Release(int index)
+    {
+        var t = active[index];
+        active.RemoveAt(index);
+        t.Alive = false;
+        t.Node = null!;
+        t.OnComplete = null;
+        pool.Push(t);
     }
 }

@@ -1,0 +1,150 @@
+using GardenLine.Platform;
+using GardenLine.Tests.TestSupport;
+
+namespace GardenLine.Tests.Platform;
+
+public class SceneLifecycleTests
+{
+    [Fact]
+    public void A_node_destroyed_in_a_step_stays_findable_until_the_frame_ends_and_gets_no_more_hooks()
+    {
+        var stage = new Stage();
+        var victim = stage.Add("victim");
+        victim.Tag = "enemy";
+        victim.Add(new Probe(stage.Log));
+        var child = victim.Child("leaf");
+        child.Add(new Probe(stage.Log));
+        var killer = stage.Add("killer");
+        int seenAfterDestroy = -1;
+        bool childStillListed = false;
+        killer.Add(new Probe(stage.Log)
+        {
+            OnStep = () =>
+            {
+                if (victim.IsDestroyed) return;
+                victim.Destroy();
+                seenAfterDestroy = stage.Scene.Content.FindTagged("enemy").Count;
+                childStillListed = victim.Children.Contains(child) && stage.Scene.Content.Children.Contains(victim);
+            },
+        });
+        // the victim comes before the killer in tree order, so it steps once before being destroyed
+        var frame = stage.Frame();
+
+        Assert.Equal(1, seenAfterDestroy);
+        Assert.True(childStillListed);
+        Assert.Equal(1, frame.Count(l => l == "victim:step"));
+        Assert.DoesNotContain("victim:frame", frame);
+        Assert.DoesNotContain("leaf:frame", frame);
+        Assert.Empty(stage.Scene.Content.FindTagged("enemy"));
+        Assert.Null(victim.Parent);
+        Assert.DoesNotContain(stage.Scene.AllComponents, c => c.Node == victim || c.Node == child);
+
+        Assert.DoesNotContain(stage.Frame(), l => l.StartsWith("victim:") || l.StartsWith("leaf:"));
+    }
+
+    [Fact]
+    public void A_node_destroyed_while_overlapping_gets_no_further_reports_and_its_partner_one_exit()
+    {
+        var stage = new Stage();
+        var a = stage.Box("a", 0, 0);
+        var b = stage.Box("b", 4, 0);
+        stage.Frame();
+        b.Get<Probe>()!.OnStep = b.Destroy;
+
+        var frame = stage.FrameReports();
+
+        Assert.Equal(["a:exit b"], frame);
+        Assert.Empty(stage.FrameReports());
+        Assert.NotNull(a.Parent);
+    }
+
+    [Fact]
+    public void Destroy_outside_a_frame_takes_effect_at_once()
+    {
+        var stage = new Stage();
+        var n = stage.Add("n");
+        n.Add(new Probe(stage.Log));
+        stage.Frame();
+
+        n.Destroy();
+
+        Assert.True(n.IsDestroyed);
+        Assert.Empty(stage.Scene.Content.Children);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_counts_scaled_time_only()
+    {
+        var stage = new Stage();
+        var n = stage.Add("n");
+        stage.Frame();
+        stage.Scene.Destroy(n, 0.5f);
+
+        stage.Scene.TimeScale = 0;
+        stage.Host.StepSeconds(2);
+        Assert.False(n.IsDestroyed);
+
+        stage.Scene.TimeScale = 1;
+        stage.Host.StepSeconds(0.45);
+        Assert.False(n.IsDestroyed);
+        stage.Host.StepSeconds(0.1);
+        Assert.True(n.IsDestroyed);
+        Assert.Null(n.Parent);
+    }
+
+    [Fact]
+    public void Hidden_nodes_and_their_children_get_no_hooks_until_shown()
+    {
+        var stage = new Stage();
+        var parent = stage.Add("parent");
+        var child = parent.Child("child");
+        child.Add(new Probe(stage.Log));
+        stage.Frame();
+        parent.Hide();
+
+        var hidden = stage.Frame();
+        Assert.DoesNotContain(hidden, l => l.StartsWith("child:"));
+
+        parent.Show();
+        Assert.Equal(["child:step", "child:frame"], stage.Frame());
+    }
+
+    [Fact]
+    public void First_frame_runs_before_the_first_step_and_only_once_the_node_is_active()
+    {
+        var stage = new Stage();
+        stage.Frame();
+        var n = stage.Add("late");
+        n.Hide();
+        n.Add(new Probe(stage.Log));
+        Assert.Equal(["late:create"], stage.Log);
+
+        stage.Host.Step(3);
+        Assert.Equal(["late:create"], stage.Log);
+
+        n.Show();
+        Assert.Equal(["late:first", "late:step", "late:frame"], stage.Frame());
+        n.Hide();
+        stage.Frame();
+        n.Show();
+        Assert.Equal(["late:step", "late:frame"], stage.Frame());
+    }
+
+    [Fact]
+    public void Components_present_at_start_are_created_in_tree_order_and_step_after_all_first_frames()
+    {
+        var stage = new Stage();
+        var a = stage.Add("a");
+        a.Child("a1").Add(new Probe(stage.Log));
+        a.Add(new Probe(stage.Log));
+        stage.Add("b").Add(new Probe(stage.Log));
+
+        stage.Frame();
+
+        Assert.Equal(["a:create", "a1:create", "b:create"], stage.Log.Take(3));
+        var firsts = stage.Log.Select((l, i) => (l, i)).Where(x => x.l.EndsWith(":first")).Select(x => x.i).ToList();
+        var steps = stage.Log.Select((l, i) => (l, i)).Where(x => x.l.EndsWith(":step")).Select(x => x.i).ToList();
+        Assert.Equal(3, firsts.Count);
+        Assert.True(firsts.Max() < steps.Min());
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using GardenLine.Platform;
+using GardenLine.Tests.TestSupport;
+
+namespace GardenLine.Tests.Platform;
+
+public class TriggerTests
+{
+    [Fact]
+    public void Enter_and_stay_in_the_first_step_then_stay_every_step_then_exit_once()
+    {
+        var stage = new Stage();
+        var a = stage.Box("a", 0, 0);
+        var b = stage.Box("b", 30, 0);
+        Assert.Empty(stage.FrameReports());
+
+        b.LocalXY = new Vector2(8, 0);
+        Assert.Equal(["a:enter b", "b:enter a", "a:stay b", "b:stay a"], stage.FrameReports());
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+
+        b.LocalXY = new Vector2(30, 0);
+        Assert.Equal(["a:exit b", "b:exit a"], stage.FrameReports());
+        Assert.Empty(stage.FrameReports());
+        Assert.NotNull(a.Parent);
+    }
+
+    [Fact]
+    public void Hiding_reports_no_exit_at_once_and_the_later_exit_goes_only_to_the_side_still_shown()
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        stage.Frame();
+        int before = stage.Log.Count;
+
+        b.Hide();
+        Assert.Equal(before, stage.Log.Count);
+
+        Assert.Equal(["a:exit b"], stage.FrameReports());
+        Assert.Empty(stage.FrameReports());
+
+        b.Show();
+        Assert.Equal(["a:enter b", "b:enter a", "a:stay b", "b:stay a"], stage.FrameReports());
+    }
+
+    [Fact]
+    public void A_side_hidden_by_a_report_gets_no_more_reports_that_step()
+    {
+        var stage = new Stage();
+        var a = stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        stage.Box("c", -8, 0);
+        stage.Frame();
+        a.Get<Probe>()!.OnStay = other => { if (other.Node == b) b.Hide(); };
+
+        var frame = stage.FrameReports();
+
+        Assert.DoesNotContain(frame, l => l.StartsWith("b:"));
+        Assert.Contains("a:stay c", frame);
+        Assert.Equal(["a:exit b"], stage.FrameReports().Where(l => l.Contains("exit")));
+    }
+
+    [Fact]
+    public void A_partner_destroyed_outside_a_step_still_brings_the_exit()
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        var c = stage.Box("c", -8, 0);
+        stage.Frame();
+
+        b.Destroy();
+        stage.Scene.TimeScale = 0;
+        stage.Frame();
+        stage.Scene.TimeScale = 1;
+        Assert.Equal(["a:exit b", "a:stay c", "c:stay a"], stage.FrameReports());
+
+        // and from a frame hook, where the destruction waits for the end of the frame
+        stage.Scene.Tweens.MoveTo(c, c.LocalPosition, 0, onComplete: c.Destroy);
+        stage.Frame();
+        Assert.Equal(["a:exit c"], stage.FrameReports());
+    }
+
+    [Fact]
+    public void A_collider_taken_out_of_the_scene_and_put_back_before_the_next_step_keeps_meeting()
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        var other = stage.Add("other");
+        stage.Frame();
+
+        b.SetParent(null);
+        other.Destroy();
+        b.SetParent(stage.Scene.Content);
+        stage.Frame();
+
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_owner_and_colliders_of_one_owner_never_meet()
+    {
+        var stage = new Stage();
+        var cell = stage.Add("cell");
+        cell.Add(new Probe(stage.Log));
+        var body = cell.Child("body");
+        body.Add(new Collider2D { BoxSize = new Vector2(10, 10), Owner = cell });
+        var range = cell.Child("range");
+        range.Add(new Collider2D { BoxSize = new Vector2(200, 10), Owner = cell });
+        stage.Box("bug", 60, 0);
+
+        var frame = stage.FrameReports();
+
+        Assert.Equal(["cell:enter bug", "bug:enter range", "cell:stay bug", "bug:stay range"], frame);
+    }
+
+    [Theory]
+    [InlineData(1, 1u << 2, 2, 1u << 1, true)]
+    [InlineData(1, 1u << 2, 2, 0u, false)]
+    [InlineData(1, 0u, 2, 1u << 1, false)]
+    [InlineData(1, 1u << 2, 2, 1u << 3, false)]
+    [InlineData(3, uint.MaxValue, 3, 1u << 3, true)]
+    [InlineData(31, 1u << 0, 0, 1u << 31, true)]
+    [InlineData(4, ~(1u << 4), 4, uint.MaxValue, false)]
+    public void Two_colliders_meet_only_when_each_mask_holds_the_other_layer(int layerA, uint maskA, int layerB, uint maskB, bool meet)
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0, layer: layerA, mask: maskA);
+        stage.Box("b", 2, 0, layer: layerB, mask: maskB);
+
+        Assert.Equal(meet, stage.FrameReports().Contains("a:enter b"));
+    }
+
+    public static TheoryData<string, ColliderShape, Vector2, float, ColliderShape, Vector2, float, bool> Shapes() => new()
+    {
+        { "boxes sharing an edge", ColliderShape.Box, new(0, 0), 10, ColliderShape.Box, new(10, 0), 10, true },
+        { "boxes sharing a corner", ColliderShape.Box, new(0, 0), 10, ColliderShape.Box, new(10, 10), 10, true },
+        { "boxes a hair apart", ColliderShape.Box, new(0, 0), 10, ColliderShape.Box, new(10.01f, 0), 10, false },
+        { "box inside a box", ColliderShape.Box, new(0, 0), 100, ColliderShape.Box, new(3, -4), 2, true },
+        { "circles touching", ColliderShape.Circle, new(0, 0), 5, ColliderShape.Circle, new(6, 8), 5, true },
+        { "circles a hair apart", ColliderShape.Circle, new(0, 0), 5, ColliderShape.Circle, new(6.01f, 8), 5, false },
+        { "circle touching a box side", ColliderShape.Circle, new(10, 0), 5, ColliderShape.Box, new(0, 0), 10, true },
+        { "circle touching a box corner", ColliderShape.Circle, new(8, 9), 5, ColliderShape.Box, new(0, 0), 10, true },
+        { "circle by a box corner, bounds overlapping", ColliderShape.Circle, new(8, 9), 4.9f, ColliderShape.Box, new(0, 0), 10, false },
+        { "circle around a box", ColliderShape.Circle, new(0, 0), 50, ColliderShape.Box, new(10, 10), 4, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Touching_counts_as_overlap(string name, ColliderShape shapeA, Vector2 posA, float sizeA, ColliderShape shapeB, Vector2 posB, float sizeB, bool meet)
+    {
+        var stage = new Stage();
+        Add(stage, "a", shapeA, posA, sizeA);
+        Add(stage, "b", shapeB, posB, sizeB);
+
+        Assert.True(meet == stage.FrameReports().Contains("a:enter b"), name);
+    }
+
+    static void Add(Stage stage, string name, ColliderShape shape, Vector2 pos, float size)
+    {
+        if (shape == ColliderShape.Box) stage.Box(name, pos.X, pos.Y, size, size);
+        else stage.Circle(name, pos.X, pos.Y, size);
+    }
+
+    [Fact]
+    public void A_scaled_parent_scales_its_childrens_triggers()
+    {
+        var stage = new Stage();
+        var big = stage.Add("big");
+        big.Scale = new Vector2(3, 3);
+        stage.Box("inner", 0, 0, parent: big);
+        stage.Box("outer", 16, 0);
+
+        Assert.Contains("inner:enter outer", stage.FrameReports());
+    }
+
+    [Fact]
+    public void The_broad_phase_finds_exactly_the_pairs_that_overlap_while_things_move()
+    {
+        var stage = new Stage();
+        var rng = new Random(7);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 150; i++)
+        {
+            var n = rng.Next(2) == 0
+                ? stage.Box("n" + i, rng.Next(-600, 600), rng.Next(-300, 300), rng.Next(5, 60), rng.Next(5, 60), layer: i % 3)
+                : stage.Circle("n" + i, rng.Next(-600, 600), rng.Next(-300, 300), rng.Next(3, 30), layer: i % 3);
+            n.Get<Collider2D>()!.Mask = i % 3 == 0 ? 0b110u : 0b001u;
+            nodes.Add(n);
+        }
+        var open = new HashSet<(string, string)>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            foreach (var n in nodes) n.LocalXY += new Vector2(rng.Next(-20, 21), rng.Next(-10, 11));
+            foreach (var line in stage.FrameReports())
+            {
+                var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
+                var other = rest[(rest.IndexOf(' ') + 1)..];
+                if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
+                if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
+            }
+            Assert.Equal(BruteForce(nodes), open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
+        }
+    }
+
+    static HashSet<(string, string)> BruteForce(List<Node> nodes)
+    {
+        var pairs = new HashSet<(string, string)>();
+        for (int i = 0; i < nodes.Count; i++)
+            for (int j = 0; j < nodes.Count; j++)
+            {
+                var (a, b) = (nodes[i], nodes[j]);
+                if (string.CompareOrdinal(a.Name, b.Name) >= 0) continue;
+                var (ca, cb) = (a.Get<Collider2D>()!, b.Get<Collider2D>()!);
+                if ((ca.Mask & (1u << cb.Layer)) == 0 || (cb.Mask & (1u << ca.Layer)) == 0) continue;
+                if (Touch(ca, a.LocalXY, cb, b.LocalXY)) pairs.Add((a.Name, b.Name));
+            }
+        return pairs;
+    }
+
+    // an independent check, written out in doubles rather than shared with the engine
+    static bool Touch(Collider2D a, Vector2 pa, Collider2D b, Vector2 pb)
+    {
+        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
+            return Vector2.Distance(pa, pb) <= a.Radius + b.Radius + 1e-3f;
+        if (a.Shape == ColliderShape.Box && b.Shape == ColliderShape.Box)
+            return Math.Abs(pa.X - pb.X) <= (a.BoxSize.X + b.BoxSize.X) / 2 && Math.Abs(pa.Y - pb.Y) <= (a.BoxSize.Y + b.BoxSize.Y) / 2;
+        var (circle, pc, box, pbx) = a.Shape == ColliderShape.Circle ? (a, pa, b, pb) : (b, pb, a, pa);
+        double nx = Math.Clamp(pc.X, pbx.X - box.BoxSize.X / 2, pbx.X + box.BoxSize.X / 2) - pc.X;
+        double ny = Math.Clamp(pc.Y, pbx.Y - box.BoxSize.Y / 2, pbx.Y + box.BoxSize.Y / 2) - pc.Y;
+        return nx * nx + ny * ny <= circle.Radius * circle.Radius;
+    }
+}
