@@ -211,4 +211,57 @@ public class FieldWaveTests : FieldTest
         Assert.True(g.Game.start_layer.ActiveInHierarchy);
         Assert.Equal(0f, g.Scene.TimeScale);
     }
+
+    [Theory]
+    [InlineData("x", -1)]
+    [InlineData("7", 6)]
+    [InlineData("2", -1)]   // plant 2 is open from the start: nothing new to show
+    public void two_seconds_after_the_last_pest_dies_a_new_plant_is_presented_or_the_win_panel_opens(string unlock, int plant)
+    {
+        using var g = Boot();
+        Wave(0, "1", "1", 1, "0.1", "1|1");
+        Stage(0, 6, unlock);
+        Constant(0, "1000");
+        OpenAndStart(g);
+        g.StepSeconds(0.2);
+        var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
+            .Concat(Tagged(g.Game.enemy_layer[4], "sp_enemy")).Concat(Tagged(g.Game.enemy_layer[6], "sp_enemy")).Single();
+        pest.Require<SpEnemy>().beAttack(1_000_000);
+        g.Step(StepsToReach(2.0f) - 1);
+        Assert.False(g.App.pb_plant_info.ActiveSelf || g.Game.win_layer.ActiveSelf, "nothing before the two seconds are up");
+        g.Step();
+
+        Assert.Equal(0f, g.Scene.TimeScale);
+        Assert.Equal(plant >= 0, g.App.pb_plant_info.ActiveSelf);
+        Assert.Equal(plant < 0, g.Game.win_layer.ActiveSelf);
+        if (plant >= 0)
+        {
+            Assert.Equal(1, PB_App.role_open[plant]);
+            Assert.Equal(1, g.Prefs.GetInt("role_open" + plant, 0));
+        }
+    }
+
+    [Fact]
+    public void a_restart_in_the_middle_of_a_battle_starts_the_enemy_and_energy_timers_from_zero()
+    {
+        using var g = Boot();
+        Wave(0, "1", "3", 3, "3", "20|20");
+        Constant(0, "2");
+        OpenAndStart(g);
+        g.StepSeconds(2.5);
+        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
+
+        g.Game.init();
+        g.Step();
+        g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
+        g.Step(StepsToReach(2) - 1);
+        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
+        g.Step();
+        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
+        g.Step(StepsToReach(3) - StepsToReach(2) - 1);
+        Assert.Equal(0, PB_Game.enemy_count);
+        g.Step();
+        Assert.Equal(1, PB_Game.enemy_count);
+    }
 }
