@@ -166,7 +166,8 @@ public static class BattleScreen
         Style.Sliced(stage, "panel_inner", 24).RaycastTarget = false;
         var efxNode = stage.Child("sp_efx", 0, 10);
         efxNode.Scale = new Vector2(1.6f, 1.6f);
-        var efx = efxNode.Add(new Armature());
+        // shown over the frozen intro: the pest walks on real time
+        var efx = efxNode.Add(new Armature { UnscaledTime = true });
         var name = Style.Label(panel, "txt_name", -215, -150, 250, 56, "", 38);
         var lines = new Text[4];
         for (int i = 0; i < 4; i++)

@@ -83,7 +83,8 @@ public static class FieldTemplates
         stage.Add(new Image("white") { Color = new Color4(1f, 0.97f, 0.88f, 0.75f), RaycastTarget = false });
         var efx = icon.Child("sp_efx", -78, lift);
         efx.Scale = new Vector2(scale, scale);
-        var armature = efx.Add(new Armature());
+        // the intro is up while the battle is frozen; its pests walk on real time all the same
+        var armature = efx.Add(new Armature { UnscaledTime = true });
         var name = Style.Label(icon, "txt_name", 70, 26, 160, 44, "", 30);
         var num = Style.Label(icon, "txt_num", 70, -30, 160, 44, "", 34, Style.Brown);
         icon.Add(new ImgEnemy { txt_name = name, txt_num = num, sp_efx = armature });

@@ -43,6 +43,8 @@ public sealed class Armature : Component
 
     public string? InitialArmature { get; set; }
     public float TimeScale { get; set; } = 1f;
+    /// <summary>Runs on real time instead of battle time: for pictures on panels shown while the battle is frozen.</summary>
+    public bool UnscaledTime { get; set; }
     public ArmatureData? Data => data;
     public string? CurrentAnimation => anim?.Name;
     public bool IsPlaying => playing;

@@ -39,13 +39,13 @@ public sealed class ArmatureLibrary
 
     internal void Track(Armature a) { if (!live.Contains(a)) live.Add(a); }
 
-    internal void Update(Scene scene, float dt)
+    internal void Update(Scene scene, float dt, float unscaledDt)
     {
         for (int i = 0; i < live.Count; i++)
         {
             var a = live[i];
             if (a.Removed) { live.RemoveAt(i--); continue; }
-            if (a.IsActive) a.Advance(dt);
+            if (a.IsActive) a.Advance(a.UnscaledTime ? unscaledDt : dt);
         }
     }
 

@@ -224,7 +224,7 @@ public sealed class Scene
             if (c.Started && c.IsActive) c.OnFrame();
         }
         Tweens.Update(Clock.DeltaTime);
-        Armatures.Update(this, Clock.DeltaTime);
+        Armatures.Update(this, Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunRoutines();
         inFrame = false;
         FlushDestroyed();

@@ -88,6 +88,9 @@ public sealed class GameTestHost : IDisposable
             UserDataFolder = UserFolder,
             Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
         };
+        // an earlier boot in this process left the root's statics set; the new root clears them on its
+        // first frame, but nothing may read them as this boot's before that
+        PB_App.can_refruh_time = false;
         GameBoot.Build(Host.Scene, options);
         App = Host.Scene.Content.FindRequired("root").Require<PB_App>();
         // Frames without moving the wall clock: the tables load on background reads that take real

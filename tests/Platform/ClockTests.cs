@@ -22,18 +22,24 @@ public class ClockTests
         var walker = stage.Add("walker");
         var probe = walker.Add(new Probe(stage.Log));
         var arm = walker.Add(new Armature());
+        // a picture on a panel over the frozen battle keeps moving on real time
+        var poster = stage.Add("poster").Add(new Armature { UnscaledTime = true });
         stage.Frame();
         stage.Scene.Tweens.MoveTo(walker, new Vector3(100, 0, 0), 1f, ease: Ease.Linear);
         arm.Play("tiny_loop");
+        poster.Play("tiny_loop");
         stage.Host.Step(10);
         var pos = walker.LocalPosition;
         float armTime = arm.Time;
         long steps = stage.Scene.Clock.FixedStepCount;
         int stepHooks = probe.Steps, frameHooks = probe.Frames;
         double real = stage.Scene.Clock.RealTime;
+        float posterTime = poster.Time;
 
         stage.Scene.TimeScale = 0;
-        stage.Host.Step(120);
+        stage.Host.Step(15);
+        Assert.Equal(posterTime + 0.25f, poster.Time, 3);
+        stage.Host.Step(105);
 
         Assert.Equal(steps, stage.Scene.Clock.FixedStepCount);
         Assert.Equal(stepHooks, probe.Steps);
