@@ -77,6 +77,10 @@ public sealed class Scene
 
     public bool HasTemplate(string path) => templates.ContainsKey(path);
 
+    /// <summary>Objects that templates have built since the scene was made, and pooled ones handed out again.</summary>
+    public long BuiltCount { get; private set; }
+    public long ReusedCount { get; private set; }
+
     /// <summary>How many objects of a poolable template are ready to be handed out again.</summary>
     public int PooledCount(string path) => templates.TryGetValue(path, out var t) ? t.Free.Count : 0;
 
@@ -90,10 +94,12 @@ public sealed class Scene
         {
             node = template.Free.Pop();
             node.Revive();
+            ReusedCount++;
         }
         else
         {
             node = template.Build(this);
+            BuiltCount++;
             if (template.Poolable) node.Pooled = PooledObject.Capture(template, node);
         }
         node.LocalPosition = localPosition;
