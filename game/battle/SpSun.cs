@@ -52,6 +52,8 @@ public sealed class SpSun : Component
         }
         in_act = 0;
         credited = false;
+        // a pooled mote starts its breathing from rest, as a new one does
+        glow = 0;
     }
 
     static float randomRange(float min, float max) => min + (float)PB_Game.rng.NextDouble() * (max - min);

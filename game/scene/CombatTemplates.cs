@@ -21,14 +21,15 @@ public static class CombatTemplates
         scene.RegisterTemplate("pre/sp_enemy0", _ => enemy(EnemyBox));
         scene.RegisterTemplate("pre/sp_enemy1", _ => enemy(EnemyBox));
         scene.RegisterTemplate("pre/sp_enemy2", _ => enemy(BoarBox));
+        // projectiles and effects live for a moment and come by the dozen a second: they are pooled
         for (int k = 0; k < 5; k++)
         {
             int kind = k;
-            scene.RegisterTemplate("pre/sp_bullet" + kind, _ => bullet(kind));
+            scene.RegisterTemplate("pre/sp_bullet" + kind, _ => bullet(kind), poolable: true);
         }
-        scene.RegisterTemplate("pre/efx_bomb", _ => bomb());
-        scene.RegisterTemplate("pre/efx_atk", _ => stomp());
-        scene.RegisterTemplate("pre/efx_hit", _ => hit());
+        scene.RegisterTemplate("pre/efx_bomb", _ => bomb(), poolable: true);
+        scene.RegisterTemplate("pre/efx_atk", _ => stomp(), poolable: true);
+        scene.RegisterTemplate("pre/efx_hit", _ => hit(), poolable: true);
     }
 
     static Node enemy(Vector2 box)

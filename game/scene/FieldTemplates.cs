@@ -9,8 +9,9 @@ public static class FieldTemplates
     public static void Register(Scene scene)
     {
         scene.RegisterTemplate("pre/sp_plant", _ => Cell());
-        scene.RegisterTemplate("pre/sp_sun", _ => Sun());
-        scene.RegisterTemplate("pre/sp_gold", _ => Coin());
+        // pickups come and go all battle long: pooled
+        scene.RegisterTemplate("pre/sp_sun", _ => Sun(), poolable: true);
+        scene.RegisterTemplate("pre/sp_gold", _ => Coin(), poolable: true);
         scene.RegisterTemplate("pre/img_enemy0", _ => EnemyIcon("img_enemy0", 1f, 14f));
         // the boar is two lanes tall: shrunk to sit in the same frame as the small pests
         scene.RegisterTemplate("pre/img_enemy1", _ => EnemyIcon("img_enemy1", 0.55f, 4f));

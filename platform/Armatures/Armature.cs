@@ -52,6 +52,29 @@ public sealed class Armature : Component
     public bool FlipX { get; set; }
     public Color4 Tint { get; set; } = Color4.White;
 
+    (string? initial, float timeScale, bool unscaled, bool flipX, Color4 tint) built;
+
+    internal override bool KeepSettings()
+    {
+        built = (InitialArmature, TimeScale, UnscaledTime, FlipX, Tint);
+        return true;
+    }
+
+    /// <summary>As a new armature stands after its OnCreate: nothing playing, nobody listening, at its setup pose.</summary>
+    internal override void RestoreSettings(Scene scene)
+    {
+        (InitialArmature, TimeScale, UnscaledTime, FlipX, Tint) = built;
+        listeners.Clear();
+        anim = null;
+        data = null;
+        time = 0;
+        timesToPlay = 0;
+        played = 0;
+        playing = false;
+        if (InitialArmature != null && scene.Armatures.Armatures.TryGetValue(InitialArmature, out var d))
+            SetData(d);
+    }
+
     public override void OnCreate()
     {
         if (InitialArmature != null && data == null && Scene.Armatures.Armatures.TryGetValue(InitialArmature, out var d))

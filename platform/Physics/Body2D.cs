@@ -16,6 +16,21 @@ public sealed class Body2D : Component
     public Vector2 Velocity { get; set; }
     public static Vector2 Gravity { get; } = new(0, -980f);
 
+    (float mass, float gravityScale, float drag, Vector2 velocity) built;
+
+    internal override bool KeepSettings()
+    {
+        built = (Mass, GravityScale, Drag, Velocity);
+        return true;
+    }
+
+    // a push given in the last life but never stepped must not carry over into this one
+    internal override void RestoreSettings(Scene scene)
+    {
+        (Mass, GravityScale, Drag, Velocity) = built;
+        pendingForce = Vector2.Zero;
+    }
+
     public void AddForce(Vector2 force) => pendingForce += force;
 
     internal void Step(float dt)

@@ -15,7 +15,8 @@ public sealed class Collider2D : Component
 
     public Collider2D() => Order = Interlocked.Increment(ref nextOrder);
 
-    public int Order { get; }
+    /// <summary>Registration order, which orders the overlap reports; a pooled collider takes a new one each life.</summary>
+    public int Order { get; private set; }
     public ColliderShape Shape { get; set; } = ColliderShape.Box;
     public Vector2 BoxSize { get; set; } = new(10, 10);
     public float Radius { get; set; } = 5;
@@ -34,6 +35,23 @@ public sealed class Collider2D : Component
 
     public static Collider2D Circle(float r, int layer, uint mask) =>
         new() { Shape = ColliderShape.Circle, Radius = r, Layer = layer, Mask = mask };
+
+    (ColliderShape shape, Vector2 box, float radius, Vector2 offset, int layer, uint mask, Node? owner) built;
+
+    internal override bool KeepSettings()
+    {
+        built = (Shape, BoxSize, Radius, Offset, Layer, Mask, owner);
+        return true;
+    }
+
+    // a reused collider reports like a new one: after every collider created before it, under a key
+    // that no pair of its last life can share
+    internal override void RestoreSettings(Scene scene)
+    {
+        (Shape, BoxSize, Radius, Offset, Layer, Mask, owner) = built;
+        Order = Interlocked.Increment(ref nextOrder);
+        InStep = false;
+    }
 
     // world-space bounds, refreshed by the trigger world each step
     internal float MinX, MaxX, MinY, MaxY, Cx, Cy, Hw, Hh, R;

@@ -18,6 +18,16 @@ public abstract class Component
     public Scene Scene => Node.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is not in a scene");
     public bool IsActive => Node.ActiveInHierarchy && !Removed;
 
+    /// <summary>
+    /// Remembers the settings a template gave this component, so a pooled object can be put back as
+    /// built; false when it cannot be. The game's own components keep their fields from one life to
+    /// the next (the init the game calls after creating the object sets them), so they say yes.
+    /// </summary>
+    internal virtual bool KeepSettings() => GetType().Assembly != typeof(Component).Assembly;
+
+    /// <summary>Back to the settings kept by <see cref="KeepSettings"/>, with no state left from the last life.</summary>
+    internal virtual void RestoreSettings(Scene scene) { }
+
     public virtual void OnCreate() { }
     public virtual void OnFirstFrame() { }
     public virtual void OnFixedStep() { }

@@ -22,7 +22,8 @@ public sealed class Node
         Name = name;
     }
 
-    public int Id { get; }
+    /// <summary>Unique per life: a pooled node handed out again gets a new one.</summary>
+    public int Id { get; private set; }
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     public Scene? Scene { get; private set; }
@@ -180,6 +181,39 @@ public sealed class Node
 
     /// <summary>Destroy now when the frame ends; the node stops receiving hooks and collisions at once.</summary>
     public void Destroy() => Scene?.Destroy(this);
+
+    // ---- pooling ---------------------------------------------------------------------------
+
+    /// <summary>Set on the root of an object built from a poolable template.</summary>
+    internal PooledObject? Pooled;
+    /// <summary>Counts the lives of a pooled node, so what was meant for an earlier life can tell it is stale.</summary>
+    internal int Life;
+
+    internal List<Node> ChildList => children;
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Back to how the template built it: detached, out of any scene, with the given settings.</summary>
+    internal void RestoreBuilt(in NodeSettings s)
+    {
+        Name = s.Name;
+        Tag = s.Tag;
+        LocalPosition = s.LocalPosition;
+        Rotation = s.Rotation;
+        Scale = s.Scale;
+        Size = s.Size;
+        activeSelf = s.ActiveSelf;
+        activeInHierarchy = false;
+        Scene = null;
+    }
+
+    /// <summary>Starts a new life: not destroyed any more and with a fresh id, as a new node would be.</summary>
+    internal void Revive()
+    {
+        IsDestroyed = false;
+        Id = Interlocked.Increment(ref nextId);
+        Life++;
+        for (int i = 0; i < children.Count; i++) children[i].Revive();
+    }
 
     internal void MarkDestroyed()
     {

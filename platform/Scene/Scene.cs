@@ -19,7 +19,10 @@ public sealed class Scene
     readonly List<DelayedDestroy> delayed = new();
     readonly List<IEnumerator> routines = new();
     readonly List<RealTimer> realTimers = new();
-    readonly Dictionary<string, Func<Scene, Node>> templates = new();
+    readonly Dictionary<string, Template> templates = new();
+    // pooled objects destroyed since the last trigger step: the trigger world may still hold their old
+    // pairs, so they wait out one step (their partners get their exits) before they can be handed out
+    readonly List<Node> cooling = new();
     bool started;
     bool inFrame;
     bool paused;
@@ -62,15 +65,43 @@ public sealed class Scene
 
     // ---- templates -------------------------------------------------------------------------
 
-    public void RegisterTemplate(string path, Func<Scene, Node> build) => templates[path] = build;
+    /// <summary>
+    /// Registers a builder of objects. A poolable template keeps the objects destroyed from it and hands
+    /// them out again, put back as built: every node's name, tag, transform, size and shown state, and the
+    /// platform components' settings, with no velocity, push, tween, animation, listener or overlap left
+    /// from their last life. OnCreate does not run again, and the game's own components keep their
+    /// fields, so the init the game calls after creating such an object must set every one of them.
+    /// </summary>
+    public void RegisterTemplate(string path, Func<Scene, Node> build, bool poolable = false) =>
+        templates[path] = new Template(path, build, poolable);
+
     public bool HasTemplate(string path) => templates.ContainsKey(path);
+
+    /// <summary>Objects that templates have built since the scene was made, and pooled ones handed out again.</summary>
+    public long BuiltCount { get; private set; }
+    public long ReusedCount { get; private set; }
+
+    /// <summary>How many objects of a poolable template are ready to be handed out again.</summary>
+    public int PooledCount(string path) => templates.TryGetValue(path, out var t) ? t.Free.Count : 0;
 
     /// <summary>Creates an object from a template, unrotated, at a local position under a parent.</summary>
     public Node Instantiate(string path, Node parent, Vector3 localPosition)
     {
-        if (!templates.TryGetValue(path, out var build))
+        if (!templates.TryGetValue(path, out var template))
             throw new InvalidOperationException($"no template registered at \"{path}\"");
-        var node = build(this);
+        Node node;
+        if (template.Free.Count > 0)
+        {
+            node = template.Free.Pop();
+            node.Revive();
+            ReusedCount++;
+        }
+        else
+        {
+            node = template.Build(this);
+            BuiltCount++;
+            if (template.Poolable) node.Pooled = PooledObject.Capture(template, node);
+        }
         node.LocalPosition = localPosition;
         node.Rotation = 0;
         node.SetParent(parent);
@@ -134,7 +165,7 @@ public sealed class Scene
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.Removed || c.Node.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
+            if (c.Removed || c.Started || c.Node.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
             if (!c.IsActive) continue;
             pendingStart.RemoveAt(i--);
             c.Started = true;
@@ -164,11 +195,36 @@ public sealed class Scene
             DetachTree(n);
             n.RemoveFromParentNow();
             Tweens.KillTree(n);
+            Reclaim(n);
         }
         destroyQueue.Clear();
         components.RemoveAll(static c => c.Removed);
         bodies.RemoveAll(static b => b.Removed);
         Triggers.Compact();
+    }
+
+    // the destroyed tree may carry pooled objects below its root too (a flash riding on a pest that died)
+    void Reclaim(Node n)
+    {
+        var pooled = n.Pooled;
+        if (pooled != null)
+        {
+            if (n.Parent != null) n.RemoveFromParentNow();
+            if (pooled.Restore(this)) cooling.Add(n);
+            return;
+        }
+        var ch = n.ChildList;
+        for (int i = ch.Count - 1; i >= 0; i--) Reclaim(ch[i]);
+    }
+
+    void ReleaseCooled()
+    {
+        for (int i = 0; i < cooling.Count; i++)
+        {
+            var n = cooling[i];
+            n.Pooled!.Template.Free.Push(n);
+        }
+        cooling.Clear();
     }
 
     // ---- routines and real-time timers -----------------------------------------------------
@@ -251,15 +307,19 @@ public sealed class Scene
             d.Left -= GameClock.FixedDelta;
             if (d.Left > 0) { delayed[i] = d; continue; }
             delayed.RemoveAt(i--);
+            // meant for an earlier life of a pooled node, which ended otherwise
+            if (d.Life != d.Node.Life) continue;
             Destroy(d.Node);
         }
         Triggers.Step();
+        if (cooling.Count > 0) ReleaseCooled();
     }
 
     struct DelayedDestroy
     {
-        public DelayedDestroy(Node node, float left) { Node = node; Left = left; }
+        public DelayedDestroy(Node node, float left) { Node = node; Left = left; Life = node.Life; }
         public readonly Node Node;
+        public readonly int Life;
         public float Left;
     }
 

@@ -34,6 +34,21 @@ public sealed class Image : Component
     public float AlphaHitThreshold { get; set; }
     public bool FlipX { get; set; }
 
+    (string sprite, Color4 color, float fillAmount, FillMethod fill, bool fromEnd, ImageType type, float border, bool raycast, float alphaHit, bool flip) built;
+
+    internal override bool KeepSettings()
+    {
+        built = (sprite, Color, FillAmount, Fill, FillFromEnd, Type, SliceBorder, RaycastTarget, AlphaHitThreshold, FlipX);
+        return true;
+    }
+
+    internal override void RestoreSettings(Scene scene)
+    {
+        (sprite, var color, var fillAmount, var fill, var fromEnd, var type, var border, var raycast, var alphaHit, var flip) = built;
+        Color = color; FillAmount = fillAmount; Fill = fill; FillFromEnd = fromEnd; Type = type;
+        SliceBorder = border; RaycastTarget = raycast; AlphaHitThreshold = alphaHit; FlipX = flip;
+    }
+
     public Vector2 DrawSize(ISpriteCatalog sprites)
     {
         var s = Node.Size;

@@ -20,7 +20,11 @@ public sealed class PointerRouter
     sealed class Contact
     {
         public Node? Handler;
+        // a pooled handler may be destroyed and handed out again while the finger is still down
+        public int HandlerLife;
         public readonly PointerEvent Event = new();
+        [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(false, nameof(Handler))]
+        public bool HandlerGone => Handler == null || Handler.Life != HandlerLife;
     }
 
     static readonly ConcurrentDictionary<Type, bool> handlesPointer = new();
@@ -127,7 +131,7 @@ public sealed class PointerRouter
         if (contacts.ContainsKey(id)) OnUp(id, p);
         var target = RaycastTarget(p);
         var handler = target == null ? null : HandlerFor(target);
-        var c = new Contact { Handler = handler };
+        var c = new Contact { Handler = handler, HandlerLife = handler?.Life ?? 0 };
         c.Event.PointerId = id;
         c.Event.CanvasPosition = p;
         c.Event.PressPosition = p;
@@ -140,7 +144,7 @@ public sealed class PointerRouter
 
     void OnMove(int id, Vector2 p)
     {
-        if (!contacts.TryGetValue(id, out var c) || c.Handler == null) return;
+        if (!contacts.TryGetValue(id, out var c) || c.HandlerGone) return;
         c.Event.CanvasPosition = p;
         if (!c.Event.Dragging && Vector2.Distance(p, c.Event.PressPosition) >= DragThreshold)
             c.Event.Dragging = true;
@@ -151,7 +155,7 @@ public sealed class PointerRouter
 
     void OnUp(int id, Vector2 p)
     {
-        if (!contacts.Remove(id, out var c) || c.Handler == null) return;
+        if (!contacts.Remove(id, out var c) || c.HandlerGone) return;
         c.Event.CanvasPosition = p;
         var h = c.Handler;
         Send(h, c.Event, 2);

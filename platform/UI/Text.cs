@@ -41,5 +41,20 @@ public sealed class Text : Component
     public bool Wrap { get; set; }
     public float LineSpacing { get; set; } = 1.15f;
 
+    (string value, float size, Color4 color, TextAlign align, bool outline, Color4 outlineColor, bool shadow, bool raycast, bool wrap, float spacing) built;
+
+    internal override bool KeepSettings()
+    {
+        built = (value, FontSize, Color, Align, Outline, OutlineColor, Shadow, RaycastTarget, Wrap, LineSpacing);
+        return true;
+    }
+
+    internal override void RestoreSettings(Scene scene)
+    {
+        Value = built.value;
+        FontSize = built.size; Color = built.color; Align = built.align; Outline = built.outline;
+        OutlineColor = built.outlineColor; Shadow = built.shadow; RaycastTarget = built.raycast; Wrap = built.wrap; LineSpacing = built.spacing;
+    }
+
     public string PlainText => RichText.Plain(value);
 }

@@ -76,6 +76,7 @@ try
     int alive = count(game, "sp_enemy");
 
     GC.Collect();
+    long built0 = host.Scene.BuiltCount, reused0 = host.Scene.ReusedCount;
     long bytes0 = GC.GetAllocatedBytesForCurrentThread();
     int gen0 = GC.CollectionCount(0);
     var sw = Stopwatch.StartNew();
@@ -91,6 +92,9 @@ try
         steps, sw.Elapsed.TotalMilliseconds, steps / sw.Elapsed.TotalSeconds));
     Console.WriteLine(string.Format(inv, "  managed allocation: {0:F1} bytes per step ({1} bytes in all), {2} gen-0 collections",
         (double)bytes / steps, bytes, collections));
+    // a pool grows only when more of its objects are alive at once than ever before, so what is built
+    // here is a one-off that longer runs spread thinner
+    Console.WriteLine($"  objects from templates: {host.Scene.BuiltCount - built0} built, {host.Scene.ReusedCount - reused0} handed out again from the pools");
     Console.WriteLine($"  lost: {game.lose_layer.ActiveSelf}, won: {game.win_layer.ActiveSelf}");
     return 0;
 }
