@@ -351,12 +351,13 @@ public sealed class GardenPlayer
         // two bells first while the first pests are still far off
         bool urgent = open >= 0 && pests[leader(open)].x < 150;
         if (!urgent && bells() < 2 && ready(BELL) && placeBell()) return;
-        if (open >= 0)
-        {
-            addShooter(open);
-            return;
-        }
+        // saving up for it, unless the lane has no room left in front of its pests
+        if (open >= 0 && (addShooter(open) || PB_Game.game_power < cost(ACORN))) return;
         if (bomb()) return;
+        // the bells pay back best when planted early, so they come before more shooters while it is calm
+        bool calm = true;
+        for (int lane = 0; lane < LANES; lane++) if (pressure(lane) > 1f) calm = false;
+        if (calm && bells() < bellTarget && ready(BELL) && placeBell()) return;
         // the worst lane gets a fence when it cannot keep up, else another shooter
         int worst = -1;
         float worstP = 0.6f;
@@ -461,10 +462,15 @@ public sealed class GardenPlayer
         return plantAhead(BURR, bestLane);
     }
 
+    /// <summary>On the cell the leading pest stands on, else on one of the next two it walks into.</summary>
     bool plantAhead(int p, int lane)
     {
         int lead = leader(lane);
-        int ahead = columnAhead(pests[lead].x);
+        float x = pests[lead].x;
+        int under = (int)MathF.Round((x + 480) / 108f);
+        if (under >= 0 && under < COLUMNS && MathF.Abs(x - cellX(under)) < CONTACT && cell(index(lane, under)).has_plant == 0)
+            return plant(p, lane, under);
+        int ahead = columnAhead(x);
         for (int col = Math.Min(ahead, COLUMNS - 1); col >= 0 && col >= ahead - 2; col--)
             if (cell(index(lane, col)).has_plant == 0) return plant(p, lane, col);
         return false;
@@ -484,7 +490,7 @@ public sealed class GardenPlayer
             bool close = x < cellX(2) + CONTACT;
             if (!past && !close) continue;
             if (ready(BURR) && plantAhead(BURR, lane)) return true;
-            foreach (int p in new[] { VINE, STUMP, FIST, ACORN })
+            foreach (int p in new[] { VINE, STUMP, FIST, ACORN, POLLEN, SAP, CLOVER })
                 if (ready(p) && plantAhead(p, lane)) return true;
         }
         return false;
