@@ -1,0 +1,314 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using GardenLine;
+using GardenLine.Balance;
+using GardenLine.Platform;
+
+// Plays levels of the real game headless, by taps and drags only, and reports how each went.
+//   dotnet run -c Release --project tools/AutoPlayer -- [--levels 1-30] [--runs 3] [--lazy 0.6]
+//       [--jobs N] [--data game/data] [--upgrades-from 16] [--no-upgrades]
+// The game keeps its state in statics, so each battle is a process of its own: without --level the
+// tool is the driver and starts itself once per battle, --jobs at a time; with --level it plays one.
+
+var inv = CultureInfo.InvariantCulture;
+Log.ToStderr = false;
+try
+{
+    var o = Options.Parse(args);
+    return o.level > 0 ? Battle.Run(o) : Driver.Run(o);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--data DIR] [--upgrades-from L] [--no-upgrades]");
+    return 2;
+}
+
+sealed class UsageException(string message) : Exception(message);
+
+sealed class Options
+{
+    public int level;
+    public int first = 1, last = PB_App.GK_NUM;
+    public int runs = 3;
+    public double attention = 1;
+    public double lazy = 0;
+    public int jobs = Math.Max(1, Environment.ProcessorCount - 1);
+    public string data = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    /// <summary>From this level on the player has spent the coins of the earlier wins in the shop.</summary>
+    public int upgradesFrom = 16;
+    public int seed = 1;
+    public double maxSeconds = 1200;
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string next() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{a} needs a value");
+            int integer(int min, int max)
+            {
+                string v = next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new UsageException($"{a}: \"{v}\" is not a whole number from {min} to {max}");
+                return n;
+            }
+            double fraction()
+            {
+                string v = next();
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double f) || f < 0 || f > 1)
+                    throw new UsageException($"{a}: \"{v}\" is not a number from 0 to 1");
+                return f;
+            }
+            switch (a)
+            {
+                case "--level": o.level = integer(1, PB_App.GK_NUM); break;
+                case "--levels":
+                {
+                    string v = next();
+                    var parts = v.Split('-');
+                    if (parts.Length is < 1 or > 2
+                        || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out o.first)
+                        || !int.TryParse(parts[^1], CultureInfo.InvariantCulture, out o.last)
+                        || o.first < 1 || o.last > PB_App.GK_NUM || o.first > o.last)
+                        throw new UsageException($"--levels: \"{v}\" is not a range like 1-30 within 1 to {PB_App.GK_NUM}");
+                    break;
+                }
+                case "--runs": o.runs = integer(1, 100); break;
+                case "--jobs": o.jobs = integer(1, 256); break;
+                case "--attention": o.attention = fraction(); break;
+                case "--lazy": o.lazy = fraction(); break;
+                case "--seed": o.seed = integer(0, int.MaxValue); break;
+                case "--max-seconds": o.maxSeconds = integer(10, 100000); break;
+                case "--upgrades-from": o.upgradesFrom = integer(1, PB_App.GK_NUM + 1); break;
+                case "--no-upgrades": o.upgradesFrom = PB_App.GK_NUM + 1; break;
+                case "--data":
+                {
+                    o.data = Path.GetFullPath(next());
+                    if (!Directory.Exists(o.data)) throw new UsageException($"--data: no folder {o.data}");
+                    break;
+                }
+                default: throw new UsageException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+}
+
+/// <summary>One result line, as a battle process prints it and the driver reads it.</summary>
+sealed record RunLine(int level, double attention, bool won, double seconds, int pests_left, int coins,
+    int energy_unspent, int energy_collected, int plants_placed, int plants_lost, float closest_cells,
+    int budget, string upgrades, string plan);
+
+/// <summary>The progress a player brings to a level: the plants won so far and the shop's purchases.</summary>
+static class Progress
+{
+    static DataTable table(string folder, string name) =>
+        DataTable.parse(name, File.ReadAllText(Path.Combine(folder, name)));
+
+    /// <summary>The coins a level pays on average when every dropped coin is tapped (summoned ants aside).</summary>
+    public static double ExpectedCoins(DataTable stage, DataTable enemy, int level0)
+    {
+        var ids = stage.getIntList(4, level0);
+        var nums = stage.getIntList(5, level0);
+        double sum = 0;
+        for (int k = 0; k < ids.Length; k++)
+            sum += nums[k] * enemy.getInt(6, ids[k] - 1) * enemy.getInt(7, ids[k] - 1) / 100.0;
+        return sum;
+    }
+
+    // a sensible shop order: cheap, broad help first (more starting energy, the plain shooter, the fences)
+    static readonly (int k, int level)[] shopOrder =
+    {
+        (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
+    };
+
+    static readonly int[] upgradePlant = { -1, -1, -1, 0, 1, 2, 3, 5, 6, 7, 8, 9 };
+
+    /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
+    public static (int budget, string bought) Seed(Options o, string userFolder)
+    {
+        var stage = table(o.data, "stage_data.csv");
+        var enemy = table(o.data, "enemy_data.csv");
+        var powerup = table(o.data, "powerup_data.csv");
+        var prefs = new PreferenceStore(userFolder);
+        prefs.SetInt("is_sound", 0);
+        var open = new bool[PB_App.ROLE_NUM];
+        open[0] = open[1] = true;
+        double coins = 0;
+        for (int l = 0; l < o.level - 1; l++)
+        {
+            prefs.SetInt("total_gk_open" + (l + 1), 1);
+            prefs.SetInt("total_gk_complete" + l, 1);
+            string unlock = stage.getString(6, l);
+            if (unlock != "x")
+            {
+                int p = int.Parse(unlock, CultureInfo.InvariantCulture) - 1;
+                open[p] = true;
+                prefs.SetInt("role_open" + p, 1);
+            }
+            coins += ExpectedCoins(stage, enemy, l);
+        }
+        if (o.level < o.upgradesFrom) return (0, "");
+
+        int budget = (int)coins, left = budget;
+        var bought = new List<string>();
+        foreach (var (k, level) in shopOrder)
+        {
+            if (k >= 3 && !open[upgradePlant[k]]) continue;
+            int price = k == 0 ? powerup.getInt(3, level - 1) : powerup.getInt(3, k + 5);
+            if (price > left) continue;
+            // the starting energy is bought a level at a time
+            if (k == 0 && prefs.GetInt("sun_skill0") != level - 1) continue;
+            left -= price;
+            if (k == 0) prefs.SetInt("sun_skill0", level);
+            else if (k <= 2) prefs.SetInt("sun_skill" + k, 1);
+            else prefs.SetInt("role_skill" + upgradePlant[k], 1);
+            bought.Add(k == 0 ? "E" + level : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
+        }
+        prefs.SetInt("total_gold", left);
+        return (budget, string.Join(' ', bought));
+    }
+}
+
+static class Battle
+{
+    public static int Run(Options o)
+    {
+        var temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+        try
+        {
+            string appFolder = Path.Combine(temp, "app"), user = Path.Combine(temp, "user");
+            var streaming = Path.Combine(appFolder, "StreamingAssets");
+            Directory.CreateDirectory(streaming);
+            Directory.CreateDirectory(user);
+            foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
+            var (budget, bought) = Progress.Seed(o, user);
+
+            var host = new HeadlessHost();
+            GameBoot.Build(host.Scene, new GameOptions
+            {
+                AppFolder = appFolder,
+                AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+                UserDataFolder = user,
+            });
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            do
+            {
+                if (PB_App.load_error.Length > 0) throw new InvalidOperationException("the tables did not load: " + PB_App.load_error);
+                if (DateTime.UtcNow > deadline) throw new TimeoutException("the menu did not come up within 30 s");
+                host.Step();
+            } while (!PB_App.can_refruh_time);
+            var app = PB_App.share();
+
+            // to the level's page and its button, as a player goes
+            int level0 = o.level - 1;
+            for (int page = 0; page < level0 / 10; page++) host.Tap(find(app.pb_main, "btn_right"));
+            host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
+            if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {o.level}");
+
+            var player = new GardenPlayer(host, o.attention, o.seed, o.maxSeconds);
+            if (Environment.GetEnvironmentVariable("GARDEN_TRACE") == "1") player.Trace = Console.Error.WriteLine;
+            var r = player.Play();
+            var line = new RunLine(o.level, o.attention, r.won, Math.Round(r.seconds, 1), r.pests_left, r.coins,
+                r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost, MathF.Round(r.closest_cells, 2),
+                budget, bought, r.plan);
+            Console.WriteLine(JsonSerializer.Serialize(line));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(temp, true);
+        }
+    }
+
+    static Node find(Node root, string name)
+    {
+        var stack = new Stack<Node>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            if (n.Name == name) return n;
+            foreach (var c in n.Children) stack.Push(c);
+        }
+        throw new InvalidOperationException($"no node {name} under {root.Name}");
+    }
+}
+
+static class Driver
+{
+    public static int Run(Options o)
+    {
+        var sw = Stopwatch.StartNew();
+        var work = new List<(int level, double attention, int seed)>();
+        for (int l = o.first; l <= o.last; l++)
+            for (int r = 0; r < o.runs; r++)
+            {
+                work.Add((l, 1, o.seed + r));
+                if (o.lazy > 0) work.Add((l, o.lazy, o.seed + r));
+            }
+        // the long late levels first, so the last process to finish is a short one
+        work.Sort((a, b) => b.level.CompareTo(a.level));
+
+        var results = new List<RunLine>();
+        var failures = new List<string>();
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = o.jobs }, w =>
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+                psi.ArgumentList.Add(typeof(Driver).Assembly.Location);
+            foreach (var a in new[]
+            {
+                "--level", w.level.ToString(CultureInfo.InvariantCulture),
+                "--attention", w.attention.ToString(CultureInfo.InvariantCulture),
+                "--seed", w.seed.ToString(CultureInfo.InvariantCulture),
+                "--data", o.data,
+                "--upgrades-from", o.upgradesFrom.ToString(CultureInfo.InvariantCulture),
+                "--max-seconds", ((int)o.maxSeconds).ToString(CultureInfo.InvariantCulture),
+            }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+            lock (results)
+            {
+                if (p.ExitCode != 0 || line == null) failures.Add($"level {w.level}: exit {p.ExitCode}: {stderr.Result.Trim()}");
+                else results.Add(JsonSerializer.Deserialize<RunLine>(line)!);
+            }
+        });
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("level | won (full) | won (lazy) | battle s | closest pest, cells | plants lost | coins | energy left | shop budget | bought");
+        Console.WriteLine("---|---|---|---|---|---|---|---|---|---");
+        for (int l = o.first; l <= o.last; l++)
+        {
+            var full = results.Where(r => r.level == l && r.attention == 1).ToList();
+            var lazy = results.Where(r => r.level == l && r.attention != 1).ToList();
+            if (full.Count == 0) { Console.WriteLine($"{l} | no result"); continue; }
+            string lazyText = lazy.Count == 0 ? "-" : $"{lazy.Count(r => r.won)}/{lazy.Count}";
+            Console.WriteLine(string.Format(inv, "{0} | {1}/{2} | {3} | {4:F0} | {5:F1} | {6:F1} | {7:F0} | {8:F0} | {9} | {10}",
+                l, full.Count(r => r.won), full.Count, lazyText, full.Average(r => r.seconds),
+                full.Min(r => r.closest_cells), full.Average(r => r.plants_lost), full.Average(r => r.coins),
+                full.Average(r => r.energy_unspent), full[0].budget, full[0].upgrades));
+        }
+        var wins = results.Where(r => r.attention == 1 && r.won).ToList();
+        Console.WriteLine(string.Format(inv, "coins of one won run per level, levels {0}-{1}: {2:F0}; {3} battles in {4:F0} s",
+            o.first, o.last, Enumerable.Range(o.first, o.last - o.first + 1)
+                .Sum(l => results.Where(r => r.level == l && r.attention == 1).Select(r => (double)r.coins).DefaultIfEmpty(0).Average()),
+            results.Count, sw.Elapsed.TotalSeconds));
+        foreach (var r in results.Where(r => !r.won).OrderBy(r => r.level))
+            Console.WriteLine(string.Format(inv, "  lost: level {0} attention {1}: {2} pests left after {3:F0} s; lawn {4}",
+                r.level, r.attention, r.pests_left, r.seconds, r.plan));
+        foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
+        return failures.Count == 0 ? 0 : 1;
+    }
+}
