@@ -54,6 +54,12 @@ public static class BattleScreen
         game.lose_layer = Panel(screen, "lose_layer");
 
         BattlePanels.Build(game);
+        // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
+        parent.Add(new PopIn(game.start_layer));
+        parent.Add(new PopIn(game.info_enemy));
+        parent.Add(new PopIn(game.pause_layer));
+        parent.Add(new PopIn(game.win_layer));
+        parent.Add(new PopIn(game.lose_layer));
         return screen;
     }
 
@@ -148,7 +154,9 @@ public static class BattleScreen
         Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 26);
         // the icon places run -415 … 275 across; this frame centres them on the panel
         var icons = intro.Child("enemy_layer", 70, -5);
-        Style.Label(intro, "txt_start", 0, -218, 600, 44, "点击任意处开始", 32, Style.Green);
+        // the palette's leaf green rather than the shop's bright markup green: it has to read on cream
+        var start = Style.Label(intro, "txt_start", 0, -212, 600, 48, "点击任意处开始", 34, Color4.Hex("#3F8F3A"));
+        start.Node.Add(new Breathe());
         // a tap anywhere that is not an icon starts the battle
         var layer = intro.Add(new StartLayer { enemy_layer = icons, txt_gk = txt_gk });
         dim.Add(new Button(layer.btnScreen));
