@@ -124,7 +124,7 @@ public static class BattleScreen
             var face = card.Add(new Image("role1_card"));
             var button = card.Add(new Button());
             // the cost sits on the strip along the bottom of the card face
-            var cost = Style.Label(card, "txt_cost", 0, -44, 80, 24, "", 22);
+            var cost = Style.Label(card, "txt_cost", 0, -44, 84, 26, "", 24);
             var mask = Style.Node(card, "img_mask", 0, 0, 92, 112);
             var maskImg = mask.Add(new Image("card_mask")
             {
@@ -151,7 +151,7 @@ public static class BattleScreen
         var title = Style.Node(intro, "ribbon", 0, 250, 460, 96);
         title.Add(new Image("ribbon") { RaycastTarget = false });
         var txt_gk = Style.LightLabel(title, "txt_gk", 0, 8, 360, 60, "", 42);
-        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 26);
+        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 28);
         // the icon places run -415 … 275 across; this frame centres them on the panel
         var icons = intro.Child("enemy_layer", 70, -5);
         // the palette's leaf green rather than the shop's bright markup green: it has to read on cream
@@ -180,7 +180,7 @@ public static class BattleScreen
         var lines = new Text[4];
         for (int i = 0; i < 4; i++)
             lines[i] = Style.Label(panel, "txt_info" + i, 145, 130 - 58 * i, 400, 48, "", 30, align: TextAlign.Left);
-        var skill = Style.Label(panel, "txt_skill", 145, -140, 400, 100, "", 26, align: TextAlign.Left);
+        var skill = Style.Label(panel, "txt_skill", 145, -140, 400, 100, "", 28, align: TextAlign.Left);
         skill.Wrap = true;
         var component = info.Add(new InfoEnemy { txt_name = name, txt_info = lines, txt_skill = skill, sp_efx = efx });
         Style.RoundButton(panel, "btn_close", 350, 200, 72, "icon_close", component.btnClose);

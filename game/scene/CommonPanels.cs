@@ -46,7 +46,8 @@ public static class CommonPanels
         panel.Add(new Image("bg_menu"));
         var title = Style.LightLabel(panel, "title", 0, 120, 900, 150, "花园防线", 120);
         title.Shadow = true;
-        Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, "正在给花园浇水，马上就好……", 32);
+        var tip = Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, "正在给花园浇水，马上就好……", 32);
+        tip.Node.Add(new Breathe { Amount = 0.04f });
         var error = Style.Node(panel, "txt_error", 0, -170, 1100, 200);
         error.Add(new Text("", 30) { Color = Style.Warning, Outline = true, Wrap = true });
         error.Hide();

@@ -55,7 +55,7 @@ public static class MenuScene
         // the countdown sits on a dark pill of its own: plain outlined text got lost on the lawn
         var timer = Style.Node(panel, "txt_fuli_time", -270, -222, 220, 44);
         timer.Add(new Image("ui_timer") { RaycastTarget = false });
-        main.txt_fuli_time = timer.Add(new Text("", 28) { Color = Style.Warning, Outline = true });
+        main.txt_fuli_time = timer.Add(new Text("", 30) { Color = Style.Warning, Outline = true });
 
         var shop = Style.Button(panel, "btn_up", 0, -285, 240, 84, "btn_blue", "", main.btnUp);
         IconLabel(shop.Node, "icon_shop", "升级商店");
