@@ -37,7 +37,7 @@ public static class BattlePanels
     {
         var layer = game.win_layer;
         Style.Dimmer(layer);
-        Style.Panel(layer, "panel", 0, -30, 580, 430);
+        var panel = Style.Panel(layer, "panel", 0, -30, 580, 430);
         for (int i = 0; i < 3; i++)
             Style.Icon(layer, "star" + i, "star", -80 + 80 * i, i == 1 ? 262 : 248, i == 1 ? 72 : 58, i == 1 ? 72 : 58);
         ribbon(layer, 180);
@@ -47,21 +47,22 @@ public static class BattlePanels
 
         var video = iconButton(layer, "btn_video", 0, -50, 360, 84, "btn_orange", "icon_video", "看视频 金币翻5倍", () => game.btnEnd_win(1));
         video.Node.Hide();
-        iconButton(layer, "btn_menu", -140, -160, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_win(0));
-        iconButton(layer, "btn_next", 140, -160, 240, 80, "btn_green", "icon_next", "下一关", () => game.btnEnd_win(2));
+        var menu = iconButton(layer, "btn_menu", -140, WinLayout.ButtonsAlone, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_win(0));
+        var next = iconButton(layer, "btn_next", 140, WinLayout.ButtonsAlone, 240, 80, "btn_green", "icon_next", "下一关", () => game.btnEnd_win(2));
+        layer.Add(new WinLayout { panel = panel, btn_video = video.Node, btn_menu = menu.Node, btn_next = next.Node });
     }
 
     static void buildLose(PB_Game game)
     {
         var layer = game.lose_layer;
         Style.Dimmer(layer);
-        Style.Panel(layer, "panel", 0, -30, 580, 400);
+        Style.Panel(layer, "panel", 0, -5, 580, 350);
         ribbon(layer, 165, new Color4(0.78f, 0.62f, 0.66f, 1f));
         Style.LightLabel(layer, "txt_title", 0, 171, 380, 60, "花园失守了", 40);
-        Style.Label(layer, "txt_hint", 0, 95, 500, 40, "害虫闯过了篱笆……收集到的金币照样带走", 24);
+        Style.Label(layer, "txt_hint", 0, 95, 520, 40, "害虫闯过了篱笆……收集到的金币照样带走", 26);
         coins(layer, 30);
-        iconButton(layer, "btn_menu", -140, -130, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_lose(0));
-        iconButton(layer, "btn_retry", 140, -130, 240, 80, "btn_orange", "icon_retry", "再试一次", () => game.btnEnd_lose(1));
+        iconButton(layer, "btn_menu", -140, -95, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_lose(0));
+        iconButton(layer, "btn_retry", 140, -95, 240, 80, "btn_orange", "icon_retry", "再试一次", () => game.btnEnd_lose(1));
     }
 
     static void ribbon(Node layer, float y, Color4? tint = null)
@@ -75,7 +76,7 @@ public static class BattlePanels
     {
         var gold = Style.Node(layer, "img_gold", -60, y, 76, 76);
         gold.Add(new Image("icon_coin") { RaycastTarget = false });
-        Style.Label(gold, "txt_num", 110, 0, 160, 70, "x 0", 50, align: TextAlign.Left);
+        Style.Label(gold, "txt_num", 128, 0, 160, 70, "x 0", 50, align: TextAlign.Left);
     }
 
     /// <summary>A wide button with an icon on its left and a white outlined label.</summary>

@@ -54,6 +54,12 @@ public static class BattleScreen
         game.lose_layer = Panel(screen, "lose_layer");
 
         BattlePanels.Build(game);
+        // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
+        parent.Add(new PopIn(game.start_layer));
+        parent.Add(new PopIn(game.info_enemy));
+        parent.Add(new PopIn(game.pause_layer));
+        parent.Add(new PopIn(game.win_layer));
+        parent.Add(new PopIn(game.lose_layer));
         return screen;
     }
 
@@ -118,7 +124,7 @@ public static class BattleScreen
             var face = card.Add(new Image("role1_card"));
             var button = card.Add(new Button());
             // the cost sits on the strip along the bottom of the card face
-            var cost = Style.Label(card, "txt_cost", 0, -44, 80, 24, "", 22);
+            var cost = Style.Label(card, "txt_cost", 0, -44, 84, 26, "", 24);
             var mask = Style.Node(card, "img_mask", 0, 0, 92, 112);
             var maskImg = mask.Add(new Image("card_mask")
             {
@@ -145,10 +151,12 @@ public static class BattleScreen
         var title = Style.Node(intro, "ribbon", 0, 250, 460, 96);
         title.Add(new Image("ribbon") { RaycastTarget = false });
         var txt_gk = Style.LightLabel(title, "txt_gk", 0, 8, 360, 60, "", 42);
-        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 26);
+        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 28);
         // the icon places run -415 … 275 across; this frame centres them on the panel
         var icons = intro.Child("enemy_layer", 70, -5);
-        Style.Label(intro, "txt_start", 0, -218, 600, 44, "点击任意处开始", 32, Style.Green);
+        // the palette's leaf green rather than the shop's bright markup green: it has to read on cream
+        var start = Style.Label(intro, "txt_start", 0, -212, 600, 48, "点击任意处开始", 34, Color4.Hex("#3F8F3A"));
+        start.Node.Add(new Breathe());
         // a tap anywhere that is not an icon starts the battle
         var layer = intro.Add(new StartLayer { enemy_layer = icons, txt_gk = txt_gk });
         dim.Add(new Button(layer.btnScreen));
@@ -172,7 +180,7 @@ public static class BattleScreen
         var lines = new Text[4];
         for (int i = 0; i < 4; i++)
             lines[i] = Style.Label(panel, "txt_info" + i, 145, 130 - 58 * i, 400, 48, "", 30, align: TextAlign.Left);
-        var skill = Style.Label(panel, "txt_skill", 145, -140, 400, 100, "", 26, align: TextAlign.Left);
+        var skill = Style.Label(panel, "txt_skill", 145, -140, 400, 100, "", 28, align: TextAlign.Left);
         skill.Wrap = true;
         var component = info.Add(new InfoEnemy { txt_name = name, txt_info = lines, txt_skill = skill, sp_efx = efx });
         Style.RoundButton(panel, "btn_close", 350, 200, 72, "icon_close", component.btnClose);

@@ -14,7 +14,7 @@ public static class BonusPanels
         Style.Icon(box, "icon", "icon_gift", 0, 90, 120, 120);
         var coin = Style.Icon(box, "img_gold", "icon_coin", -60, -8, 56, 56);
         fuli.txt_gold = Style.Label(coin.Node, "txt_gold", 116, 0, 160, 56, "", 40, align: TextAlign.Left);
-        Style.Label(box, "txt_tip", 0, -62, 560, 34, "领取后开始倒计时，结束后可再次领取", 24, Style.Brown.WithAlpha(0.75f));
+        Style.Label(box, "txt_tip", 0, -62, 560, 34, "领取后开始倒计时，结束后可再次领取", 26, Style.Brown.WithAlpha(0.85f));
         Style.Button(box, "btn_get", -140, -140, 230, 80, "btn_green", "领取", fuli.btnGet, 32);
         var video = Style.Button(box, "btn_video", 140, -140, 230, 80, "btn_orange", "", fuli.btnVideo);
         Style.Icon(video.Node, "icon", "icon_video", -72, 2, 48, 48);

@@ -9,13 +9,18 @@ public static class CommonPanels
     {
         var panel = Style.Node(canvas, "pb_video_ts", 0, 0, 1280, 720);
         Style.Dimmer(panel);
-        var box = Style.Panel(panel, "box", 0, 10, 560, 320);
-        var ribbon = Style.Node(box, "ribbon", 0, 150, 420, 90);
+        // a little taller and with a wider ribbon than the bonus panels, so it covers their titles
+        // instead of stacking a second ribbon just below the first
+        var box = Style.Panel(panel, "box", 0, -10, 600, 400);
+        var rays = Style.Icon(box, "rays", "ui_rays", 0, 50, 300, 300);
+        rays.Node.Add(new Spin());
+        var gift = Style.Icon(box, "icon", "icon_gift", 0, 50, 110, 110);
+        gift.Node.Add(new Breathe { Amount = 0.08f, Period = 1.4f });
+        var ribbon = Style.Node(box, "ribbon", 0, 215, 480, 100);
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
-        Style.LightLabel(ribbon, "title", 0, 8, 360, 50, "观看完成", 34);
-        Style.Icon(box, "icon", "icon_gift", 0, 30, 96, 96);
-        Style.Label(box, "txt", 0, -50, 500, 50, "视频观看完成，奖励已送达", 30);
-        Style.Button(box, "btn_close", 0, -120, 220, 76, "btn_green", "领取", app.btnVideoClose);
+        Style.LightLabel(ribbon, "title", 0, 8, 400, 56, "观看完成", 38);
+        Style.Label(box, "txt", 0, -72, 520, 50, "视频观看完成，奖励已送达", 30);
+        Style.Button(box, "btn_close", 0, -145, 240, 80, "btn_green", "领取", app.btnVideoClose, 32);
         return panel;
     }
 
@@ -25,11 +30,13 @@ public static class CommonPanels
         // a press anywhere on the dimmed screen closes the toast, like its button
         var dim = Style.Dimmer(panel);
         dim.Add(new Button(app.btnTS));
-        var box = Style.Node(panel, "box", 0, 20, 620, 200);
-        Style.Sliced(box, "toast_bg", 30);
-        var txt = Style.Node(panel, "txt", 0, 50, 560, 90);
-        txt.Add(new Text("", 32) { Color = Color4.White, Outline = true, Wrap = true });
-        Style.Button(panel, "btn_ok", 0, -40, 180, 64, "btn_orange", "知道了", app.btnTS, 28);
+        // a small card in the house style rather than a bare strip, so it reads as part of the game
+        var box = Style.Node(panel, "box", 0, 10, 600, 230);
+        Style.Sliced(box, "panel", 40);
+        Style.Icon(box, "sprig", "ui_sprig", -262, 96, 96, 72);
+        var txt = Style.Node(panel, "txt", 0, 50, 520, 90);
+        txt.Add(new Text("", 34) { Color = Style.Brown, Wrap = true });
+        Style.Button(panel, "btn_ok", 0, -50, 200, 70, "btn_orange", "知道了", app.btnTS, 30);
         return panel;
     }
 
@@ -39,7 +46,8 @@ public static class CommonPanels
         panel.Add(new Image("bg_menu"));
         var title = Style.LightLabel(panel, "title", 0, 120, 900, 150, "花园防线", 120);
         title.Shadow = true;
-        Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, "正在给花园浇水，马上就好……", 32);
+        var tip = Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, "正在给花园浇水，马上就好……", 32);
+        tip.Node.Add(new Breathe { Amount = 0.04f });
         var error = Style.Node(panel, "txt_error", 0, -170, 1100, 200);
         error.Add(new Text("", 30) { Color = Style.Warning, Outline = true, Wrap = true });
         error.Hide();

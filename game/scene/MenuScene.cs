@@ -51,11 +51,16 @@ public static class MenuScene
         main.btn_fuli = Style.Button(panel, "btn_fuli", -270, -285, 240, 84, "btn_orange", "", main.btnFuli);
         IconLabel(main.btn_fuli.Node, "icon_gift", "每日福利");
         main.img_new_fuli = Style.Icon(main.btn_fuli.Node, "img_new_fuli", "badge", 110, 34, 30, 30);
-        main.txt_fuli_time = Style.LightLabel(panel, "txt_fuli_time", -270, -226, 240, 36, "", 26);
+        main.img_new_fuli.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
+        // the countdown sits on a dark pill of its own: plain outlined text got lost on the lawn
+        var timer = Style.Node(panel, "txt_fuli_time", -270, -222, 220, 44);
+        timer.Add(new Image("ui_timer") { RaycastTarget = false });
+        main.txt_fuli_time = timer.Add(new Text("", 30) { Color = Style.Warning, Outline = true });
 
         var shop = Style.Button(panel, "btn_up", 0, -285, 240, 84, "btn_blue", "", main.btnUp);
         IconLabel(shop.Node, "icon_shop", "升级商店");
         main.img_new_lvup = Style.Icon(shop.Node, "img_new_lvup", "badge", 110, 34, 30, 30);
+        main.img_new_lvup.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
 
         var gold = Style.Button(panel, "btn_gold", 270, -285, 240, 84, "btn_green", "", main.btnGold);
         IconLabel(gold.Node, "icon_video", "免费金币");

@@ -30,6 +30,12 @@ public static class RootScene
         app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
         app.pb_ts = CommonPanels.BuildToast(canvas, app);
         app.pb_load = CommonPanels.BuildLoading(canvas);
+        canvas.Add(new PopIn(app.pb_powerup));
+        canvas.Add(new PopIn(app.pb_gold));
+        canvas.Add(new PopIn(app.pb_fuli));
+        canvas.Add(new PopIn(app.pb_plant_info));
+        canvas.Add(new PopIn(app.pb_video_ts));
+        canvas.Add(new PopIn(app.pb_ts));
 
         var sounds = root.Child("sounds");
         app.as_game = Source(sounds, clips, "game", loop: true);

@@ -44,7 +44,7 @@ public static class ShopPanel
         float[] lineY = { 90, 50, 10, -30, -70, 90, -140 };
         for (int i = 0; i < 7; i++)
         {
-            var t = Style.Label(info, "txt_info" + i, 0, lineY[i], InfoWidth, i == 6 ? 96 : 38, "", 26, align: TextAlign.Left);
+            var t = Style.Label(info, "txt_info" + i, 0, lineY[i], InfoWidth, i == 6 ? 96 : 38, "", 28, align: TextAlign.Left);
             t.Wrap = i >= 5;
             if (i == 5) t.Node.Size = new System.Numerics.Vector2(InfoWidth, 80);
             shop.txt_info[i] = t;
