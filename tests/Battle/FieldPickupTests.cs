@@ -30,15 +30,18 @@ public class FieldPickupTests : FieldTest
         g.Step();
         Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
 
+        // enough draws that both ends of the 1,020 places turn up (a miss is about 1 in 300 million)
         var xs = new HashSet<float>();
-        for (int i = 0; i < 3000; i++)
+        for (int i = 0; i < 20000; i++)
         {
             g.Game.addSun();
-            var p = Newest(g).LocalPosition;
+            var mote = Newest(g);
+            var p = mote.LocalPosition;
             Assert.Equal(500f, p.Y);
             Assert.Equal(MathF.Round(p.X), p.X);
             Assert.InRange(p.X, -510f, 509f);
             xs.Add(p.X);
+            mote.Destroy();
         }
         Assert.Contains(-510f, xs);
         Assert.Contains(509f, xs);
