@@ -16,9 +16,10 @@ public sealed partial class PB_App
 
     void readCSV()
     {
-        // a desktop build is the "any other platform" case: the tables sit in StreamingAssets beside the program
-        filepath = "file://" + app_folder.TrimEnd('/', '\\').Replace('\\', '/') + "/StreamingAssets/";
-        if (!filepath.StartsWith("file:///", StringComparison.Ordinal)) filepath = "file:///" + filepath["file://".Length..];
+        // A desktop build is the "any other platform" case: the tables sit in StreamingAssets beside the
+        // program. The folder goes into the URL escaped, so a folder name with '#', '%' or spaces in it
+        // still names that folder instead of cutting the address short.
+        filepath = FileRequest.ToUrl(Path.Combine(app_folder, "StreamingAssets"));
         load_error = "";
         Scene.StartRoutine(readData());
     }

@@ -147,8 +147,12 @@ public sealed partial class PB_App : Component
     /// The timer's start is stored as decimal text; anything else (a hand-edited or damaged file)
     /// counts as the default "0", which makes a running timer read as long expired.
     /// </summary>
-    static long parseSysTime(string text) =>
-        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    static long parseSysTime(string text)
+    {
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        Log.Write($"fuli_sys_time \"{text}\" is not a decimal number; the bonus timer counts as expired");
+        return 0;
+    }
 
     public void addGold(int num)
     {

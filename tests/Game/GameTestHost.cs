@@ -41,7 +41,8 @@ public sealed class GameTestHost : IDisposable
     GameTestHost(OfflineAdsSettings? ads)
     {
         tempFolder = Path.Combine(Path.GetTempPath(), "gardenline-test-" + Guid.NewGuid().ToString("N"));
-        AppFolder = Path.Combine(tempFolder, "app");
+        // a folder name a URL could misread: the tables must load through it all the same
+        AppFolder = Path.Combine(tempFolder, "app #1 %20 garden");
         UserFolder = Path.Combine(tempFolder, "user");
         // quick ads by default, so a test that watches a video need not wait five seconds of frames
         adsSettings = ads ?? new OfflineAdsSettings { InitSeconds = 0.05f, LoadSeconds = 0.1f, RewardedSeconds = 1f, InterstitialSeconds = 1f };
