@@ -42,6 +42,7 @@ public sealed class StartLayer : Component
 
     public void btnScreen()
     {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
         Node.Hide();
         Scene.TimeScale = 1;
     }
