@@ -126,6 +126,10 @@ public sealed partial class PB_Game : Component
         destroyTagged(sp_layer, "sp_plant");
         for (int i = 0; i < enemy_layer.Length; i++) destroyTagged(enemy_layer[i], "sp_enemy");
         destroyTagged(bullet_layer, "sp_bullet");
+        // a burst or stomp still playing belongs to the battle being left; carried over, it would
+        // hurt whatever the new battle puts where it stands
+        destroyTagged(bullet_layer, "efx_bomb");
+        destroyTagged(bullet_layer, "efx_atk");
 
         plant_id_list.Clear();
         plant_sp_list.Clear();

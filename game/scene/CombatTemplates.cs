@@ -54,7 +54,7 @@ public static class CombatTemplates
 
     static Node bomb()
     {
-        var n = new Node("efx_bomb");
+        var n = new Node("efx_bomb") { Tag = "efx_bomb" };
         var arm = n.Add(new Armature());
         n.Add(new EfxBomb { sp_efx = arm });
         n.Add(Collider2D.Circle(BombRadius, Layers.Bomb, Layers.BombMask));
@@ -63,7 +63,7 @@ public static class CombatTemplates
 
     static Node stomp()
     {
-        var n = new Node("efx_atk");
+        var n = new Node("efx_atk") { Tag = "efx_atk" };
         n.Add(new Armature());
         n.Add(new EfxAtk());
         n.Add(Collider2D.Box(StompBox.X, StompBox.Y, Layers.EnemyAttack, Layers.EnemyAttackMask));
