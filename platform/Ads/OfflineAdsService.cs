@@ -66,7 +66,10 @@ public sealed class OfflineAdsService : IAdsService
         if (showing != null) { listener.OnAdShowFailed(unitId, AdsShowError.AlreadyShowing, "an ad is already showing"); return; }
         if (!initialised) { listener.OnAdShowFailed(unitId, AdsShowError.NotInitialized, "ads are not initialised"); return; }
         if (Settings.FailShow) { listener.OnAdShowFailed(unitId, AdsShowError.VideoPlayerError, "the player failed (offline setting)"); return; }
-        if (!loaded.Remove(unitId)) { listener.OnAdShowFailed(unitId, AdsShowError.NotReady, $"{unitId} is not loaded"); return; }
+        // an offline ad is drawn here, not fetched, so showing it uses nothing up: a loaded unit stays
+        // loaded. The game reloads the rewarded unit only after a completed video and the interstitial
+        // never after its first load; a used-up unit would make every later request fail unseen.
+        if (!loaded.Contains(unitId)) { listener.OnAdShowFailed(unitId, AdsShowError.NotReady, $"{unitId} is not loaded"); return; }
         ShowCount++;
         bool rewarded = unitId.Contains("Rewarded", StringComparison.OrdinalIgnoreCase);
         var node = new Node("ad_overlay");
