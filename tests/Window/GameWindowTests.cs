@@ -19,8 +19,7 @@ public sealed class GameWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
     [Fact]
     public void The_main_menu_draws_every_text_and_a_click_on_level_1_opens_its_intro()
     {
-        var xdotool = FindOnPath("xdotool")
-            ?? throw new InvalidOperationException("xdotool is not on the PATH: install xdotool (apt-get install xdotool) to run the window tests");
+        var xdotool = XvfbDisplay.Require("xdotool", "xdotool");
         var temp = Directory.CreateTempSubdirectory("gardenline-game-");
         try
         {
@@ -89,10 +88,4 @@ public sealed class GameWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
         return reader.ReadToEnd();
     }
 
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, name))) return Path.Combine(dir, name);
-        return null;
-    }
 }
