@@ -26,7 +26,7 @@ try
     using var game = new DesktopGame(options, gameOptions);
     game.Run();
 }
-catch (Exception e) when (e is NotImplementedException or IOException or InvalidDataException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
 {
     // a start-up that cannot go on says why, in the log the player can send us, and ends with a failure code
     Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");

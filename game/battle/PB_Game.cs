@@ -58,6 +58,13 @@ public sealed partial class PB_Game : Component
     /// <summary>One generator for the battle's draws (lanes, pickup places, spawn interval).</summary>
     internal static readonly Random rng = new();
 
+    /// <summary>A float drawn uniformly from the closed range [min, max]: both ends can come up.</summary>
+    internal static float randomRange(float min, float max)
+    {
+        const int steps = 1 << 24;
+        return min + (max - min) * (rng.Next(0, steps + 1) / (float)steps);
+    }
+
     readonly List<Node> found = new();
     string[] enemy_count_texts = Array.Empty<string>();
 
@@ -96,7 +103,7 @@ public sealed partial class PB_Game : Component
         enemy_count = 0;
         start_time = stage.getFloat(2, gk);
         var range = stage.getFloatList(3, gk);
-        enemy_time = range[0] + (float)rng.NextDouble() * (range[1] - range[0]);
+        enemy_time = randomRange(range[0], range[1]);
 
         add_enemy_state = 0;
         get_gold = 0;

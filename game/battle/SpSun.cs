@@ -33,7 +33,7 @@ public sealed class SpSun : Component
         img.AlphaHitThreshold = 0.5f;
         move_state = 1;
         var game_data = PB_App.game_data;
-        move_time = randomRange(game_data.getFloat(1, 4), game_data.getFloat(1, 5));
+        move_time = PB_Game.randomRange(game_data.getFloat(1, 4), game_data.getFloat(1, 5));
         counter_move = 0;
         live_time = game_data.getFloat(1, 3);
         counter_live = 0;
@@ -56,7 +56,6 @@ public sealed class SpSun : Component
         glow = 0;
     }
 
-    static float randomRange(float min, float max) => min + (float)PB_Game.rng.NextDouble() * (max - min);
 
     public int value => value_sun;
     public int type => sun_type;

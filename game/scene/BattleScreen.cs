@@ -153,6 +153,15 @@ public static class BattleScreen
         var txt_gk = Style.LightLabel(title, "txt_gk", 0, 8, 360, 60, "", 42);
         Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 28);
         // the icon places run -415 … 275 across; this frame centres them on the panel
+        var wells = intro.Child("wells", 70, -5);
+        // the six places show as faint wells, so a level of one or two kinds reads as a lineup, not a gap
+        foreach (float y in new[] { 95f, -80f })
+        foreach (float x in new[] { -415f, -70f, 275f })
+        {
+            var well = Style.Node(wells, "well", x, y, 310, 150);
+            Style.Sliced(well, "panel_inner", 24).Color = new Color4(1f, 1f, 1f, 0.35f);
+            well.Get<Image>()!.RaycastTarget = false;
+        }
         var icons = intro.Child("enemy_layer", 70, -5);
         // the palette's leaf green rather than the shop's bright markup green: it has to read on cream
         var start = Style.Label(intro, "txt_start", 0, -212, 600, 48, "点击任意处开始", 34, Color4.Hex("#3F8F3A"));

@@ -9,8 +9,7 @@ sealed class XvfbDisplay : IDisposable
 
     public XvfbDisplay(int width, int height)
     {
-        var exe = FindOnPath("Xvfb")
-            ?? throw new InvalidOperationException("Xvfb is not on the PATH: install xvfb (apt-get install xvfb) to run the window tests");
+        var exe = Require("Xvfb", "xvfb");
         var info = new ProcessStartInfo(exe)
         {
             RedirectStandardOutput = true,
@@ -33,6 +32,20 @@ sealed class XvfbDisplay : IDisposable
 
     /// <summary>The value for DISPLAY, e.g. ":3".</summary>
     public string Name { get; }
+
+    /// <summary>
+    /// A tool the window tests need. Without it they are skipped on a developer's machine, so the test
+    /// command works with the .NET SDK alone, and fail in CI, which installs it.
+    /// </summary>
+    public static string Require(string tool, string package)
+    {
+        var path = FindOnPath(tool);
+        if (path != null) return path;
+        var why = $"{tool} is not on the PATH: install {package} (apt-get install {package}) to run the window tests";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) throw new InvalidOperationException(why);
+        Assert.Skip(why);
+        return "";
+    }
 
     static string? FindOnPath(string name)
     {
