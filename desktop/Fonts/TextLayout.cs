@@ -75,7 +75,8 @@ public sealed class TextLayout
                 CheckCoverage(token, fonts, text.Value);
                 float w = font.MeasureString(token).X;
                 bool space = char.IsWhiteSpace(s[i]);
-                if (wrapWidth > 0 && x > 0 && x + w > wrapWidth)
+                // closing punctuation never starts a line: it stays at the end of the one before, a little past the edge
+                if (wrapWidth > 0 && x > 0 && x + w > wrapWidth && !NoLineStart(token))
                 {
                     NewLine();
                     // a space that ends a line is not carried to the next one
@@ -102,6 +103,10 @@ public sealed class TextLayout
     }
 
     public float LineTop(int line) => Top + line * LineHeight * LineSpacing;
+
+    const string NoLineStartChars = "，。、！？；：）》」』】…,.!?;:)%";
+
+    static bool NoLineStart(string token) => token.Length == 1 && NoLineStartChars.IndexOf(token[0]) >= 0;
 
     /// <summary>A token is one CJK character, a run of spaces, or a run of anything else (a Latin word).</summary>
     static int TokenEnd(string s, int i)
