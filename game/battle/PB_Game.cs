@@ -131,7 +131,12 @@ public sealed partial class PB_Game : Component
         sp_delete.Hide();
 
         destroyTagged(sp_layer, "sp_plant");
-        for (int i = 0; i < enemy_layer.Length; i++) destroyTagged(enemy_layer[i], "sp_enemy");
+        for (int i = 0; i < enemy_layer.Length; i++)
+        {
+            destroyTagged(enemy_layer[i], "sp_enemy");
+            // a pest that died just before the restart must not go on fading over the new intro
+            destroyTagged(enemy_layer[i], "efx_death");
+        }
         destroyTagged(bullet_layer, "sp_bullet");
         // a burst or stomp still playing belongs to the battle being left; carried over, it would
         // hurt whatever the new battle puts where it stands

@@ -25,4 +25,18 @@ public class CombatDeathFadeTests
         g.StepSeconds(EfxDeath.LIFE + 0.05);
         Assert.Empty(Live(lane, "efx_death"));
     }
+
+    [Fact]
+    public void a_restart_takes_the_fading_picture_away_with_the_old_battle()
+    {
+        using var g = QuietBattle();
+        var ant = Enemy(g, 0, 2, CellX(6));
+        var lane = ant.Node.Parent!;
+        ant.beAttack(ant.enemy_hp);
+        g.Step();
+        Assert.Single(Live(lane, "efx_death"));
+        g.Game.init();
+        g.Step();
+        Assert.Empty(Live(lane, "efx_death"));
+    }
 }
