@@ -36,6 +36,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     FontSet? fonts;
     QuadBatch? batch;
     SceneRenderer? renderer;
+    Task<SpriteAtlas.Prepared>? preparing;
+    Scene? splash;
+    SceneRenderer? splashRenderer;
     IAudioBackend? audio;
 
     bool active = true;
@@ -87,17 +90,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         audio = MonoGameAudioBackend.OpenOrSilent();
         scene.Audio = audio;
 
-        atlas = SpriteAtlas.Build(GraphicsDevice, gameOptions.SpritesFolder);
+        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
+        batch = new QuadBatch(GraphicsDevice);
+        // rasterising the art takes about a second: the window shows the game's name meanwhile, not black
+        var folder = gameOptions.SpritesFolder;
+        preparing = Task.Run(() => SpriteAtlas.Prepare(folder));
+        splash = SplashScene.Build();
+        splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
+    }
+
+    /// <summary>Once the art is rasterised: upload it and build the scene. Rethrows what the preparation threw.</summary>
+    void FinishLoading()
+    {
+        atlas = SpriteAtlas.Upload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
         Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
                   $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})");
         scene.Sprites = atlas;
-
-        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
-        batch = new QuadBatch(GraphicsDevice);
-        renderer = new SceneRenderer(batch, atlas, fonts);
-
+        renderer = new SceneRenderer(batch!, atlas, fonts!);
         if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else GameBoot.Build(scene, gameOptions);
+        preparing = null;
+        splash = null;
     }
 
     static string PageSizes(SpriteAtlas atlas)
@@ -162,6 +175,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (renderer == null)
+        {
+            if (preparing != null && preparing.IsCompleted) FinishLoading();
+            else { base.Update(gameTime); return; }
+        }
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
@@ -186,8 +204,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        if (renderer == null)
+        {
+            // frames of the splash do not count towards a screenshot or a bench
+            GraphicsDevice.Clear(SplashScene.Sky);
+            if (splash != null) splashRenderer!.Draw(splash, Box);
+            base.Draw(gameTime);
+            return;
+        }
         GraphicsDevice.Clear(Color.Black);
-        renderer!.Draw(scene, Box);
+        renderer.Draw(scene, Box);
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

@@ -53,7 +53,26 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return a[y * r.Width + x] / 255f;
     }
 
-    public static SpriteAtlas Build(GraphicsDevice device, string folder, int maxPageSize = 4096)
+    /// <summary>The atlas's pixels and regions, made on the CPU (any thread), before they become textures.</summary>
+    public sealed class Prepared
+    {
+        internal byte[][] Pixels = Array.Empty<byte[]>();
+        internal int[] PageHeights = Array.Empty<int>();
+        internal int PageWidth;
+        internal Dictionary<string, SpriteRegion> Regions = new();
+        internal Dictionary<string, byte[]> Alpha = new();
+        internal double Raster, Pack;
+    }
+
+    public static SpriteAtlas Build(GraphicsDevice device, string folder, int maxPageSize = 4096) =>
+        Upload(device, Prepare(folder, maxPageSize));
+
+    /// <summary>No sprites at all: enough for a screen of texts, such as the start-up splash.</summary>
+    public static SpriteAtlas Empty() =>
+        new(Array.Empty<Texture2D>(), new Dictionary<string, SpriteRegion>(), new Dictionary<string, byte[]>());
+
+    /// <summary>Rasterises and packs every sprite; needs no graphics device, so it can run beside the first frames.</summary>
+    public static Prepared Prepare(string folder, int maxPageSize = 4096)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"sprite folder not found: {folder}");
         var files = Directory.GetFiles(folder, "*.svg");
@@ -89,22 +108,28 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
                 throw new InvalidDataException($"two sprites are named \"{s.Name}\"");
             alpha[s.Name] = alphas[i];
         }
-        double pack = clock.Elapsed.TotalMilliseconds;
+        return new Prepared
+        {
+            Pixels = pixels, PageHeights = pageHeights, PageWidth = maxPageSize, Regions = regions, Alpha = alpha,
+            Raster = raster, Pack = clock.Elapsed.TotalMilliseconds,
+        };
+    }
 
-        clock.Restart();
-        var pages = new Texture2D[pixels.Length];
+    /// <summary>Turns prepared pages into textures; on the thread that owns the graphics device.</summary>
+    public static SpriteAtlas Upload(GraphicsDevice device, Prepared prepared)
+    {
+        var clock = Stopwatch.StartNew();
+        var pages = new Texture2D[prepared.Pixels.Length];
         for (int p = 0; p < pages.Length; p++)
         {
-            pages[p] = new Texture2D(device, maxPageSize, pageHeights[p], false, SurfaceFormat.Color);
-            pages[p].SetData(pixels[p]);
+            pages[p] = new Texture2D(device, prepared.PageWidth, prepared.PageHeights[p], false, SurfaceFormat.Color);
+            pages[p].SetData(prepared.Pixels[p]);
         }
-        double upload = clock.Elapsed.TotalMilliseconds;
-
-        return new SpriteAtlas(pages, regions, alpha)
+        return new SpriteAtlas(pages, prepared.Regions, prepared.Alpha)
         {
-            RasteriseMilliseconds = raster,
-            PackMilliseconds = pack,
-            UploadMilliseconds = upload,
+            RasteriseMilliseconds = prepared.Raster,
+            PackMilliseconds = prepared.Pack,
+            UploadMilliseconds = clock.Elapsed.TotalMilliseconds,
         };
     }
 
