@@ -48,6 +48,16 @@ static class FieldFixture
     }
 
     /// <summary>Changes a level's cell in the loaded table (row = field of stage_data).</summary>
+    /// <summary>A battle under way with nothing falling or walking to get in the way.</summary>
+    public static GameTestHost QuietBattle()
+    {
+        var g = Boot();
+        Constant(0, "1000");
+        Stage(0, 2, "1000");
+        OpenAndStart(g);
+        return g;
+    }
+
     public static void Stage(int gk, int row, string value) => PB_App.stage_data.rows[row][gk] = value;
 
     /// <summary>Changes one of the global constants (game_data line col).</summary>

@@ -7,15 +7,6 @@ namespace GardenLine.Tests.Battle;
 /// <summary>Energy motes and coins: where they appear, how they move, self-collection, taps and the win's sweep.</summary>
 public class FieldPickupTests : FieldTest
 {
-    static GameTestHost Battle()
-    {
-        var g = Boot();
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
-        OpenAndStart(g);
-        return g;
-    }
-
     static Node Newest(GameTestHost g) => g.Game.sun_layer.Children[^1];
 
     [Fact]
@@ -50,7 +41,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void a_mote_of_the_glow_bell_hops_right_and_down_from_just_above_the_plant()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         for (int round = 0; round < 20; round++)
         {
             g.Game.addSunEx(new Vector3(-372, 56, 0));
@@ -77,7 +68,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void with_the_upgrade_a_mote_collects_itself_at_the_step_its_age_reaches_3_seconds_even_while_falling()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         PB_App.sun_skill[1] = 1;
         Constant(4, "5");
         Constant(5, "5");
@@ -100,7 +91,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void a_mote_nobody_taps_vanishes_at_its_lifetime()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         Constant(3, "2");
         g.Game.addSun();
         var sun = Newest(g);
@@ -113,7 +104,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void a_coin_tapped_while_dropping_stays_put_and_tapped_when_lying_flies_to_the_counter()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         var at = new Vector3(100, -20, 0);
         g.Game.addSpGold(at, 7);
         var coin = Newest(g);
@@ -137,7 +128,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void a_mote_tapped_again_in_flight_restarts_from_where_it_is_and_is_credited_once()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         int before = PB_Game.game_power;
         g.Game.addSunEx(new Vector3(0, 0, 0));
         var sun = Newest(g);

@@ -7,16 +7,6 @@ namespace GardenLine.Tests.Battle;
 /// <summary>The grid, the card bar, dragging plants onto the lawn and the shovel.</summary>
 public class FieldPlantingTests : FieldTest
 {
-    /// <summary>A battle under way with nothing falling or walking to get in the way.</summary>
-    static GameTestHost Battle()
-    {
-        var g = Boot();
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
-        OpenAndStart(g);
-        return g;
-    }
-
     [Theory]
     [InlineData(0, -480, 156)]
     [InlineData(9, 492, 156)]
@@ -64,7 +54,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void planting_with_exactly_the_cost_pays_it_all_and_turns_the_dearer_cards_off()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         var card = CardOf(g, 0);
         PB_Game.game_power = card.need_power;
         g.Drag(Card(g, 0), CellPoint(12));
@@ -116,7 +106,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void dragging_across_cells_previews_only_the_cell_under_the_finger_and_leaves_nothing_behind()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         PB_Game.game_power = 1000;
         g.Press(Card(g, 1));
         Assert.True(g.Game.sp_plant_press.ActiveSelf);
@@ -146,7 +136,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void letting_go_over_a_planted_cell_pays_nothing_and_keeps_the_plant()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         PB_Game.game_power = 1000;
         g.Drag(Card(g, 0), CellPoint(5));
         int after = PB_Game.game_power;
@@ -162,7 +152,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void the_shovel_empties_a_planted_cell_keeps_the_energy_spent_and_the_cell_takes_a_plant_again()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         PB_Game.game_power = 1000;
         g.Drag(Card(g, 0), CellPoint(27));
         int after = PB_Game.game_power;
@@ -187,7 +177,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void a_plant_that_dies_frees_its_cell_at_once_though_its_grid_flag_stays_set()
     {
-        using var g = Battle();
+        using var g = QuietBattle();
         PB_Game.game_power = 1000;
         g.Drag(Card(g, 1), CellPoint(8));
         var cell = Cell(8);
