@@ -60,6 +60,8 @@ public sealed partial class PB_App : Component
     public Node pb_powerup;
     public Node pb_game;
     public Node pb_plant_info;
+    /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
+    public Node pb_hint;
     public AudioSource as_game;
     public AudioSource as_btn;
     public AudioSource as_get_coin;
@@ -188,6 +190,10 @@ public sealed partial class PB_App : Component
         pb_ts.Show();
         pb_ts.FindRequired("txt").Require<Text>().Value = t_str;
     }
+
+    /// <summary>A short hint that fades by itself, centred at a canvas point; for refusals the toast would make too much of.</summary>
+    public void makeHint(string text, System.Numerics.Vector2 at, string? sprite = null) =>
+        pb_hint.Require<FadeHint>().show(text, at, sprite);
 
     public void btnTS()
     {
