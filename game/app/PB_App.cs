@@ -203,7 +203,7 @@ public sealed partial class PB_App : Component
     /// </summary>
     public static long getSysTime()
     {
-        var now = instance?.Node.Scene?.WallClock.LocalNow ?? DateTime.Now;
+        var now = instance?.Node.Scene?.WallClock.LocalNow ?? SystemWallClock.Instance.LocalNow;
         var local = DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
         return sysTimeOf(local);
     }
@@ -228,7 +228,8 @@ public sealed partial class PB_App : Component
 
     public static List<T> RandomSortList<T>(List<T> ListT)
     {
-        var random = new Random();
+        // the battle's own generator, not a fresh one per call: a replay must draw the same order
+        var random = PB_Game.rng;
         var result = new List<T>(ListT.Count);
         foreach (var item in ListT)
             result.Insert(random.Next(0, result.Count + 1), item);

@@ -220,7 +220,7 @@ public sealed class SpEnemy : Component
         }
         if (enemy_hp > 0) return;
         enemy_hp = 0;
-        int r = Random.Shared.Next(0, 100);
+        int r = PB_Game.rng.Next(0, 100);
         if (r < enemy_drop_rand) game.addSpGold(Node.LocalPosition, enemy_drop_gold);
         game.checkWin();
         if (Node.Parent != null) EfxDeath.make(Node.Parent, Node.LocalPosition, anim_run, Node.Scale);
