@@ -112,6 +112,7 @@ public sealed partial class PB_Game : Component
         get_gold = 0;
         buildEnemyCountTexts();
         dealUI();
+        dealSpeed();
 
         pause_layer.Hide();
         info_enemy.Hide();
