@@ -116,6 +116,17 @@ public static class BattleScreen
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
 
         Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
+        BuildSpeedButton(screen, game);
+    }
+
+    /// <summary>The speed pill left of the pause button: a fast-forward mark and the speed it runs at.</summary>
+    static void BuildSpeedButton(Node screen, PB_Game game)
+    {
+        game.btn_speed = Style.Button(screen, "btn_speed", 462, BAR_Y - 4, 124, 66, "btn_blue", "", game.btnSpeed);
+        var n = game.btn_speed.Node;
+        game.img_speed = n.Get<Image>()!;
+        Style.Icon(n, "icon", "icon_speed", -30, 2, 44, 44);
+        game.txt_speed = Style.LightLabel(n, "txt_speed", 22, 3, 60, 50, "1x", 32);
     }
 
     static void BuildCardBar(Node screen, PB_Game game)
