@@ -47,7 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     NVector2 lastMouse;
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
-    KeyboardState lastKeys;
+    readonly KeyboardPresses keyboard = new();
     bool resizing;
     Point windowedSize;
     int framesDrawn;
@@ -76,6 +76,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
@@ -251,13 +252,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadKeyboard()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
-        lastKeys = keys;
+        keyboard.Update();
+        if (keyboard.FullScreenPressed) ToggleFullScreen();
+        keyboard.SendGameKeys(scene.Keys);
     }
-
-    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
     void ReadMouse(in Letterbox box)
     {
@@ -273,7 +271,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var p = box.ToCanvas(m.X, m.Y);
         bool down = m.LeftButton == ButtonState.Pressed;
         if (down && !mouseHeld) MouseDown(p, m.X, m.Y);
-        else if (down && mouseHeld && p != lastMouse) scene.Pointer.Move(p, MouseId);
+        // moves without a button too: a card picked up by key follows the pointer
+        else if (p != lastMouse && (down == mouseHeld)) scene.Pointer.Move(p, MouseId);
         else if (!down && mouseHeld) MouseUp(p, m.X, m.Y);
         lastMouse = p;
     }
@@ -292,7 +291,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (e.Kind == MouseEventQueue.Kind.Down && !mouseHeld) MouseDown(p, e.X, e.Y);
             else if (e.Kind == MouseEventQueue.Kind.Up && mouseHeld) MouseUp(p, e.X, e.Y);
         }
-        if (moved && mouseHeld && movedTo != lastMouse)
+        // moves without a button too: a card picked up by key follows the pointer
+        if (moved && movedTo != lastMouse)
         {
             scene.Pointer.Move(movedTo, MouseId);
             lastMouse = movedTo;

@@ -31,6 +31,18 @@ public static class BattlePanels
         game.img_sound = sound.Add(new Image("btn_sound_on"));
         sound.Add(new Button(() => game.btnPause(4)));
         Style.Label(layer, "txt_sound", 40, -205, 120, 50, "声音", 30, align: TextAlign.Left);
+
+        // the keys card stands beside the pause card and the pair is centred together, so the pause
+        // card with everything on it moves left by half the card and the gap
+        const float shift = (KeysCard.Width + 24) / 2;
+        var items = layer.Children;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Name == "dim") continue;
+            var p = items[i].LocalPosition;
+            items[i].LocalPosition = new System.Numerics.Vector3(p.X - shift, p.Y, p.Z);
+        }
+        KeysCard.Build(layer, 260 + 24 + KeysCard.Width / 2 - shift, -20);
     }
 
     static void buildWin(PB_Game game)

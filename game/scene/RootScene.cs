@@ -51,6 +51,7 @@ public static class RootScene
         app.as_game.Volume = 0.6f;
 
         root.Add(app);
+        root.Add(new KeyCommands());
         root.SetParent(scene.Content);
         return app;
     }
