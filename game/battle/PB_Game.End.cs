@@ -62,6 +62,8 @@ public sealed partial class PB_Game
         get_gold = 5 * get_gold;
         win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         video.Hide();
+        // the top bar's coins above the panel would otherwise still show the count before the video
+        dealUI();
     }
 
     public void dealEnd_lose()

@@ -22,6 +22,8 @@ public sealed class PB_Powerup : Component
     public Text txt_name;
     public Text[] txt_info = new Text[7];
     public Image img_power;
+    /// <summary>Under the title: says when the selected upgrade's plant is not unlocked yet.</summary>
+    public Text txt_lock;
     int select_index;
     List<int> t_skill_lv;
 
@@ -104,6 +106,31 @@ public sealed class PB_Powerup : Component
             img_gold.Hide();
         }
         dealInfo(select_index);
+        dealLocks();
+    }
+
+    /// <summary>
+    /// Upgrades of plants not unlocked yet stay on sale (a player may buy ahead), but their tiles
+    /// carry a lock and the selected one says which level brings the plant.
+    /// </summary>
+    void dealLocks()
+    {
+        for (int k = 0; k < btn_power.Length; k++)
+            btn_power[k].FindRequired("img_locked").SetActive(k >= 3 && PB_App.role_open[plantOf(k)] == 0);
+        bool locked = select_index >= 3 && PB_App.role_open[plantOf(select_index)] == 0;
+        txt_lock.Node.SetActive(locked);
+        if (!locked) return;
+        int level = unlockLevel(plantOf(select_index));
+        txt_lock.Value = level > 0 ? "尚未解锁：通过第 " + num(level) + " 关获得" : "尚未解锁";
+    }
+
+    /// <summary>The level (counted from 1) whose win brings plant p, or 0 when no level does.</summary>
+    static int unlockLevel(int p)
+    {
+        string n = num(p + 1);
+        for (int gk = 0; gk < PB_App.GK_NUM; gk++)
+            if (PB_App.stage_data.getString(6, gk) == n) return gk + 1;
+        return 0;
     }
 
     public void dealInfo(int index)
@@ -175,6 +202,8 @@ public sealed class PB_Powerup : Component
         var app = PB_App.share();
         if (PB_App.total_gold < price)
         {
+            // the offer opening by itself would look like a wrong button: say why as it comes up
+            app.makeHint("金币不足", FadeHint.UnderPanel, "icon_coin");
             app.pb_gold.Show();
             app.pb_gold.Require<PB_Gold>().init();
             return;
