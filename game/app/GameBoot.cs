@@ -20,7 +20,7 @@ public static class GameBoot
         // the log first, so a preference file set aside as broken is on record
         Directory.CreateDirectory(options.UserDataFolder);
         Log.OpenFile(options.UserDataFolder);
-        PB_App.prefs = new PreferenceStore(options.UserDataFolder);
+        PB_App.prefs = new PreferenceStore(options.UserDataFolder, scene.WallClock);
         scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
         if (scene.Sprites is NullSpriteCatalog) scene.Sprites = new SvgSizeCatalog(options.SpritesFolder);
         var clips = RenderClips();
