@@ -31,7 +31,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string folder, IWallClock? clock = null)
     {
         Folder = folder;
-        this.clock = clock ?? new SystemWallClock();
+        this.clock = clock ?? SystemWallClock.Instance;
         Directory.CreateDirectory(folder);
         Path = System.IO.Path.Combine(folder, FileName);
         Load();
