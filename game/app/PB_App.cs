@@ -60,6 +60,7 @@ public sealed partial class PB_App : Component
     public Node pb_powerup;
     public Node pb_game;
     public Node pb_plant_info;
+    public Node pb_setting;
     public AudioSource as_game;
     public AudioSource as_btn;
     public AudioSource as_get_coin;
@@ -90,6 +91,7 @@ public sealed partial class PB_App : Component
         stage_data = new(); coin_data = new(); fuli_data = new(); role_data = new();
         powerup_data = new(); enemy_data = new(); game_data = new();
         can_refruh_time = false; video_index = 0;
+        resetSettings();
     }
 
     public override void OnCreate()
@@ -108,6 +110,7 @@ public sealed partial class PB_App : Component
         pb_powerup.Hide();
         pb_game.Hide();
         pb_plant_info.Hide();
+        pb_setting.Hide();
         readCSV();
         pb_load.Show();
     }
@@ -137,6 +140,7 @@ public sealed partial class PB_App : Component
             total_gk_open[i] = prefs.GetInt("total_gk_open" + i, 0);
         }
         total_gk_open[0] = 1;
+        restoreSettings();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();
