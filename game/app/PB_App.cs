@@ -16,6 +16,8 @@ public sealed partial class PB_App : Component
     // ---- saved progress and per-day counters -----------------------------------------------
     public static string ads_game_id = "";
     public static int is_sound;
+    /// <summary>The battle speed chosen on the top bar, 1 to 3; every battle resumes at it.</summary>
+    public static int game_speed = 1;
     public static int gk_index;
     public static int total_gold;
     public static int[] total_gk_open = new int[GK_NUM];
@@ -61,6 +63,8 @@ public sealed partial class PB_App : Component
     public Node pb_game;
     public Node pb_plant_info;
     public Node pb_setting;
+    /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
+    public Node pb_hint;
     public AudioSource as_game;
     public AudioSource as_btn;
     public AudioSource as_get_coin;
@@ -83,7 +87,7 @@ public sealed partial class PB_App : Component
     /// </summary>
     static void resetStatics()
     {
-        is_sound = 0; gk_index = 0; total_gold = 0;
+        is_sound = 0; game_speed = 1; gk_index = 0; total_gold = 0;
         Array.Clear(total_gk_open); Array.Clear(total_gk_complete);
         Array.Clear(sun_skill); Array.Clear(role_skill); Array.Clear(role_open);
         day_time = 0; day_get_gold_num = 0; day_get_fuli = 0; fuli_state = 0; fuli_has_time = 0;
@@ -120,6 +124,9 @@ public sealed partial class PB_App : Component
     public void StartGame()
     {
         is_sound = prefs.GetInt("is_sound", 1);
+        // a hand-edited speed outside the button's range plays at normal speed
+        game_speed = prefs.GetInt("game_speed", 1);
+        if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
         total_gold = prefs.GetInt("total_gold", 0);
         day_get_gold_num = prefs.GetInt("day_get_gold_num", 0);
         day_get_fuli = prefs.GetInt("day_get_fuli", 0);
@@ -193,6 +200,10 @@ public sealed partial class PB_App : Component
         pb_ts.FindRequired("txt").Require<Text>().Value = t_str;
     }
 
+    /// <summary>A short hint that fades by itself, centred at a canvas point; for refusals the toast would make too much of.</summary>
+    public void makeHint(string text, System.Numerics.Vector2 at, string? sprite = null) =>
+        pb_hint.Require<FadeHint>().show(text, at, sprite);
+
     public void btnTS()
     {
         if (is_sound == 1) as_btn.Play();
@@ -207,7 +218,7 @@ public sealed partial class PB_App : Component
     /// </summary>
     public static long getSysTime()
     {
-        var now = instance?.Node.Scene?.WallClock.LocalNow ?? DateTime.Now;
+        var now = instance?.Node.Scene?.WallClock.LocalNow ?? SystemWallClock.Instance.LocalNow;
         var local = DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
         return sysTimeOf(local);
     }
@@ -232,7 +243,8 @@ public sealed partial class PB_App : Component
 
     public static List<T> RandomSortList<T>(List<T> ListT)
     {
-        var random = new Random();
+        // the battle's own generator, not a fresh one per call: a replay must draw the same order
+        var random = PB_Game.rng;
         var result = new List<T>(ListT.Count);
         foreach (var item in ListT)
             result.Insert(random.Next(0, result.Count + 1), item);

@@ -103,7 +103,7 @@ public sealed partial class PB_Game
                 break;
             case 1:
                 pause_layer.Hide();
-                Scene.TimeScale = 1;
+                resumeClock();
                 break;
             case 2:
                 backToMenu();

@@ -26,6 +26,11 @@ public static class BattleScreen
         BuildBounds(screen);
         game.born_pos = screen.Child("born_pos", 620, 0);
 
+        // under the plants, so the half-transparent plant in the cell reads over it
+        var outline = Style.Node(screen, "drop_outline", 0, 0, 104, 96);
+        var outlineImage = outline.Add(new Image("cell_outline") { RaycastTarget = false });
+        outline.Hide();
+
         game.sp_layer = screen.Child("sp_layer");
         for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i] = screen.Child("enemy_layer" + i);
         game.bullet_layer = screen.Child("bullet_layer");
@@ -39,6 +44,7 @@ public static class BattleScreen
         press.Add(Collider2D.Box(4, 4, Layers.Preview, Layers.PreviewMask));
         press.Add(new PlantPress { sp_efx = pressEfx });
         game.sp_plant_press = press;
+        screen.Add(new DropOutline { press = press, outline = outline, outlineImage = outlineImage, pressGroup = press.Add(new CanvasGroup()) });
 
         var marker = Style.Node(screen, "sp_delete", 0, 0, 72, 72);
         marker.Add(new Image("shovel_marker") { RaycastTarget = false });
@@ -110,6 +116,17 @@ public static class BattleScreen
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
 
         Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
+        BuildSpeedButton(screen, game);
+    }
+
+    /// <summary>The speed pill left of the pause button: a fast-forward mark and the speed it runs at.</summary>
+    static void BuildSpeedButton(Node screen, PB_Game game)
+    {
+        game.btn_speed = Style.Button(screen, "btn_speed", 462, BAR_Y - 4, 124, 66, "btn_blue", "", game.btnSpeed);
+        var n = game.btn_speed.Node;
+        game.img_speed = n.Get<Image>()!;
+        Style.Icon(n, "icon", "icon_speed", -30, 2, 44, 44);
+        game.txt_speed = Style.LightLabel(n, "txt_speed", 22, 3, 60, 50, "1x", 32);
     }
 
     static void BuildCardBar(Node screen, PB_Game game)
@@ -131,7 +148,8 @@ public static class BattleScreen
                 Color = new Color4(1, 1, 1, 0.62f), Fill = FillMethod.Vertical, RaycastTarget = false,
             });
             mask.Hide();
-            card.Add(new BtnCard { img_card = face, img_mask = maskImg, txt_cost = cost, button = button });
+            var rules = card.Add(new BtnCard { img_card = face, img_mask = maskImg, txt_cost = cost, button = button });
+            card.Add(new CardFeedback { card = rules, cost = cost });
             card.Hide();
             game.btn_card[k] = card;
         }
