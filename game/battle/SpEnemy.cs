@@ -53,6 +53,7 @@ public sealed class SpEnemy : Component
     public int state => enemy_state;
     public int skill_state => enemy_skill_state;
     public bool is_slowed => enemy_ice == 1;
+    public string run_animation => anim_run;
 
     public void init(int index, int pos_index)
     {
@@ -159,7 +160,7 @@ public sealed class SpEnemy : Component
         var tag = other.Node.Tag;
         if (tag == "win")
         {
-            game.dealEnd_lose();
+            game.dealLose(this);
             Node.Destroy();
             return;
         }

@@ -52,6 +52,7 @@ public static class BattleScreen
         marker.Add(new SpDelete());
         game.sp_delete = marker;
 
+        BuildLoseMoment(screen, game);
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
 
@@ -159,6 +160,15 @@ public static class BattleScreen
         shovel.Add(new Image("white") { Color = Color4.Transparent });
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
+    }
+
+    /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>
+    static void BuildLoseMoment(Node screen, PB_Game game)
+    {
+        var layer = Style.Node(screen, "lose_moment", 0, 0, 1280, 720);
+        game.lose_moment_dim = layer.Add(new Image("white") { Color = Color4.Transparent });
+        game.lose_moment_layer = layer;
+        layer.Hide();
     }
 
     static Node BuildIntro(Node screen)
