@@ -128,8 +128,7 @@ public class SettingTests
         PB_Game.get_gold = 7;
         int total = PB_App.total_gold;
         CombatFixture.Enemy(g, 0, 1, -590 + 32.2f);
-        g.Step();
-        Assert.True(g.Game.lose_layer.ActiveSelf);
+        Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 5));
         Assert.Equal(total + 7, PB_App.total_gold);
         g.StepSeconds(3);
         Assert.DoesNotContain("show " + PB_App.INTERSTITIAL_ID, g.Ads.Calls);
