@@ -166,6 +166,24 @@ public class CombatEndTests
     }
 
     [Fact]
+    public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
+    {
+        // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "1.5");
+        WaveSpawned();
+        var queen = Enemy(g, 6, 1, BattleScreen.FENCE_X + 22 + 2 + 90 * 0.22f);
+        var layer = g.Game.enemy_layer[2];
+        StepsUntil(g, () => layer.Children.Count == 2, 300);
+        var worker = layer.Children[1].Require<SpEnemy>();
+        Assert.True(worker.Node.LocalPosition.X + 22 < BattleScreen.FENCE_X - 50);
+        Assert.False(g.Game.lose_layer.ActiveSelf);
+
+        queen.beAttack(100000);
+        StepsUntil(g, () => g.Game.lose_layer.ActiveSelf, 5);
+        Assert.False(g.Game.win_layer.ActiveSelf);
+    }
+
+    [Fact]
     public void a_loss_before_the_interstitial_has_loaded_only_starts_its_load()
     {
         using var g = QuietBattle();
