@@ -166,6 +166,19 @@ public class CombatEndTests
     }
 
     [Fact]
+    public void nothing_walks_on_after_the_step_that_lost_the_battle()
+    {
+        using var g = QuietBattle();
+        Enemy(g, 0, 0, BattleScreen.FENCE_X + 22 + 0.1f);
+        var other = Enemy(g, 0, 2, 300);
+        float x = other.Node.LocalPosition.X;
+        // one long frame that owes five steps; the first one takes the first ant over the fence
+        g.Scene.Tick(5.0 / 60);
+        Assert.True(g.Game.lose_layer.ActiveSelf);
+        Assert.Equal(x - other.speed, other.Node.LocalPosition.X);
+    }
+
+    [Fact]
     public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
     {
         // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
