@@ -21,6 +21,8 @@ public static class GameBoot
         Directory.CreateDirectory(options.UserDataFolder);
         Log.OpenFile(options.UserDataFolder);
         PB_App.prefs = new PreferenceStore(options.UserDataFolder);
+        BattleSeeds.StartRun(options.Seed ?? BattleSeeds.FromClock(scene.WallClock));
+        Log.Write($"seed: the run starts on seed {BattleSeeds.RunSeed}{(options.Seed == null ? " (from the clock)" : "")}");
         scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
         if (scene.Sprites is NullSpriteCatalog) scene.Sprites = new SvgSizeCatalog(options.SpritesFolder);
         var clips = RenderClips();

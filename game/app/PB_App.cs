@@ -62,6 +62,8 @@ public sealed partial class PB_App : Component
     public Node pb_powerup;
     public Node pb_game;
     public Node pb_plant_info;
+    /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
+    public Node pb_hint;
     public AudioSource as_game;
     public AudioSource as_btn;
     public AudioSource as_get_coin;
@@ -194,6 +196,10 @@ public sealed partial class PB_App : Component
         pb_ts.FindRequired("txt").Require<Text>().Value = t_str;
     }
 
+    /// <summary>A short hint that fades by itself, centred at a canvas point; for refusals the toast would make too much of.</summary>
+    public void makeHint(string text, System.Numerics.Vector2 at, string? sprite = null) =>
+        pb_hint.Require<FadeHint>().show(text, at, sprite);
+
     public void btnTS()
     {
         if (is_sound == 1) as_btn.Play();
@@ -208,7 +214,7 @@ public sealed partial class PB_App : Component
     /// </summary>
     public static long getSysTime()
     {
-        var now = instance?.Node.Scene?.WallClock.LocalNow ?? DateTime.Now;
+        var now = instance?.Node.Scene?.WallClock.LocalNow ?? SystemWallClock.Instance.LocalNow;
         var local = DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
         return sysTimeOf(local);
     }
@@ -233,7 +239,8 @@ public sealed partial class PB_App : Component
 
     public static List<T> RandomSortList<T>(List<T> ListT)
     {
-        var random = new Random();
+        // the battle's own generator, not a fresh one per call: a replay must draw the same order
+        var random = PB_Game.rng;
         var result = new List<T>(ListT.Count);
         foreach (var item in ListT)
             result.Insert(random.Next(0, result.Count + 1), item);

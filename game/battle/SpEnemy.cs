@@ -53,6 +53,7 @@ public sealed class SpEnemy : Component
     public int state => enemy_state;
     public int skill_state => enemy_skill_state;
     public bool is_slowed => enemy_ice == 1;
+    public string run_animation => anim_run;
 
     public void init(int index, int pos_index)
     {
@@ -161,7 +162,7 @@ public sealed class SpEnemy : Component
         var tag = other.Node.Tag;
         if (tag == "win")
         {
-            game.dealEnd_lose();
+            game.dealLose(this);
             Node.Destroy();
             return;
         }
@@ -235,7 +236,7 @@ public sealed class SpEnemy : Component
         }
         if (enemy_hp > 0) return;
         enemy_hp = 0;
-        int r = Random.Shared.Next(0, 100);
+        int r = PB_Game.rng.Next(0, 100);
         if (r < enemy_drop_rand) game.addSpGold(Node.LocalPosition, enemy_drop_gold);
         game.checkWin();
         if (Node.Parent != null) EfxDeath.make(Node.Parent, Node.LocalPosition, anim_run, Node.Scale);

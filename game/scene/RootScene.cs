@@ -30,6 +30,8 @@ public static class RootScene
         app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
         app.pb_ts = CommonPanels.BuildToast(canvas, app);
         app.pb_load = CommonPanels.BuildLoading(canvas);
+        // last, so a hint reads over any panel
+        app.pb_hint = FadeHint.Build(canvas).Node;
         canvas.Add(new PopIn(app.pb_powerup));
         canvas.Add(new PopIn(app.pb_gold));
         canvas.Add(new PopIn(app.pb_fuli));

@@ -67,7 +67,7 @@ public sealed class PreferenceStore
         {
             ints.Clear();
             strings.Clear();
-            SetAsidePath = Path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
+            SetAsidePath = Path + ".broken-" + SystemWallClock.Instance.LocalNow.ToString("yyyyMMdd-HHmmss");
             File.Move(Path, SetAsidePath, overwrite: true);
             Log.Write($"preferences: {Path} could not be read ({e.Message}); kept aside as {SetAsidePath}, starting from defaults");
         }
