@@ -254,7 +254,7 @@ public class CombatEndTests
         float x = other.Node.LocalPosition.X;
         // one long frame that owes five steps; the first one takes the first ant over the fence
         g.Scene.Tick(5.0 / 60);
-        Assert.True(g.Game.lose_layer.ActiveSelf);
+        Assert.True(g.Game.lose_moment);
         Assert.Equal(x - other.speed, other.Node.LocalPosition.X);
     }
 
@@ -269,10 +269,10 @@ public class CombatEndTests
         StepsUntil(g, () => layer.Children.Count == 2, 300);
         var worker = layer.Children[1].Require<SpEnemy>();
         Assert.True(worker.Node.LocalPosition.X + 22 < BattleScreen.FENCE_X - 50);
-        Assert.False(g.Game.lose_layer.ActiveSelf);
+        Assert.False(g.Game.lose_moment);
 
         queen.beAttack(100000);
-        StepsUntil(g, () => g.Game.lose_layer.ActiveSelf, 5);
+        StepsUntil(g, () => g.Game.lose_moment, 5);
         Assert.False(g.Game.win_layer.ActiveSelf);
     }
 
