@@ -50,6 +50,7 @@ public sealed class Scene
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public IHostWindow Window { get; set; } = new HeadlessWindow();
     public bool IsStarted => started;
     public bool IsPaused => paused;
     public IReadOnlyList<Component> AllComponents => components;
