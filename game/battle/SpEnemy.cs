@@ -147,7 +147,9 @@ public sealed class SpEnemy : Component
             // among several planted cells the last report of the step decides
             target_plant = cell;
             planted_step = step;
-            enemy_state = 1;
+            // a call once begun is finished, worker and all, before the queen bites again: a bite
+            // played over the call would cut it off and leave her calling for ever
+            if (enemy_skill_state != 1) enemy_state = 1;
             return;
         }
         if (planted_step == step) return;
