@@ -14,6 +14,11 @@ public sealed class PB_Powerup : Component
     const string END = "</color>";
     const string END_SECONDS = "</color>秒";
 
+    /// <summary>Levels per upgrade, in upgrade order: starting energy 0-5, every other upgrade one step.</summary>
+    static readonly int[] LEVEL_COUNTS = { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
+    /// <summary>Plant 4 has no upgrade; the table check holds the upgrade table to this order.</summary>
+    const int PLANT_WITHOUT_UPGRADE = 4;
+
     int[] max_level;
     public Node[] btn_power = new Node[12];
     public Text txt_need_gold;
@@ -31,7 +36,7 @@ public sealed class PB_Powerup : Component
 
     public override void OnCreate()
     {
-        max_level = new[] { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
+        max_level = (int[])LEVEL_COUNTS.Clone();
         t_skill_lv = new List<int>();
     }
 
@@ -53,6 +58,12 @@ public sealed class PB_Powerup : Component
         click();
         Node.Hide();
     }
+
+    /// <summary>The highest level upgrade <paramref name="k"/> can reach; 0 for no upgrade (k = -1).</summary>
+    public static int topLevel(int k) => k < 0 ? 0 : LEVEL_COUNTS[k] - 1;
+
+    /// <summary>The upgrade that raises plant <paramref name="p"/>, -1 for the plant that has none.</summary>
+    public static int upgradeOf(int p) => p == PLANT_WITHOUT_UPGRADE ? -1 : p < PLANT_WITHOUT_UPGRADE ? p + 3 : p + 2;
 
     bool belowMax(int k) => t_skill_lv[k] < max_level[k] - 1;
 
@@ -208,17 +219,22 @@ public sealed class PB_Powerup : Component
             app.pb_gold.Require<PB_Gold>().init();
             return;
         }
-        app.addGold(-price);
-        if (select_index <= 2)
+        // the price and the level it bought reach the disk together: a kill between two writes
+        // would otherwise keep the coins spent and lose the level
+        using (PB_App.prefs.Batch())
         {
-            PB_App.sun_skill[select_index] += 1;
-            PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
-        }
-        else
-        {
-            int p = plantOf(select_index);
-            PB_App.role_skill[p] += 1;
-            PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+            app.addGold(-price);
+            if (select_index <= 2)
+            {
+                PB_App.sun_skill[select_index] += 1;
+                PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
+            }
+            else
+            {
+                int p = plantOf(select_index);
+                PB_App.role_skill[p] += 1;
+                PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+            }
         }
         dealPower();
         if (PB_App.is_sound == 1) app.as_power_up.Play();

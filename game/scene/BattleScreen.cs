@@ -52,6 +52,7 @@ public static class BattleScreen
         marker.Add(new SpDelete());
         game.sp_delete = marker;
 
+        BuildLoseMoment(screen, game);
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
 
@@ -76,15 +77,24 @@ public static class BattleScreen
         return n;
     }
 
+    /// <summary>The fence line at the end of the lanes: a pest whose box reaches it has got into the garden.</summary>
+    public const float FENCE_X = -580;
+    /// <summary>
+    /// How far the fence's trigger runs on to the left of the line, well past the screen's edge: a pest
+    /// can come into being beyond the line (a worker called up by a queen at the fence) and must end
+    /// the battle there too, not wander off where nothing ever meets it.
+    /// </summary>
+    public const float FENCE_DEPTH = 400;
+
     /// <summary>The end of every lane, which an enemy must not reach, and the bounds that end projectiles.</summary>
     static void BuildBounds(Node screen)
     {
         var bounds = screen.Child("bounds");
         for (int r = 0; r < 4; r++)
         {
-            var win = bounds.Child("win" + r, -590, 156 - 100 * r);
+            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, 156 - 100 * r);
             win.Tag = "win";
-            win.Add(Collider2D.Box(20, 90, Layers.Win, Layers.WinMask));
+            win.Add(Collider2D.Box(FENCE_DEPTH, 90, Layers.Win, Layers.WinMask));
         }
         Side(bounds, "side_left", -700, 0, 20, 1000);
         Side(bounds, "side_right", 700, 0, 20, 1000);
@@ -173,6 +183,15 @@ public static class BattleScreen
         shovel.Add(new Image("white") { Color = Color4.Transparent });
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
+    }
+
+    /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>
+    static void BuildLoseMoment(Node screen, PB_Game game)
+    {
+        var layer = Style.Node(screen, "lose_moment", 0, 0, 1280, 720);
+        game.lose_moment_dim = layer.Add(new Image("white") { Color = Color4.Transparent });
+        game.lose_moment_layer = layer;
+        layer.Hide();
     }
 
     static Node BuildIntro(Node screen)
