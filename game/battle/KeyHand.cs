@@ -42,6 +42,7 @@ public sealed class KeyHand : Component
         var h = held;
         held = null;
         Node.Hide();
+        if (h != game.btn_delete) game.clearPreviews();
         PointerRouter.Deliver(h, evt, PointerPhase.DragEnd);
     }
 
