@@ -31,20 +31,20 @@ public static class KeysCard
                 // the range mark between two caps is a plain sign, not a key
                 if (cap == "~")
                 {
-                    Style.Label(row, "to", cx + 10, 0, 20, CapHeight, "~", 26);
+                    Style.Label(row, "to", cx + 10, 0, 20, CapHeight, "~", 30);
                     cx += 20;
                     continue;
                 }
                 float w = cap.Length <= 1 ? CapHeight : 26 + 15 * cap.Length;
                 var key = Style.Node(row, "key", cx + w / 2, 0, w, CapHeight);
                 Style.Sliced(key, "key_cap", 14).RaycastTarget = false;
-                Style.Label(key, "txt", 0, 2, w, CapHeight - 8, cap, cap.Length <= 1 ? 26 : 22);
+                Style.Label(key, "txt", 0, 2, w, CapHeight - 8, cap, cap.Length <= 1 ? 26 : 24);
                 cx += w + 8;
             }
             Style.Label(row, "txt_does", TextLeft + 80, 0, 160, CapHeight, rows[r].does, 26, align: TextAlign.Left);
         }
         // how a picked card is used, under the list
-        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, "选好卡片或铲子后，点击草地", 22, Style.Brown.WithAlpha(0.8f));
+        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, "选好卡片或铲子，再点草地", 24, Style.Brown.WithAlpha(0.8f));
         return card;
     }
 }
