@@ -123,7 +123,7 @@ public sealed class BtnCard : Component
 
     public void makeWait()
     {
-        PB_Game.game_power -= need_power;
+        PB_Game.game_power = Amounts.add(PB_Game.game_power, -need_power);
         game.dealUI();
         wait_state = 1;
         counter_wait = 0;

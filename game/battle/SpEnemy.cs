@@ -32,6 +32,8 @@ public sealed class SpEnemy : Component
     float counter_skill;
     int enemy_skill_state;
     public Node? target_plant;
+    /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
+    public bool in_wave;
     // the fixed step in which a planted cell last reported: an empty cell reported later in the same
     // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
     long planted_step = -1;
