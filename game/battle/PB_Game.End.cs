@@ -16,6 +16,8 @@ public sealed partial class PB_Game
         var video = win_layer.FindRequired("btn_video");
         video.Hide();
         if (get_gold >= 10) video.Show();
+        // the next level and the coins of this win reach the disk together
+        using var saving = PB_App.prefs.Batch();
         bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
         if (!last)
         {
@@ -58,10 +60,12 @@ public sealed partial class PB_Game
         // so a second close of the notice (or a stale request) pays nothing more
         var video = win_layer.FindRequired("btn_video");
         if (!win_layer.ActiveSelf || !video.ActiveSelf) return;
-        PB_App.share().addGold(4 * get_gold);
-        get_gold = 5 * get_gold;
+        PB_App.share().addGold(Amounts.times(get_gold, 4));
+        get_gold = Amounts.times(get_gold, 5);
         win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         video.Hide();
+        // the top bar's coins above the panel would otherwise still show the count before the video
+        dealUI();
     }
 
     public void dealEnd_lose()

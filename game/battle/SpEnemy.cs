@@ -32,6 +32,8 @@ public sealed class SpEnemy : Component
     float counter_skill;
     int enemy_skill_state;
     public Node? target_plant;
+    /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
+    public bool in_wave;
     // the fixed step in which a planted cell last reported: an empty cell reported later in the same
     // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
     long planted_step = -1;
@@ -148,7 +150,9 @@ public sealed class SpEnemy : Component
             // among several planted cells the last report of the step decides
             target_plant = cell;
             planted_step = step;
-            enemy_state = 1;
+            // a call once begun is finished, worker and all, before the queen bites again: a bite
+            // played over the call would cut it off and leave her calling for ever
+            if (enemy_skill_state != 1) enemy_state = 1;
             return;
         }
         if (planted_step == step) return;

@@ -77,15 +77,24 @@ public static class BattleScreen
         return n;
     }
 
+    /// <summary>The fence line at the end of the lanes: a pest whose box reaches it has got into the garden.</summary>
+    public const float FENCE_X = -580;
+    /// <summary>
+    /// How far the fence's trigger runs on to the left of the line, well past the screen's edge: a pest
+    /// can come into being beyond the line (a worker called up by a queen at the fence) and must end
+    /// the battle there too, not wander off where nothing ever meets it.
+    /// </summary>
+    public const float FENCE_DEPTH = 400;
+
     /// <summary>The end of every lane, which an enemy must not reach, and the bounds that end projectiles.</summary>
     static void BuildBounds(Node screen)
     {
         var bounds = screen.Child("bounds");
         for (int r = 0; r < 4; r++)
         {
-            var win = bounds.Child("win" + r, -590, 156 - 100 * r);
+            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, 156 - 100 * r);
             win.Tag = "win";
-            win.Add(Collider2D.Box(20, 90, Layers.Win, Layers.WinMask));
+            win.Add(Collider2D.Box(FENCE_DEPTH, 90, Layers.Win, Layers.WinMask));
         }
         Side(bounds, "side_left", -700, 0, 20, 1000);
         Side(bounds, "side_right", 700, 0, 20, 1000);
@@ -115,6 +124,7 @@ public static class BattleScreen
         var count = Style.Node(screen, "bar_enemy", 0, BAR_Y, 260, 58);
         Style.Sliced(count, "bar_top", 26);
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
+        BuildWaveBar(screen);
 
         Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
         BuildSpeedButton(screen, game);
@@ -128,6 +138,19 @@ public static class BattleScreen
         game.img_speed = n.Get<Image>()!;
         Style.Icon(n, "icon", "icon_speed", -30, 2, 44, 44);
         game.txt_speed = Style.LightLabel(n, "txt_speed", 22, 3, 60, 50, "1x", 32);
+    }
+
+    /// <summary>The wave bar hangs just under the counter's pill, over the hedge.</summary>
+    static void BuildWaveBar(Node screen)
+    {
+        const float w = 200;
+        var track = Style.Node(screen, "wave_bar", 0, BAR_Y - 40, w + 8, 18);
+        Style.Sliced(track, "wave_track", 9).RaycastTarget = false;
+        var inner = Style.Node(track, "inner", 0, 0, w, 10);
+        var fill = Style.Node(inner, "fill", -w / 2, 0, 0, 10);
+        Style.Sliced(fill, "wave_fill", 5).RaycastTarget = false;
+        fill.Hide();
+        screen.Add(new WaveBar { fill = fill, width = w });
     }
 
     static void BuildCardBar(Node screen, PB_Game game)

@@ -271,7 +271,11 @@ public sealed class Scene
         if (!started) Start();
         inFrame = true;
         int steps = Clock.BeginFrame(realDelta);
-        for (int s = 0; s < steps; s++) FixedStep();
+        for (int s = 0; s < steps; s++)
+        {
+            FixedStep();
+            if (Clock.TimeScale == 0) break;
+        }
         RunPendingStarts();
         Pointer.Dispatch();
         int n = components.Count;

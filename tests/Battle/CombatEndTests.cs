@@ -71,6 +71,8 @@ public class CombatEndTests
         g.Tap(g.App.pb_video_ts.FindRequired("box/btn_close"));
         Assert.Equal(total + 60, PB_App.total_gold);
         Assert.Equal("x 60", coinsText(g.Game.win_layer));
+        // the top bar's coin counter above the panel tells the same
+        Assert.Equal("60", g.Game.txt_gold.Value);
         Assert.False(g.Game.win_layer.FindRequired("btn_video").ActiveSelf);
 
         // a second reward for the same win (a stale notice, a repeated close) pays nothing more
@@ -243,6 +245,37 @@ public class CombatEndTests
         g.Ads.PressClose();
         g.StepSeconds(3);
         Assert.Equal(1, interstitialsShown(g));
+    }
+
+    [Fact]
+    public void nothing_walks_on_after_the_step_that_lost_the_battle()
+    {
+        using var g = QuietBattle();
+        Enemy(g, 0, 0, BattleScreen.FENCE_X + 22 + 0.1f);
+        var other = Enemy(g, 0, 2, 300);
+        float x = other.Node.LocalPosition.X;
+        // one long frame that owes five steps; the first one takes the first ant over the fence
+        g.Scene.Tick(5.0 / 60);
+        Assert.True(g.Game.lose_moment);
+        Assert.Equal(x - other.speed, other.Node.LocalPosition.X);
+    }
+
+    [Fact]
+    public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
+    {
+        // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "1.5");
+        WaveSpawned();
+        var queen = Enemy(g, 6, 1, BattleScreen.FENCE_X + 22 + 2 + 90 * 0.22f);
+        var layer = g.Game.enemy_layer[2];
+        StepsUntil(g, () => layer.Children.Count == 2, 300);
+        var worker = layer.Children[1].Require<SpEnemy>();
+        Assert.True(worker.Node.LocalPosition.X + 22 < BattleScreen.FENCE_X - 50);
+        Assert.False(g.Game.lose_moment);
+
+        queen.beAttack(100000);
+        StepsUntil(g, () => g.Game.lose_moment, 5);
+        Assert.False(g.Game.win_layer.ActiveSelf);
     }
 
     [Fact]
