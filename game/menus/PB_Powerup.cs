@@ -27,6 +27,8 @@ public sealed class PB_Powerup : Component
     public Text txt_name;
     public Text[] txt_info = new Text[7];
     public Image img_power;
+    /// <summary>Under the title: says when the selected upgrade's plant is not unlocked yet.</summary>
+    public Text txt_lock;
     int select_index;
     List<int> t_skill_lv;
 
@@ -115,6 +117,31 @@ public sealed class PB_Powerup : Component
             img_gold.Hide();
         }
         dealInfo(select_index);
+        dealLocks();
+    }
+
+    /// <summary>
+    /// Upgrades of plants not unlocked yet stay on sale (a player may buy ahead), but their tiles
+    /// carry a lock and the selected one says which level brings the plant.
+    /// </summary>
+    void dealLocks()
+    {
+        for (int k = 0; k < btn_power.Length; k++)
+            btn_power[k].FindRequired("img_locked").SetActive(k >= 3 && PB_App.role_open[plantOf(k)] == 0);
+        bool locked = select_index >= 3 && PB_App.role_open[plantOf(select_index)] == 0;
+        txt_lock.Node.SetActive(locked);
+        if (!locked) return;
+        int level = unlockLevel(plantOf(select_index));
+        txt_lock.Value = level > 0 ? "尚未解锁：通过第 " + num(level) + " 关获得" : "尚未解锁";
+    }
+
+    /// <summary>The level (counted from 1) whose win brings plant p, or 0 when no level does.</summary>
+    static int unlockLevel(int p)
+    {
+        string n = num(p + 1);
+        for (int gk = 0; gk < PB_App.GK_NUM; gk++)
+            if (PB_App.stage_data.getString(6, gk) == n) return gk + 1;
+        return 0;
     }
 
     public void dealInfo(int index)
@@ -149,9 +176,19 @@ public sealed class PB_Powerup : Component
         float act0 = rd.getFloat(6, p), act1 = rd.getFloat(14, p);
         if (act0 > 0)
             showLine(4, (p == 0 ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
-        showLine(6, p == 0
-            ? "技能：每" + num(below ? act0 : act1) + "秒生产25点能量"
-            : "技能：" + rd.getString(2, p));
+        showLine(6, skillLine(p, t_skill_lv[index]));
+    }
+
+    /// <summary>
+    /// A plant's skill line at upgrade level L, as the shop and the battle's card help show it. The
+    /// glow bell's skill is its production interval, so its line carries the interval of that level.
+    /// </summary>
+    public static string skillLine(int p, int L)
+    {
+        var rd = PB_App.role_data;
+        return p == 0
+            ? "技能：每" + num(rd.getFloat(L * 8 + 6, 0)) + "秒生产25点能量"
+            : "技能：" + rd.getString(2, p);
     }
 
     /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>
@@ -186,6 +223,8 @@ public sealed class PB_Powerup : Component
         var app = PB_App.share();
         if (PB_App.total_gold < price)
         {
+            // the offer opening by itself would look like a wrong button: say why as it comes up
+            app.makeHint("金币不足", FadeHint.UnderPanel, "icon_coin");
             app.pb_gold.Show();
             app.pb_gold.Require<PB_Gold>().init();
             return;
