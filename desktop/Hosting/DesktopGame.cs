@@ -191,6 +191,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadKeyboard();
         var box = Box;
         ReadMouse(box);
+        ReadHover(box);
         ReadTouch(box);
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock
         double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
@@ -261,6 +262,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         keyboard.SendGameKeys(scene.Keys);
     }
 
+    /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
+    void ReadHover(in Letterbox box)
+    {
+        var m = Mouse.GetState();
+        var p = box.ToCanvas(m.X, m.Y);
+        bool inWindow = m.X >= 0 && m.Y >= 0 && m.X < box.ScreenWidth && m.Y < box.ScreenHeight;
+        if (IsActive && inWindow && Letterbox.InsideCanvas(p)) scene.Pointer.Hover(p);
+        else scene.Pointer.HoverLost();
+    }
+
     void ReadMouse(in Letterbox box)
     {
         if (!mouseEventsTried)
@@ -275,8 +286,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var p = box.ToCanvas(m.X, m.Y);
         bool down = m.LeftButton == ButtonState.Pressed;
         if (down && !mouseHeld) MouseDown(p, m.X, m.Y);
-        // moves without a button too: a card picked up by key follows the pointer
-        else if (p != lastMouse && (down == mouseHeld)) scene.Pointer.Move(p, MouseId);
+        else if (down && mouseHeld && p != lastMouse) scene.Pointer.Move(p, MouseId);
         else if (!down && mouseHeld) MouseUp(p, m.X, m.Y);
         lastMouse = p;
     }
@@ -295,8 +305,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (e.Kind == MouseEventQueue.Kind.Down && !mouseHeld) MouseDown(p, e.X, e.Y);
             else if (e.Kind == MouseEventQueue.Kind.Up && mouseHeld) MouseUp(p, e.X, e.Y);
         }
-        // moves without a button too: a card picked up by key follows the pointer
-        if (moved && movedTo != lastMouse)
+        if (moved && mouseHeld && movedTo != lastMouse)
         {
             scene.Pointer.Move(movedTo, MouseId);
             lastMouse = movedTo;

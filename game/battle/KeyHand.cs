@@ -1,3 +1,4 @@
+using System.Numerics;
 using GardenLine.Platform;
 
 namespace GardenLine;
@@ -17,6 +18,9 @@ public sealed class KeyHand : Component
 
     public bool holding => held != null;
 
+    /// <summary>Where the mouse rests over the canvas; off it, where the pointer was last seen.</summary>
+    Vector2 pointer => Scene.Pointer.HoverPosition ?? Scene.Pointer.LastPosition;
+
     /// <summary>Picks up a card or the shovel at the pointer; the same one again puts it back.</summary>
     public void pick(Node handler)
     {
@@ -25,7 +29,7 @@ public sealed class KeyHand : Component
         if (was == handler) return;
         // a finger already dragging something keeps it
         if (Scene.Pointer.IsHeld()) return;
-        evt = PointerEvent.At(Scene.Pointer.LastPosition);
+        evt = PointerEvent.At(pointer);
         PointerRouter.Deliver(handler, evt, PointerPhase.Press);
         // a refused press (cooling, short of energy) shows nothing to carry
         if (!game.sp_plant_press.ActiveSelf && !game.sp_delete.ActiveSelf) return;
@@ -58,7 +62,7 @@ public sealed class KeyHand : Component
         if (held == null) return;
         // a pause, an end panel or the lost moment puts the card back, as letting go off the lawn would
         if (!game.clock_runs) { drop(); return; }
-        follow(Scene.Pointer.LastPosition);
+        follow(pointer);
     }
 
     public override void OnPress(PointerEvent e) => follow(e.CanvasPosition);
@@ -73,7 +77,7 @@ public sealed class KeyHand : Component
         PointerRouter.Deliver(h, evt, PointerPhase.Release);
     }
 
-    void follow(System.Numerics.Vector2 p)
+    void follow(Vector2 p)
     {
         if (held == null || p == evt.CanvasPosition) return;
         evt.MoveTo(p);

@@ -58,6 +58,8 @@ public static class BattleScreen
         game.key_hand = hand.Add(new KeyHand { game = game });
         hand.Hide();
         BuildLoseMoment(screen, game);
+        CardTip.Build(screen, game);
+
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
         EscPanel.Waits(game.start_layer);

@@ -18,6 +18,7 @@ public class KeyTests : FieldTest
             case "bonus": g.Tap(g.Find("pb_main/btn_fuli")); return g.App.pb_fuli;
             case "gold offer": g.Tap(g.Find("pb_main/btn_gold")); return g.App.pb_gold;
             case "settings": g.Tap(g.Find("pb_main/btn_setting")); return g.App.pb_setting;
+            case "garden book": g.Tap(g.Find("pb_main/btn_book")); return g.App.pb_book;
             case "toast": g.App.makeTS("广告加载中，请重试！"); return g.App.pb_ts;
             case "video notice": g.App.videoSuccess(); return g.App.pb_video_ts;
             case "intro": Open(g); return g.Game.start_layer;
@@ -48,6 +49,7 @@ public class KeyTests : FieldTest
     [InlineData("bonus", true)]
     [InlineData("gold offer", true)]
     [InlineData("settings", true)]
+    [InlineData("garden book", true)]
     [InlineData("toast", true)]
     [InlineData("pest info", true)]
     [InlineData("intro", false)]
@@ -119,7 +121,7 @@ public class KeyTests : FieldTest
 
     static void hover(GameTestHost g, Vector2 p)
     {
-        g.Scene.Pointer.Move(p);
+        g.Scene.Pointer.Hover(p);
         // one frame to move, one fixed step for the picked plant to meet the cell
         g.Step(2);
     }
