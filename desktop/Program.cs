@@ -19,7 +19,7 @@ if (options.Help)
     return 0;
 }
 
-var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir) };
+var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir), Seed = options.Seed };
 Log.OpenFile(gameOptions.UserDataFolder);
 try
 {

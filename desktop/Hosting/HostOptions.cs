@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--debug-pointer]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -14,6 +14,7 @@ public sealed class HostOptions
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
+        "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
         "  --debug-pointer   log every press and release with its canvas point and the node that takes it";
 
     public bool Showcase { get; private set; }
@@ -25,6 +26,7 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
+    public ulong? Seed { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
@@ -54,6 +56,7 @@ public sealed class HostOptions
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--seed": o.Seed = SeedValue(Value()); break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
@@ -68,6 +71,11 @@ public sealed class HostOptions
             throw new ArgumentException($"{name} needs a whole number above 0, not \"{s}\"");
         return n;
     }
+
+    static ulong SeedValue(string s) =>
+        ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong n)
+            ? n
+            : throw new ArgumentException($"--seed needs a whole number from 0 to {ulong.MaxValue}, not \"{s}\"");
 
     static (int, int) Size(string s)
     {

@@ -14,6 +14,8 @@ public sealed class GameOptions
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
     /// <summary>The player's data folder: preferences and the log.</summary>
     public string UserDataFolder { get; set; } = DataFolders.UserData();
+    /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
+    public ulong? Seed { get; set; }
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>
     public Func<Scene, IAdsService>? Ads { get; set; }
 

@@ -27,7 +27,8 @@ public sealed class EfxDeath : Component
 
     public override void OnFrame()
     {
-        age += Scene.Clock.UnscaledDeltaTime;
+        // real time so it never hangs over a frozen battle, yet as quick as the rest of a sped-up one
+        age += Scene.Clock.UnscaledDeltaTime * MathF.Max(1f, Scene.TimeScale);
         float t = MathF.Min(1f, age / LIFE);
         float eased = t * (2 - t);
         Node.Scale = start_scale * (1f - 0.45f * eased);

@@ -16,6 +16,8 @@ public sealed partial class PB_Game
         var video = win_layer.FindRequired("btn_video");
         video.Hide();
         if (get_gold >= 10) video.Show();
+        // the next level and the coins of this win reach the disk together
+        using var saving = PB_App.prefs.Batch();
         bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
         if (!last)
         {
@@ -58,27 +60,32 @@ public sealed partial class PB_Game
         // so a second close of the notice (or a stale request) pays nothing more
         var video = win_layer.FindRequired("btn_video");
         if (!win_layer.ActiveSelf || !video.ActiveSelf) return;
-        PB_App.share().addGold(4 * get_gold);
-        get_gold = 5 * get_gold;
+        PB_App.share().addGold(Amounts.times(get_gold, 4));
+        get_gold = Amounts.times(get_gold, 5);
         win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         video.Hide();
+        // the top bar's coins above the panel would otherwise still show the count before the video
+        dealUI();
     }
 
     public void dealEnd_lose()
     {
-        // two pests can reach the fence in one step: the battle ends once and pays once
+        // dealLose lets only one loss through; the panel already up means it was paid
         if (lose_layer.ActiveSelf || win_layer.ActiveSelf) return;
         Scene.TimeScale = 0;
         lose_layer.Show();
         lose_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         var app = PB_App.share();
         app.addGold(get_gold);
-        app.showInser();
+        // the interstitial comes once the panel has been seen (OnFrame), or as the player leaves it
+        inser_pending = true;
+        counter_inser = 0;
     }
 
     public void btnEnd_lose(int index)
     {
         if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        if (index == 0 || index == 1) showPendingInser();
         switch (index)
         {
             case 0: backToMenu(); break;
@@ -93,9 +100,10 @@ public sealed partial class PB_Game
         switch (index)
         {
             case 0:
-                // over the intro, an end panel or the plant presentation time is already frozen for
-                // them: a pause there would let "resume" start the clock under them
-                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf) return;
+                // over the intro, an end panel, the plant presentation or the moment before the lose
+                // panel time is already frozen for them: a pause there would let "resume" start the
+                // clock under them
+                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf || lose_moment) return;
                 Scene.TimeScale = 0;
                 pause_layer.Show();
                 pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
@@ -103,7 +111,7 @@ public sealed partial class PB_Game
                 break;
             case 1:
                 pause_layer.Hide();
-                Scene.TimeScale = 1;
+                resumeClock();
                 break;
             case 2:
                 backToMenu();

@@ -55,21 +55,24 @@ public sealed partial class PB_Game : Component
 
     // ---- battle clock and counters --------------------------------------------------------
 
-    /// <summary>One generator for the battle's draws (lanes, pickup places, spawn interval).</summary>
-    internal static readonly Random rng = new();
+    /// <summary>
+    /// The one generator of every draw the game makes (the wave's order, lanes, pickup places, the
+    /// spawn interval, coin drops), seeded afresh at each battle's start so a battle can be replayed.
+    /// </summary>
+    public static readonly SeededRandom rng = new(0);
 
     /// <summary>A float drawn uniformly from the closed range [min, max]: both ends can come up.</summary>
-    internal static float randomRange(float min, float max)
-    {
-        const int steps = 1 << 24;
-        return min + (max - min) * (rng.Next(0, steps + 1) / (float)steps);
-    }
+    internal static float randomRange(float min, float max) => rng.Range(min, max);
 
     readonly List<Node> found = new();
     string[] enemy_count_texts = Array.Empty<string>();
 
     public void init()
     {
+        ulong seed = BattleSeeds.Next();
+        rng.Reseed(seed);
+        Log.Write($"battle: level {PB_App.gk_index + 1}, seed {seed}");
+
         game_is_win = 0;
         counter_win = 0;
         counter_enemy = 0;
@@ -109,9 +112,11 @@ public sealed partial class PB_Game : Component
         get_gold = 0;
         buildEnemyCountTexts();
         dealUI();
+        dealSpeed();
 
         pause_layer.Hide();
         info_enemy.Hide();
+        clearLoss();
         win_layer.Hide();
         lose_layer.Hide();
         dealStart();

@@ -32,6 +32,11 @@ public sealed class SpEnemy : Component
     float counter_skill;
     int enemy_skill_state;
     public Node? target_plant;
+    /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
+    public bool in_wave;
+    // the fixed step in which a planted cell last reported: an empty cell reported later in the same
+    // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
+    long planted_step = -1;
 
     // animation names built once per enemy, so the step never concatenates strings
     string anim_run = "";
@@ -50,6 +55,7 @@ public sealed class SpEnemy : Component
     public int state => enemy_state;
     public int skill_state => enemy_skill_state;
     public bool is_slowed => enemy_ice == 1;
+    public string run_animation => anim_run;
 
     public void init(int index, int pos_index)
     {
@@ -77,6 +83,7 @@ public sealed class SpEnemy : Component
         game = PB_App.share().pb_game.Require<PB_Game>();
         sp_efx.Play(anim_run, -1);
         target_plant = null;
+        planted_step = -1;
     }
 
     public override void OnFixedStep()
@@ -135,10 +142,21 @@ public sealed class SpEnemy : Component
         if (other.Node.Tag != "plant_body") return;
         var cell = other.Node.Parent;
         if (cell == null) return;
-        target_plant = cell;
         var plant = cell.Get<SpPlant>();
-        if (plant != null && plant.has_plant == 1) enemy_state = 1;
-        else if (enemy_skill_state != 1) enemy_state = 0;
+        long step = Scene.Clock.FixedStepCount;
+        if (plant != null && plant.has_plant == 1)
+        {
+            // among several planted cells the last report of the step decides
+            target_plant = cell;
+            planted_step = step;
+            // a call once begun is finished, worker and all, before the queen bites again: a bite
+            // played over the call would cut it off and leave her calling for ever
+            if (enemy_skill_state != 1) enemy_state = 1;
+            return;
+        }
+        if (planted_step == step) return;
+        target_plant = cell;
+        if (enemy_skill_state != 1) enemy_state = 0;
     }
 
     public override void OnOverlapEnter(Collider2D other)
@@ -146,7 +164,7 @@ public sealed class SpEnemy : Component
         var tag = other.Node.Tag;
         if (tag == "win")
         {
-            game.dealEnd_lose();
+            game.dealLose(this);
             Node.Destroy();
             return;
         }
@@ -220,7 +238,7 @@ public sealed class SpEnemy : Component
         }
         if (enemy_hp > 0) return;
         enemy_hp = 0;
-        int r = Random.Shared.Next(0, 100);
+        int r = PB_Game.rng.Next(0, 100);
         if (r < enemy_drop_rand) game.addSpGold(Node.LocalPosition, enemy_drop_gold);
         game.checkWin();
         if (Node.Parent != null) EfxDeath.make(Node.Parent, Node.LocalPosition, anim_run, Node.Scale);

@@ -44,6 +44,6 @@ public sealed class StartLayer : Component
     {
         if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
         Node.Hide();
-        Scene.TimeScale = 1;
+        PB_App.share().pb_game.Require<PB_Game>().resumeClock();
     }
 }

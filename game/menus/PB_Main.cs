@@ -19,6 +19,9 @@ public sealed class PB_Main : Component
     public Button btn_right;
     public Button[] btn_gk = new Button[10];
     public Image[] img_point = new Image[3];
+    /// <summary>The glow behind and the flag on the tile of the next level to play.</summary>
+    public Node img_next;
+    public Node img_flag;
 
     int select_page_index;
 
@@ -32,7 +35,9 @@ public sealed class PB_Main : Component
     public void init()
     {
         PB_App.share().resetDay();
-        select_page_index = 0;
+        // back from a battle the menu opens on the page of the level just played; a fresh start has
+        // played nothing yet (gk_index is not saved), so it opens on the first page
+        select_page_index = PB_App.gk_index / 10;
         dealUI();
         dealSet();
         refrushFuliTime();
@@ -83,8 +88,32 @@ public sealed class PB_Main : Component
             txt.Require<Text>().Value = (L + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             button.Node.Require<Image>().Sprite = PB_App.total_gk_complete[L] == 1 ? "btn_power2" : "btn_power1";
         }
+        dealNext();
         for (int i = 0; i < img_point.Length; i++) img_point[i].Sprite = "page_0";
         img_point[select_page_index].Sprite = "page_1";
+    }
+
+    /// <summary>
+    /// The next level to play is the furthest one open: winning opens the one after it, so that is
+    /// where the player's way goes on. Its marks show only on its own page.
+    /// </summary>
+    public static int nextLevel()
+    {
+        for (int L = PB_App.GK_NUM - 1; L > 0; L--)
+            if (PB_App.total_gk_open[L] == 1) return L;
+        return 0;
+    }
+
+    void dealNext()
+    {
+        int next = nextLevel();
+        bool here = next / 10 == select_page_index;
+        img_next.SetActive(here);
+        img_flag.SetActive(here);
+        if (!here) return;
+        var tile = btn_gk[next % 10].Node.LocalPosition;
+        img_next.LocalPosition = tile;
+        img_flag.LocalPosition = tile + new System.Numerics.Vector3(44, 52, 0);
     }
 
     public void dealSet() =>
@@ -196,6 +225,9 @@ public sealed class PB_Main : Component
         }
         dealSet();
     }
+
+    /// <summary>The gear: the settings panel (it clicks itself).</summary>
+    public void btnSetting() => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen();
 
     public void btnGold()
     {

@@ -30,8 +30,12 @@ public static class MenuScene
         var set = Style.Node(panel, "btn_set", 582, 308, 88, 88);
         set.Add(new Image("btn_sound_on"));
         main.btn_set = set.Add(new Button(main.btnSet));
+        Style.RoundButton(panel, "btn_setting", 484, 308, 88, "icon_gear", main.btnSetting);
 
-        // level select
+        // level select; the glow of the next level to play lies behind the tiles, its flag in front
+        var glow = Style.Icon(panel, "img_next", "glow_next", 0, 0, 170, 170);
+        glow.Node.Add(new Breathe { Amount = 0.1f, Period = 1.4f });
+        main.img_next = glow.Node;
         for (int i = 0; i < 10; i++)
         {
             float x = GridLeft + GridStep * (i % 5), y = i < 5 ? RowTop : RowBottom;
@@ -42,6 +46,9 @@ public static class MenuScene
             int index = i;
             main.btn_gk[i] = b.Add(new Button(() => main.btnGK(index)));
         }
+        var flag = Style.Icon(panel, "img_flag", "flag_next", 0, 0, 46, 52);
+        flag.Node.Add(new Breathe { Amount = 0.12f, Period = 1.4f });
+        main.img_flag = flag.Node;
         main.btn_left = Arrow(panel, "btn_left", "arrow_left", -480, main, 0);
         main.btn_right = Arrow(panel, "btn_right", "arrow_right", 480, main, 1);
         for (int i = 0; i < 3; i++)

@@ -2,7 +2,9 @@ namespace GardenLine.Platform;
 
 /// <summary>
 /// Scaled and unscaled time of one scene. Fixed steps run from an accumulator of scaled time, so a time
-/// scale of 0 runs none; real time since start keeps running whatever the scale.
+/// scale of 0 runs none; real time since start keeps running whatever the scale. A step that sets the
+/// scale to 0 (a battle lost or won in it) is the frame's last: the steps still owed are dropped, not
+/// kept for the next resume.
 /// </summary>
 public sealed class GameClock
 {
@@ -12,8 +14,14 @@ public sealed class GameClock
     /// </summary>
     public const float FixedDelta = 1f / 60f;
 
-    /// <summary>A long frame (a stall, a debugger) catches up at most this many steps; the rest is dropped.</summary>
+    /// <summary>
+    /// A long frame (a stall, a debugger) catches up at most this many steps at time scale 1; the rest
+    /// is dropped. A faster clock runs more steps per frame, never longer ones, so the cap grows with it.
+    /// </summary>
     public const int MaxStepsPerFrame = 5;
+
+    /// <summary>The catch-up cap at a time scale: at 3x a normal frame already needs three steps.</summary>
+    public static int StepCap(float timeScale) => MaxStepsPerFrame * Math.Max(1, (int)MathF.Ceiling(timeScale));
 
     double accumulator;
 
@@ -37,14 +45,15 @@ public sealed class GameClock
         FrameCount++;
         accumulator += realDelta * TimeScale;
         int steps = 0;
+        int cap = StepCap(TimeScale);
         // a small epsilon keeps a 1/60 s frame from missing its step to rounding
-        while (accumulator >= FixedDelta - 1e-7 && steps < MaxStepsPerFrame)
+        while (accumulator >= FixedDelta - 1e-7 && steps < cap)
         {
             accumulator -= FixedDelta;
             steps++;
         }
         if (accumulator < 0) accumulator = 0;
-        if (steps == MaxStepsPerFrame && accumulator > FixedDelta) accumulator = 0;
+        if (steps == cap && accumulator > FixedDelta) accumulator = 0;
         return steps;
     }
 

@@ -50,6 +50,7 @@ public sealed class Scene
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public IHostWindow Window { get; set; } = new HeadlessWindow();
     public bool IsStarted => started;
     public bool IsPaused => paused;
     public IReadOnlyList<Component> AllComponents => components;
@@ -270,7 +271,11 @@ public sealed class Scene
         if (!started) Start();
         inFrame = true;
         int steps = Clock.BeginFrame(realDelta);
-        for (int s = 0; s < steps; s++) FixedStep();
+        for (int s = 0; s < steps; s++)
+        {
+            FixedStep();
+            if (Clock.TimeScale == 0) break;
+        }
         RunPendingStarts();
         Pointer.Dispatch();
         int n = components.Count;

@@ -111,4 +111,40 @@ public class MainMenuTests
         Assert.Equal("btn_sound_on", image.Sprite);
         Assert.Equal(1, new PreferenceStore(g.UserFolder).GetInt("is_sound", -1));
     }
+
+    [Fact]
+    public void the_next_level_is_marked_on_its_page_and_the_way_back_from_a_battle_opens_the_page_played()
+    {
+        using var g = GameTestHost.Boot();
+        var main = g.Main;
+        void assertMarkOn(int tile)
+        {
+            Assert.True(main.img_next.ActiveInHierarchy && main.img_flag.ActiveInHierarchy);
+            Assert.Equal(main.btn_gk[tile].Node.LocalPosition, main.img_next.LocalPosition);
+        }
+        assertMarkOn(0);
+
+        var open = Enumerable.Range(0, 15).Select(i => ("total_gk_open" + i, 1)).ToArray();
+        g.RestartWith(open);
+        main = g.Main;
+        Assert.Equal(0, main.page);
+        Assert.False(main.img_next.ActiveInHierarchy || main.img_flag.ActiveInHierarchy);
+        g.Tap(main.btn_right.Node);
+        assertMarkOn(4);
+
+        // level 13 (page 1) played and left from the pause panel
+        g.Tap(main.btn_gk[2].Node);
+        g.Tap(610, 0);
+        Assert.False(g.Shown("pb_game/start_layer"));
+        g.Tap(g.Find("pb_game/btn_pause"));
+        Assert.True(g.Shown("pb_game/pause_layer"));
+        g.Tap(g.Find("pb_game/pause_layer/btn_menu"));
+        Assert.False(g.Shown("pb_game"));
+        Assert.Equal(1, main.page);
+        assertMarkOn(4);
+        Assert.Equal("13", main.btn_gk[2].Node.FindRequired("txt").Require<Text>().Value);
+
+        g.Restart();
+        Assert.Equal(0, g.Main.page);
+    }
 }

@@ -70,6 +70,36 @@ public class ClockTests
         Assert.Equal(expectedSteps + 1, stage.Scene.Clock.FixedStepCount);
     }
 
+    [Theory]
+    [InlineData(2f, 1.0 / 60, 2)]
+    [InlineData(3f, 1.0 / 60, 3)]
+    // a stall at 3x catches up three times as many steps as at 1x, and drops the rest as well
+    [InlineData(3f, 1.0, 3 * GameClock.MaxStepsPerFrame)]
+    public void A_faster_clock_runs_more_steps_of_the_same_length(float scale, double seconds, int expectedSteps)
+    {
+        var stage = new Stage();
+        stage.Scene.TimeScale = scale;
+        stage.Scene.Tick(seconds);
+        Assert.Equal(expectedSteps, stage.Scene.Clock.FixedStepCount);
+        stage.Scene.Tick(1.0 / 60);
+        Assert.Equal(expectedSteps + (int)scale, stage.Scene.Clock.FixedStepCount);
+    }
+
+    [Fact]
+    public void A_step_that_freezes_the_clock_ends_the_frames_steps_and_the_rest_are_dropped()
+    {
+        var stage = new Stage();
+        var probe = stage.Add("freezer").Add(new Probe(stage.Log));
+        probe.OnStep = () => { if (probe.Steps == 2) stage.Scene.TimeScale = 0; };
+        // a long frame that owes five steps
+        stage.Scene.Tick(5.0 / 60);
+        Assert.Equal(2, stage.Scene.Clock.FixedStepCount);
+
+        stage.Scene.TimeScale = 1;
+        stage.Scene.Tick(1.0 / 60);
+        Assert.Equal(3, stage.Scene.Clock.FixedStepCount);
+    }
+
     [Fact]
     public void Half_time_scale_runs_a_step_every_other_frame()
     {
