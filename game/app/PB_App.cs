@@ -63,6 +63,7 @@ public sealed partial class PB_App : Component
     public Node pb_game;
     public Node pb_plant_info;
     public Node pb_setting;
+    public Node pb_book;
     /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
     public Node pb_hint;
     public AudioSource as_game;
@@ -96,6 +97,7 @@ public sealed partial class PB_App : Component
         powerup_data = new(); enemy_data = new(); game_data = new();
         can_refruh_time = false; video_index = 0;
         resetSettings();
+        resetBook();
     }
 
     public override void OnCreate()
@@ -115,6 +117,7 @@ public sealed partial class PB_App : Component
         pb_game.Hide();
         pb_plant_info.Hide();
         pb_setting.Hide();
+        pb_book.Hide();
         readCSV();
         pb_load.Show();
     }
@@ -152,6 +155,7 @@ public sealed partial class PB_App : Component
         restore.finish();
         prefs.SavingStopped += () => makeTS(SAVING_STOPPED);
         restoreSettings();
+        restoreBook();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();

@@ -61,6 +61,7 @@ public sealed class SpEnemy : Component
     {
         enemy_index = index;
         enemy_pos_index = pos_index;
+        PB_App.meetEnemy(index);
         var t = PB_App.enemy_data;
         enemy_hp = enemy_max_hp = t.getInt(2, index);
         enemy_speed = enemy_max_speed = t.getFloat(3, index);
