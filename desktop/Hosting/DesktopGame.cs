@@ -54,6 +54,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool resizing;
     Point windowedSize;
     int framesDrawn;
+    bool steppedSinceDraw;
     int benchFrames;
     long allocatedInUpdate;
     long allocatedInDraw;
@@ -215,9 +216,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var box = Box;
         ReadMouse(box);
         ReadTouch(box);
-        // the scene steps on the frame length we aim at; a bench measures the work, not the clock
-        double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
-        scene.Tick(dt);
+        // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
+        // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
+        double dt = options.BenchFrames > 0 || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
+        steppedSinceDraw = true;
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -242,6 +245,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.Clear(Color.Black);
         renderer.Draw(scene, Box);
+        steppedSinceDraw = false;
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

@@ -7,9 +7,6 @@ namespace GardenLine.Tests.Window;
 /// </summary>
 public sealed class AtlasCacheWindowTests(XvfbFixture x) : IClassFixture<XvfbFixture>
 {
-    // the bonus badge pulses on real time; nothing else of the menu moves
-    const int MovingBoxSize = 48;
-
     [Fact]
     public void A_cached_atlas_draws_the_menu_as_the_rasteriser_does_and_a_damaged_or_unwritable_cache_is_worked_around()
     {
@@ -86,8 +83,7 @@ public sealed class AtlasCacheWindowTests(XvfbFixture x) : IClassFixture<XvfbFix
                     x0 = Math.Min(x0, x); y0 = Math.Min(y0, y);
                     x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
                 }
-        if (x1 < 0) return;
-        Assert.True(x1 - x0 < MovingBoxSize && y1 - y0 < MovingBoxSize,
-            $"the menu {what} differs from the rasterised one over ({x0}, {y0})-({x1}, {y1}), more than the pulsing badge");
+        // a screenshot run steps the scene once a frame, so the same frame is the same picture
+        Assert.True(x1 < 0, $"the menu {what} differs from the rasterised one over ({x0}, {y0})-({x1}, {y1})");
     }
 }
