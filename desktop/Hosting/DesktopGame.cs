@@ -215,6 +215,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadKeyboard();
         var box = Box;
         ReadMouse(box);
+        ReadHover(box);
         ReadTouch(box);
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
         // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
@@ -290,6 +291,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+
+    /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
+    void ReadHover(in Letterbox box)
+    {
+        var m = Mouse.GetState();
+        var p = box.ToCanvas(m.X, m.Y);
+        bool inWindow = m.X >= 0 && m.Y >= 0 && m.X < box.ScreenWidth && m.Y < box.ScreenHeight;
+        if (IsActive && inWindow && Letterbox.InsideCanvas(p)) scene.Pointer.Hover(p);
+        else scene.Pointer.HoverLost();
+    }
 
     void ReadMouse(in Letterbox box)
     {

@@ -53,6 +53,8 @@ public static class BattleScreen
         game.sp_delete = marker;
 
         BuildLoseMoment(screen, game);
+        CardTip.Build(screen, game);
+
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
 
