@@ -50,7 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     NVector2 lastMouse;
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
-    KeyboardState lastKeys;
+    readonly KeyboardPresses keyboard = new();
     bool resizing;
     Point windowedSize;
     int framesDrawn;
@@ -81,6 +81,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
@@ -291,13 +292,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadKeyboard()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
-        lastKeys = keys;
+        keyboard.Update();
+        if (keyboard.FullScreenPressed) ToggleFullScreen();
+        keyboard.SendGameKeys(scene.Keys);
     }
-
-    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
     /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
     void ReadHover(in Letterbox box)
