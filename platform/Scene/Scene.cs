@@ -163,15 +163,19 @@ public sealed class Scene
 
     void RunPendingStarts()
     {
+        // the hidden ones wait, moved up in place: taking each started one out of the middle of a
+        // list of hundreds of waiting ones made this quadratic. A start may register more; they
+        // come at the end and are reached in the same pass.
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.Removed || c.Started || c.Node.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActive) continue;
-            pendingStart.RemoveAt(i--);
+            if (c.Removed || c.Started || c.Node.IsDestroyed) continue;
+            if (!c.IsActive) { pendingStart[kept++] = c; continue; }
             c.Started = true;
             c.OnFirstFrame();
         }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     // ---- destruction -----------------------------------------------------------------------
