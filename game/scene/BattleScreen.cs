@@ -52,13 +52,25 @@ public static class BattleScreen
         marker.Add(new SpDelete());
         game.sp_delete = marker;
 
+        // over the lawn and both bars, under every panel: the click that lets a key-picked card go
+        var hand = Style.Node(screen, "key_hand", 0, 0, 1280, 720);
+        hand.Add(new Image("white") { Color = Color4.Transparent });
+        game.key_hand = hand.Add(new KeyHand { game = game });
+        hand.Hide();
         BuildLoseMoment(screen, game);
+        CardTip.Build(screen, game);
+
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
+        EscPanel.Waits(game.start_layer);
+        EscPanel.Closes(game.info_enemy, game.info_enemy.Require<InfoEnemy>().btnClose);
 
         game.pause_layer = Panel(screen, "pause_layer");
         game.win_layer = Panel(screen, "win_layer");
         game.lose_layer = Panel(screen, "lose_layer");
+        EscPanel.Closes(game.pause_layer, () => game.btnPause(1));
+        EscPanel.Waits(game.win_layer);
+        EscPanel.Waits(game.lose_layer);
 
         BattlePanels.Build(game);
         // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
@@ -124,6 +136,7 @@ public static class BattleScreen
         var count = Style.Node(screen, "bar_enemy", 0, BAR_Y, 260, 58);
         Style.Sliced(count, "bar_top", 26);
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
+        BuildWaveBar(screen);
 
         Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
         BuildSpeedButton(screen, game);
@@ -137,6 +150,19 @@ public static class BattleScreen
         game.img_speed = n.Get<Image>()!;
         Style.Icon(n, "icon", "icon_speed", -30, 2, 44, 44);
         game.txt_speed = Style.LightLabel(n, "txt_speed", 22, 3, 60, 50, "1x", 32);
+    }
+
+    /// <summary>The wave bar hangs just under the counter's pill, over the hedge.</summary>
+    static void BuildWaveBar(Node screen)
+    {
+        const float w = 200;
+        var track = Style.Node(screen, "wave_bar", 0, BAR_Y - 40, w + 8, 18);
+        Style.Sliced(track, "wave_track", 9).RaycastTarget = false;
+        var inner = Style.Node(track, "inner", 0, 0, w, 10);
+        var fill = Style.Node(inner, "fill", -w / 2, 0, 0, 10);
+        Style.Sliced(fill, "wave_fill", 5).RaycastTarget = false;
+        fill.Hide();
+        screen.Add(new WaveBar { fill = fill, width = w });
     }
 
     static void BuildCardBar(Node screen, PB_Game game)
@@ -169,6 +195,7 @@ public static class BattleScreen
         shovel.Add(new Image("white") { Color = Color4.Transparent });
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
+        game.btn_delete = shovel;
     }
 
     /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>

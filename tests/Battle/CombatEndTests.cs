@@ -71,6 +71,8 @@ public class CombatEndTests
         g.Tap(g.App.pb_video_ts.FindRequired("box/btn_close"));
         Assert.Equal(total + 60, PB_App.total_gold);
         Assert.Equal("x 60", coinsText(g.Game.win_layer));
+        // the top bar's coin counter above the panel tells the same
+        Assert.Equal("60", g.Game.txt_gold.Value);
         Assert.False(g.Game.win_layer.FindRequired("btn_video").ActiveSelf);
 
         // a second reward for the same win (a stale notice, a repeated close) pays nothing more
@@ -208,6 +210,8 @@ public class CombatEndTests
         g.Game.setSpeed(3);
         g.Scene.SetPaused(true);
         g.Scene.SetPaused(false);
+        foreach (var key in new[] { Key.Escape, Key.Space, Key.F, Key.Digit1 }) g.Host.PressKey(key);
+        Assert.False(g.Game.key_hand.holding);
         Assert.False(g.Game.pause_layer.ActiveSelf);
         Assert.Equal(0f, g.Scene.TimeScale);
         // a third pest reporting the fence while frozen is the same loss
