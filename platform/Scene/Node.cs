@@ -248,7 +248,9 @@ public sealed class Node
 
     void RefreshActive()
     {
+        bool was = activeInHierarchy;
         activeInHierarchy = activeSelf && (parent == null ? Scene != null && Scene.Root == this : parent.activeInHierarchy);
+        if (activeInHierarchy && !was && Scene != null) Scene.StartsDue = true;
         PropagateChildren();
     }
 
