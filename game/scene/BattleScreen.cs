@@ -54,6 +54,7 @@ public static class BattleScreen
 
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
+        FirstBattleGuide.Build(screen, game);
 
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
