@@ -40,6 +40,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    SoundReplay? replay;
     readonly DesktopWindow window;
 
     bool active = true;
@@ -90,7 +91,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        audio = MonoGameAudioBackend.OpenOrSilent();
+        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
@@ -110,7 +111,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                   $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
+        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else GameBoot.Build(scene, gameOptions);
         preparing = null;
         splash = null;
@@ -194,6 +196,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock
         double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
         scene.Tick(dt);
+        if (replay != null && !replay.Step(audio!)) Exit();
+        // what this frame played goes into the stream now, not a frame later
+        (audio as MonoGameAudioBackend)?.Pump();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
