@@ -100,14 +100,8 @@ public sealed partial class PB_Game
         switch (index)
         {
             case 0:
-                // over the intro, an end panel, the plant presentation or the moment before the lose
-                // panel time is already frozen for them: a pause there would let "resume" start the
-                // clock under them
-                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf || lose_moment) return;
-                Scene.TimeScale = 0;
-                pause_layer.Show();
-                pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
-                img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+                if (!can_pause) return;
+                showPause();
                 break;
             case 1:
                 pause_layer.Hide();
@@ -136,6 +130,32 @@ public sealed partial class PB_Game
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Over the intro, an end panel, the plant presentation, the moment before the lose panel or the
+    /// pause panel itself, time is already frozen for them: a pause there would let "resume" start the
+    /// clock under them. Only a battle whose clock runs can be paused.
+    /// </summary>
+    bool can_pause => clock_runs && !start_layer.ActiveSelf && !win_layer.ActiveSelf && !lose_layer.ActiveSelf
+        && !pause_layer.ActiveSelf && !PB_App.share().pb_plant_info.ActiveSelf && !lose_moment;
+
+    void showPause()
+    {
+        Scene.TimeScale = 0;
+        pause_layer.Show();
+        pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
+        img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+    }
+
+    /// <summary>
+    /// The window lost its focus: a battle under way pauses as if the player had pressed pause, so it
+    /// cannot be lost meanwhile and the pause panel is up on their return. Coming back resumes nothing;
+    /// the player does, from the panel.
+    /// </summary>
+    public override void OnPauseChanged(bool paused)
+    {
+        if (paused && can_pause) showPause();
     }
 
     /// <summary>The main menu lies under the battle screen: hiding the screen (and any panel on it) shows it again.</summary>

@@ -176,9 +176,19 @@ public sealed class PB_Powerup : Component
         float act0 = rd.getFloat(6, p), act1 = rd.getFloat(14, p);
         if (act0 > 0)
             showLine(4, (p == 0 ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
-        showLine(6, p == 0
-            ? "技能：每" + num(below ? act0 : act1) + "秒生产25点能量"
-            : "技能：" + rd.getString(2, p));
+        showLine(6, skillLine(p, t_skill_lv[index]));
+    }
+
+    /// <summary>
+    /// A plant's skill line at upgrade level L, as the shop and the battle's card help show it. The
+    /// glow bell's skill is its production interval, so its line carries the interval of that level.
+    /// </summary>
+    public static string skillLine(int p, int L)
+    {
+        var rd = PB_App.role_data;
+        return p == 0
+            ? "技能：每" + num(rd.getFloat(L * 8 + 6, 0)) + "秒生产25点能量"
+            : "技能：" + rd.getString(2, p);
     }
 
     /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>

@@ -43,6 +43,14 @@ public sealed class PointerRouter
     public void Up(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Up, id, canvas));
     public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
 
+    /// <summary>
+    /// Where a mouse rests over the canvas, held or not, for looks that follow it (a tooltip); null
+    /// when the host knows of none (touch, the pointer outside the window). It routes no event.
+    /// </summary>
+    public Vector2? HoverPosition { get; private set; }
+    public void Hover(Vector2 canvas) => HoverPosition = canvas;
+    public void HoverLost() => HoverPosition = null;
+
     /// <summary>Turns a canvas point into a point local to a node; fails when the node cannot be inverted.</summary>
     public static bool TryCanvasToLocal(Node node, Vector2 canvas, out Vector2 local)
     {
@@ -173,6 +181,12 @@ public sealed class PointerRouter
         var target = RaycastTarget(p);
         return target != null && (target == handler || handler.IsAncestorOf(target));
     }
+
+    /// <summary>
+    /// Hands an event to a node's components as the router would (every active component, in order):
+    /// for input that stands in for a pointer, so it meets exactly the rules a finger meets.
+    /// </summary>
+    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, (int)phase);
 
     static void Send(Node node, PointerEvent e, int kind)
     {
