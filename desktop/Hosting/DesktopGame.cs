@@ -56,6 +56,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Point windowedSize;
     int framesDrawn;
     bool steppedSinceDraw;
+    BattleBench? battleBench;
     int benchFrames;
     long allocatedInUpdate;
     long allocatedInDraw;
@@ -64,7 +65,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.gameOptions = gameOptions;
-        bool bench = options.BenchFrames > 0;
+        bool bench = options.Benchmarking;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -87,6 +88,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         windowedSize = new Point(options.Width, options.Height);
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
+        if (options.BenchBattleFrames > 0) battleBench = new BattleBench(options.BenchBattleFrames);
         updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
         drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
     }
@@ -212,6 +214,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (preparing != null && preparing.IsCompleted) FinishLoading();
             if (renderer == null) { base.Update(gameTime); return; }
         }
+        battleBench?.WorkStarts();
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
@@ -222,9 +225,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadTouch(box);
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
         // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
-        double dt = options.BenchFrames > 0 || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        double dt = options.Benchmarking || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
         if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
         steppedSinceDraw = true;
+        battleBench?.AfterUpdate();
+        battleBench?.WorkEnds();
         if (replay != null && !replay.Step(audio!)) Exit();
         // what this frame played goes into the stream now, not a frame later
         (audio as MonoGameAudioBackend)?.Pump();
@@ -250,8 +255,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        battleBench?.WorkStarts();
         GraphicsDevice.Clear(Color.Black);
         renderer.Draw(scene, Box);
+        battleBench?.WorkEnds();
         steppedSinceDraw = false;
         if (Measuring)
         {
@@ -396,6 +403,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // after the present: the battle bench's frame ends here
+        if (renderer != null && battleBench != null && battleBench.FrameEnded()) Exit();
+    }
 
     protected override void UnloadContent()
     {
