@@ -23,6 +23,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string Title = "花园防线";
     const double FrameSeconds = 1.0 / 60.0;
     const int BenchWarmUp = 120;
+    /// <summary>How long the first frame may wait for the art before the splash shows instead.</summary>
+    static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
     const int MouseId = 0;
     const int FirstTouchId = 1;
 
@@ -40,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    SoundReplay? replay;
     readonly DesktopWindow window;
 
     bool active = true;
@@ -48,10 +51,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     NVector2 lastMouse;
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
-    KeyboardState lastKeys;
+    readonly KeyboardPresses keyboard = new();
     bool resizing;
     Point windowedSize;
     int framesDrawn;
+    bool steppedSinceDraw;
+    BattleBench? battleBench;
     int benchFrames;
     long allocatedInUpdate;
     long allocatedInDraw;
@@ -60,7 +65,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.gameOptions = gameOptions;
-        bool bench = options.BenchFrames > 0;
+        bool bench = options.Benchmarking;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -77,11 +82,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
+        if (options.BenchBattleFrames > 0) battleBench = new BattleBench(options.BenchBattleFrames);
         updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
         drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
     }
@@ -90,30 +97,53 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        audio = MonoGameAudioBackend.OpenOrSilent();
+        // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
+        StartPreparing(readCache: true);
+        if (!options.Showcase) Task.Run(GameBoot.RenderClips);
+        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
         batch = new QuadBatch(GraphicsDevice);
-        // rasterising the art takes about a second: the window shows the game's name meanwhile, not black
-        var folder = gameOptions.SpritesFolder;
-        preparing = Task.Run(() => SpriteAtlas.Prepare(folder));
-        splash = SplashScene.Build();
         splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
+        // a cached atlas is ready in a blink; only a first start, which rasterises, needs the splash
+        Task.WhenAny(preparing!, Task.Delay(SplashDelay)).Wait();
+        if (preparing!.IsCompleted) FinishLoading();
+        if (renderer == null) splash = SplashScene.Build();
     }
 
-    /// <summary>Once the art is rasterised: upload it and build the scene. Rethrows what the preparation threw.</summary>
+    void StartPreparing(bool readCache)
+    {
+        var folder = gameOptions.SpritesFolder;
+        var cache = options.CacheDir ?? CacheFolders.For(GameOptions.AppName);
+        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, readCache));
+    }
+
+    /// <summary>Once the art is ready: upload it and build the scene. Rethrows what the preparation threw.</summary>
     void FinishLoading()
     {
-        atlas = SpriteAtlas.Upload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
+        var uploaded = SpriteAtlas.TryUpload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
+        if (uploaded == null)
+        {
+            // the cached pixels were damaged after all: rasterise as on a first start, splash still up
+            Log.Write("atlas: the cached pages are damaged; rasterising them again");
+            StartPreparing(readCache: false);
+            return;
+        }
+        atlas = uploaded;
         Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
-                  $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})");
+                  (atlas.FromCache ? $"from the cache (read {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})"
+                                   : $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})") +
+                  $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
+        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else GameBoot.Build(scene, gameOptions);
         preparing = null;
         splash = null;
+        // the scene starts now: no burst of catch-up steps for the second the art took
+        ResetElapsedTime();
     }
 
     static string PageSizes(SpriteAtlas atlas)
@@ -182,8 +212,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (renderer == null)
         {
             if (preparing != null && preparing.IsCompleted) FinishLoading();
-            else { base.Update(gameTime); return; }
+            if (renderer == null) { base.Update(gameTime); return; }
         }
+        battleBench?.WorkStarts();
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
@@ -192,9 +223,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadMouse(box);
         ReadHover(box);
         ReadTouch(box);
-        // the scene steps on the frame length we aim at; a bench measures the work, not the clock
-        double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
-        scene.Tick(dt);
+        // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
+        // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
+        double dt = options.Benchmarking || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
+        steppedSinceDraw = true;
+        battleBench?.AfterUpdate();
+        battleBench?.WorkEnds();
+        if (replay != null && !replay.Step(audio!)) Exit();
+        // what this frame played goes into the stream now, not a frame later
+        (audio as MonoGameAudioBackend)?.Pump();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -217,8 +255,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        battleBench?.WorkStarts();
         GraphicsDevice.Clear(Color.Black);
         renderer.Draw(scene, Box);
+        battleBench?.WorkEnds();
+        steppedSinceDraw = false;
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -256,13 +297,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadKeyboard()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
-        lastKeys = keys;
+        keyboard.Update();
+        if (keyboard.FullScreenPressed) ToggleFullScreen();
+        keyboard.SendGameKeys(scene.Keys);
     }
-
-    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
     /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
     void ReadHover(in Letterbox box)
@@ -365,6 +403,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // after the present: the battle bench's frame ends here
+        if (renderer != null && battleBench != null && battleBench.FrameEnded()) Exit();
+    }
 
     protected override void UnloadContent()
     {

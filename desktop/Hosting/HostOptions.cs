@@ -6,29 +6,38 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--seed N] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
+        "  --bench-battle N  a crowded battle (level 30's wave, every cell planted, nobody dies): N frames as fast\n" +
+        "                    as possible, then frame times, bytes allocated per frame and collections\n" +
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
+        "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
-        "  --debug-pointer   log every press and release with its canvas point and the node that takes it";
+        "  --debug-pointer   log every press and release with its canvas point and the node that takes it\n" +
+        "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit";
 
     public bool Showcase { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; } = 30;
     public int BenchFrames { get; private set; }
+    public int BenchBattleFrames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? DataDir { get; private set; }
+    public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
+    public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0;
+    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null;
+    /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
+    public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -51,14 +60,19 @@ public sealed class HostOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
                 case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
                 case "--bench": o.BenchFrames = Positive(a, Value()); break;
+                case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
         if (framesGiven && o.ScreenshotPath == null) throw new ArgumentException("--frames only goes with --screenshot");
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
+        if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
+            throw new ArgumentException("--bench-battle runs alone (no --screenshot, --bench or --showcase)");
         return o;
     }
 

@@ -7,7 +7,7 @@ namespace GardenLine.Platform;
 /// The only scene: the node tree, its clocks and the engine services that components use. A host
 /// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
 /// Order inside a frame: fixed steps (component steps, bodies, delayed destructions, overlap reports),
-/// then queued pointer events, then frame hooks, tweens, armatures and routines; destructions take
+/// then queued pointer events, then key presses, then frame hooks, tweens, armatures and routines; destructions take
 /// effect when the frame ends.
 /// </summary>
 public sealed class Scene
@@ -47,6 +47,7 @@ public sealed class Scene
     public TriggerWorld Triggers { get; }
     public TweenSystem Tweens { get; }
     public PointerRouter Pointer { get; }
+    public KeyQueue Keys { get; } = new();
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
@@ -278,6 +279,7 @@ public sealed class Scene
         }
         RunPendingStarts();
         Pointer.Dispatch();
+        Keys.Dispatch();
         int n = components.Count;
         for (int i = 0; i < n; i++)
         {

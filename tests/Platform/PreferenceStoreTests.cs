@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GardenLine.Platform;
 using GardenLine.Tests.TestSupport;
 
@@ -186,24 +185,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public async Task A_writer_killed_at_any_moment_leaves_a_whole_file_behind()
     {
-        var killer = Path.Combine(AppContext.BaseDirectory, "PrefsKiller.dll");
-        Assert.True(File.Exists(killer), $"{killer} is missing: the test project builds it");
-        var ct = TestContext.Current.CancellationToken;
         var rng = new Random(20260601);
         int lastCounter = 0;
         for (int round = 0; round < 20; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo(DotnetHost(), [killer, folder.Path])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
-            var ready = await child.StandardOutput.ReadLineAsync(ct).AsTask().WaitAsync(TimeSpan.FromSeconds(30), ct);
-            Assert.True(ready == "writing", $"round {round}: the writer did not start: {(child.HasExited ? await child.StandardError.ReadToEndAsync(ct) : ready)}");
-            await Task.Delay(rng.Next(1, 40), ct);
-            child.Kill();
-            await child.WaitForExitAsync(ct);
+            await PrefsKillerRun.KillOnce(folder.Path, "store", rng, round);
 
             var store = new PreferenceStore(folder.Path);
 
@@ -215,8 +201,4 @@ public sealed class PreferenceStoreTests : IDisposable
             lastCounter = counter;
         }
     }
-
-    // the dotnet muxer that runs these tests, else the one on the path
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
 }
