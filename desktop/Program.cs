@@ -20,8 +20,8 @@ if (options.Help)
 }
 
 // a player's window walks a new garden through its first battle
-var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir), Seed = options.Seed, Guide = true };
-Log.OpenFile(gameOptions.UserDataFolder);
+var gameOptions = new GameOptions { UserDataFolder = GameOptions.PlayerFolder(options.DataDir), Seed = options.Seed, Guide = true };
+Log.OpenFile(gameOptions.UserDataFolder, GameOptions.AppName);
 try
 {
     using var game = new DesktopGame(options, gameOptions);

@@ -90,7 +90,7 @@ public sealed class GameTestHost : IDisposable
             AppFolder = AppFolder,
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
-            Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
+            Ads = scene => Ads = GameBoot.OfflineAds(scene, adsSettings),
             Guide = guide,
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its
