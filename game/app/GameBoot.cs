@@ -31,7 +31,8 @@ public static class GameBoot
         CombatTemplates.Register(scene);
         var ads = options.Ads?.Invoke(scene)
                   ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
-        RootScene.Build(scene, ads, options.AppFolder, clips);
+        // the first table is asked for on the root's first routine step, after this is set
+        RootScene.Build(scene, ads, options.AppFolder, clips).table_read_timeout = options.TableReadTimeout;
     }
 
     public static Dictionary<string, AudioClip> RenderClips()

@@ -26,6 +26,8 @@ public sealed class GameTestHost : IDisposable
     public List<string> Log { get; } = new();
     public string AppFolder { get; }
     public string UserFolder { get; }
+    /// <summary>How long each table may take to read on the next start.</summary>
+    public TimeSpan TableReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public Scene Scene => Host.Scene;
     public ManualWallClock WallClock => Host.WallClock;
@@ -87,6 +89,7 @@ public sealed class GameTestHost : IDisposable
             AppFolder = AppFolder,
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
+            TableReadTimeout = TableReadTimeout,
             Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its
