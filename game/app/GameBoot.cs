@@ -31,8 +31,10 @@ public static class GameBoot
         CombatTemplates.Register(scene);
         var ads = options.Ads?.Invoke(scene)
                   ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
+        var app = RootScene.Build(scene, ads, options.AppFolder, clips);
+        app.pb_game.Require<FirstBattleGuide>().enabled = options.Guide;
         // the first table is asked for on the root's first routine step, after this is set
-        RootScene.Build(scene, ads, options.AppFolder, clips).table_read_timeout = options.TableReadTimeout;
+        app.table_read_timeout = options.TableReadTimeout;
     }
 
     public static Dictionary<string, AudioClip> RenderClips()
