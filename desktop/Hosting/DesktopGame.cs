@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    SoundReplay? replay;
     readonly DesktopWindow window;
 
     bool active = true;
@@ -99,7 +100,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
-        audio = MonoGameAudioBackend.OpenOrSilent();
+        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
@@ -136,7 +137,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                   $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
+        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else GameBoot.Build(scene, gameOptions);
         preparing = null;
         splash = null;
@@ -228,6 +230,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         steppedSinceDraw = true;
         battleBench?.AfterUpdate();
         battleBench?.WorkEnds();
+        if (replay != null && !replay.Step(audio!)) Exit();
+        // what this frame played goes into the stream now, not a frame later
+        (audio as MonoGameAudioBackend)?.Pump();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
