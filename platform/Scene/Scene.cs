@@ -7,7 +7,7 @@ namespace GardenLine.Platform;
 /// The only scene: the node tree, its clocks and the engine services that components use. A host
 /// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
 /// Order inside a frame: fixed steps (component steps, bodies, delayed destructions, overlap reports),
-/// then queued pointer events, then frame hooks, tweens, armatures and routines; destructions take
+/// then the queued input (pointer events and keys, in their order), then frame hooks, tweens, armatures and routines; destructions take
 /// effect when the frame ends.
 /// </summary>
 public sealed class Scene
@@ -37,6 +37,7 @@ public sealed class Scene
         Triggers = new TriggerWorld(this);
         Tweens = new TweenSystem();
         Pointer = new PointerRouter(this);
+        Input = new InputQueue(this);
     }
 
     public Node Root { get; }
@@ -47,6 +48,10 @@ public sealed class Scene
     public TriggerWorld Triggers { get; }
     public TweenSystem Tweens { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>Where hosts queue the frame's pointer events and keys.</summary>
+    public InputQueue Input { get; }
+    /// <summary>Sees each frame's length, clock, input and steps (the battle recorder).</summary>
+    public IFrameObserver? Observer { get; set; }
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
@@ -269,10 +274,12 @@ public sealed class Scene
     {
         if (!started) Start();
         inFrame = true;
+        Observer?.FrameStarting(realDelta, Clock.State);
+        long stepsBefore = Clock.FixedStepCount;
         int steps = Clock.BeginFrame(realDelta);
         for (int s = 0; s < steps; s++) FixedStep();
         RunPendingStarts();
-        Pointer.Dispatch();
+        Input.Dispatch();
         int n = components.Count;
         for (int i = 0; i < n; i++)
         {
@@ -284,6 +291,7 @@ public sealed class Scene
         RunRoutines();
         inFrame = false;
         FlushDestroyed();
+        Observer?.FrameEnded((int)(Clock.FixedStepCount - stepsBefore));
     }
 
     void FixedStep()
