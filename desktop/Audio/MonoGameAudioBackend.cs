@@ -72,6 +72,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         instance.Dispose();
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var i) && i.State == SoundState.Playing;
 
     public int VoiceCount => voices.Count;

@@ -40,6 +40,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    readonly DesktopWindow window;
 
     bool active = true;
     bool mouseHeld;
@@ -79,6 +80,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
+        window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
+        scene.Window = window;
         updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
         drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
     }
@@ -158,6 +161,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         resizing = false;
         var pp = GraphicsDevice.PresentationParameters;
         Log.Write($"window: {(graphics.IsFullScreen ? "full screen" : "windowed")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+        window.Report();
     }
 
     void SetActive(bool value)

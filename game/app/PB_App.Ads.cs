@@ -41,7 +41,16 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
     public void onAdLoadFailed(string adUnitId, AdsLoadError error, string message) =>
         Log.Write($"Error loading Ad Unit {adUnitId}: {error} - {message}");
 
-    public void showInser() => ShowInterstitial();
+    /// <summary>The lost battle's advertisement, unless the player switched it off in the settings.</summary>
+    public void showInser()
+    {
+        if (is_inter_ad == 0)
+        {
+            Log.Write("interstitial skipped: switched off in the settings");
+            return;
+        }
+        ShowInterstitial();
+    }
 
     public void ShowInterstitial()
     {

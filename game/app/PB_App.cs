@@ -62,6 +62,9 @@ public sealed partial class PB_App : Component
     public Node pb_powerup;
     public Node pb_game;
     public Node pb_plant_info;
+    public Node pb_setting;
+    /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
+    public Node pb_hint;
     public AudioSource as_game;
     public AudioSource as_btn;
     public AudioSource as_get_coin;
@@ -92,6 +95,7 @@ public sealed partial class PB_App : Component
         stage_data = new(); coin_data = new(); fuli_data = new(); role_data = new();
         powerup_data = new(); enemy_data = new(); game_data = new();
         can_refruh_time = false; video_index = 0;
+        resetSettings();
     }
 
     public override void OnCreate()
@@ -110,6 +114,7 @@ public sealed partial class PB_App : Component
         pb_powerup.Hide();
         pb_game.Hide();
         pb_plant_info.Hide();
+        pb_setting.Hide();
         readCSV();
         pb_load.Show();
     }
@@ -142,6 +147,7 @@ public sealed partial class PB_App : Component
             total_gk_open[i] = prefs.GetInt("total_gk_open" + i, 0);
         }
         total_gk_open[0] = 1;
+        restoreSettings();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();
@@ -193,6 +199,10 @@ public sealed partial class PB_App : Component
         pb_ts.Show();
         pb_ts.FindRequired("txt").Require<Text>().Value = t_str;
     }
+
+    /// <summary>A short hint that fades by itself, centred at a canvas point; for refusals the toast would make too much of.</summary>
+    public void makeHint(string text, System.Numerics.Vector2 at, string? sprite = null) =>
+        pb_hint.Require<FadeHint>().show(text, at, sprite);
 
     public void btnTS()
     {

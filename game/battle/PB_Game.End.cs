@@ -66,19 +66,22 @@ public sealed partial class PB_Game
 
     public void dealEnd_lose()
     {
-        // two pests can reach the fence in one step: the battle ends once and pays once
+        // dealLose lets only one loss through; the panel already up means it was paid
         if (lose_layer.ActiveSelf || win_layer.ActiveSelf) return;
         Scene.TimeScale = 0;
         lose_layer.Show();
         lose_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         var app = PB_App.share();
         app.addGold(get_gold);
-        app.showInser();
+        // the interstitial comes once the panel has been seen (OnFrame), or as the player leaves it
+        inser_pending = true;
+        counter_inser = 0;
     }
 
     public void btnEnd_lose(int index)
     {
         if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        if (index == 0 || index == 1) showPendingInser();
         switch (index)
         {
             case 0: backToMenu(); break;
@@ -93,9 +96,10 @@ public sealed partial class PB_Game
         switch (index)
         {
             case 0:
-                // over the intro, an end panel or the plant presentation time is already frozen for
-                // them: a pause there would let "resume" start the clock under them
-                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf) return;
+                // over the intro, an end panel, the plant presentation or the moment before the lose
+                // panel time is already frozen for them: a pause there would let "resume" start the
+                // clock under them
+                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf || lose_moment) return;
                 Scene.TimeScale = 0;
                 pause_layer.Show();
                 pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);

@@ -19,8 +19,8 @@ public sealed partial class PB_Game
     // the face warms up with the speed, so a glance at the bar tells how fast the lawn runs
     static readonly string[] speed_faces = { "btn_blue", "btn_green", "btn_orange" };
 
-    /// <summary>True while the battle is shown and its clock runs (not frozen by the intro or a panel).</summary>
-    public bool clock_runs => Node.ActiveInHierarchy && Scene.TimeScale > 0;
+    /// <summary>True while the battle is shown and its clock runs (not frozen by the intro, a panel or the moment before the lose panel).</summary>
+    public bool clock_runs => Node.ActiveInHierarchy && Scene.TimeScale > 0 && !lose_moment;
 
     /// <summary>Every place that lets the frozen battle go on comes here, so it goes on at the chosen speed.</summary>
     public void resumeClock() => Scene.TimeScale = PB_App.game_speed;

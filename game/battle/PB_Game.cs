@@ -120,6 +120,7 @@ public sealed partial class PB_Game : Component
 
         pause_layer.Hide();
         info_enemy.Hide();
+        clearLoss();
         win_layer.Hide();
         lose_layer.Hide();
         dealStart();

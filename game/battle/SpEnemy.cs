@@ -53,6 +53,7 @@ public sealed class SpEnemy : Component
     public int state => enemy_state;
     public int skill_state => enemy_skill_state;
     public bool is_slowed => enemy_ice == 1;
+    public string run_animation => anim_run;
 
     public void init(int index, int pos_index)
     {
@@ -146,7 +147,9 @@ public sealed class SpEnemy : Component
             // among several planted cells the last report of the step decides
             target_plant = cell;
             planted_step = step;
-            enemy_state = 1;
+            // a call once begun is finished, worker and all, before the queen bites again: a bite
+            // played over the call would cut it off and leave her calling for ever
+            if (enemy_skill_state != 1) enemy_state = 1;
             return;
         }
         if (planted_step == step) return;
@@ -159,7 +162,7 @@ public sealed class SpEnemy : Component
         var tag = other.Node.Tag;
         if (tag == "win")
         {
-            game.dealEnd_lose();
+            game.dealLose(this);
             Node.Destroy();
             return;
         }

@@ -226,6 +226,9 @@ public sealed class PB_Main : Component
         dealSet();
     }
 
+    /// <summary>The gear: the settings panel (it clicks itself).</summary>
+    public void btnSetting() => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen();
+
     public void btnGold()
     {
         click();

@@ -27,10 +27,14 @@ public static class BattlePanels
         iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", "重新开始", () => game.btnPause(3));
         iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", "返回菜单", () => game.btnPause(2));
 
-        var sound = Style.Node(layer, "btn_sound", -60, -205, 76, 76);
+        var sound = Style.Node(layer, "btn_sound", -150, -205, 76, 76);
         game.img_sound = sound.Add(new Image("btn_sound_on"));
         sound.Add(new Button(() => game.btnPause(4)));
-        Style.Label(layer, "txt_sound", 40, -205, 120, 50, "声音", 30, align: TextAlign.Left);
+        Style.Label(layer, "txt_sound", -50, -205, 120, 50, "声音", 30, align: TextAlign.Left);
+        // the gear opens the settings over the paused battle
+        Style.RoundButton(layer, "btn_setting", 60, -205, 76, "icon_gear",
+            () => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen());
+        Style.Label(layer, "txt_setting", 160, -205, 120, 50, "设置", 30, align: TextAlign.Left);
     }
 
     static void buildWin(PB_Game game)

@@ -26,6 +26,11 @@ public static class BattleScreen
         BuildBounds(screen);
         game.born_pos = screen.Child("born_pos", 620, 0);
 
+        // under the plants, so the half-transparent plant in the cell reads over it
+        var outline = Style.Node(screen, "drop_outline", 0, 0, 104, 96);
+        var outlineImage = outline.Add(new Image("cell_outline") { RaycastTarget = false });
+        outline.Hide();
+
         game.sp_layer = screen.Child("sp_layer");
         for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i] = screen.Child("enemy_layer" + i);
         game.bullet_layer = screen.Child("bullet_layer");
@@ -39,6 +44,7 @@ public static class BattleScreen
         press.Add(Collider2D.Box(4, 4, Layers.Preview, Layers.PreviewMask));
         press.Add(new PlantPress { sp_efx = pressEfx });
         game.sp_plant_press = press;
+        screen.Add(new DropOutline { press = press, outline = outline, outlineImage = outlineImage, pressGroup = press.Add(new CanvasGroup()) });
 
         var marker = Style.Node(screen, "sp_delete", 0, 0, 72, 72);
         marker.Add(new Image("shovel_marker") { RaycastTarget = false });
@@ -46,6 +52,7 @@ public static class BattleScreen
         marker.Add(new SpDelete());
         game.sp_delete = marker;
 
+        BuildLoseMoment(screen, game);
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
 
@@ -70,15 +77,24 @@ public static class BattleScreen
         return n;
     }
 
+    /// <summary>The fence line at the end of the lanes: a pest whose box reaches it has got into the garden.</summary>
+    public const float FENCE_X = -580;
+    /// <summary>
+    /// How far the fence's trigger runs on to the left of the line, well past the screen's edge: a pest
+    /// can come into being beyond the line (a worker called up by a queen at the fence) and must end
+    /// the battle there too, not wander off where nothing ever meets it.
+    /// </summary>
+    public const float FENCE_DEPTH = 400;
+
     /// <summary>The end of every lane, which an enemy must not reach, and the bounds that end projectiles.</summary>
     static void BuildBounds(Node screen)
     {
         var bounds = screen.Child("bounds");
         for (int r = 0; r < 4; r++)
         {
-            var win = bounds.Child("win" + r, -590, 156 - 100 * r);
+            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, 156 - 100 * r);
             win.Tag = "win";
-            win.Add(Collider2D.Box(20, 90, Layers.Win, Layers.WinMask));
+            win.Add(Collider2D.Box(FENCE_DEPTH, 90, Layers.Win, Layers.WinMask));
         }
         Side(bounds, "side_left", -700, 0, 20, 1000);
         Side(bounds, "side_right", 700, 0, 20, 1000);
@@ -142,7 +158,8 @@ public static class BattleScreen
                 Color = new Color4(1, 1, 1, 0.62f), Fill = FillMethod.Vertical, RaycastTarget = false,
             });
             mask.Hide();
-            card.Add(new BtnCard { img_card = face, img_mask = maskImg, txt_cost = cost, button = button });
+            var rules = card.Add(new BtnCard { img_card = face, img_mask = maskImg, txt_cost = cost, button = button });
+            card.Add(new CardFeedback { card = rules, cost = cost });
             card.Hide();
             game.btn_card[k] = card;
         }
@@ -152,6 +169,15 @@ public static class BattleScreen
         shovel.Add(new Image("white") { Color = Color4.Transparent });
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
+    }
+
+    /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>
+    static void BuildLoseMoment(Node screen, PB_Game game)
+    {
+        var layer = Style.Node(screen, "lose_moment", 0, 0, 1280, 720);
+        game.lose_moment_dim = layer.Add(new Image("white") { Color = Color4.Transparent });
+        game.lose_moment_layer = layer;
+        layer.Hide();
     }
 
     static Node BuildIntro(Node screen)

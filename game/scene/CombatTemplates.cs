@@ -11,6 +11,11 @@ public static class CombatTemplates
     /// <summary>The boar is twice a lane tall, so its box reaches the cells of both lanes it walks between.</summary>
     public static readonly Vector2 BoarBox = new(80, 150);
     public const float BulletRadius = 9;
+    /// <summary>
+    /// A dandelion seed is caught by its fluff, as wide as its picture: wide enough that the upright
+    /// and the slanting seeds leave no gap between them on the lanes beside the plant.
+    /// </summary>
+    public const float SeedRadius = 12;
     public const float BombRadius = 110;
     public static readonly Vector2 StompBox = new(90, 80);
 
@@ -48,7 +53,7 @@ public static class CombatTemplates
         n.Add(new Image(bullet_sprites[kind]) { RaycastTarget = false });
         n.Add(new SpBullet());
         n.Add(new Body2D { Mass = 1, GravityScale = 0, Drag = 0 });
-        n.Add(Collider2D.Circle(BulletRadius, Layers.Bullet, Layers.BulletMask));
+        n.Add(Collider2D.Circle(kind == 4 ? SeedRadius : BulletRadius, Layers.Bullet, Layers.BulletMask));
         return n;
     }
 

@@ -34,12 +34,13 @@ public static class FieldTemplates
         {
             var w = cell.Child("sp_wide" + k);
             w.Tag = "sp_wide";
-            // lanes ranges get their length from the cell's column when the cell is created
-            var col = k == 2
-                ? Collider2D.Circle(190, Layers.PlantRange, Layers.PlantRangeMask)
-                : Collider2D.Box(1, k == 0 ? 60 : 260, Layers.PlantRange, Layers.PlantRangeMask);
-            col.Owner = cell;
-            w.Add(col);
+            if (k == 2)
+            {
+                rangeBox(w, cell, BurstLaneArm);
+                rangeBox(w, cell, BurstCrossArm);
+            }
+            // lane ranges get their length from the cell's column when the cell is created
+            else rangeBox(w, cell, new Vector2(1, k == 0 ? 60 : 260));
             w.Hide();
             wide[k] = w;
         }
@@ -53,6 +54,23 @@ public static class FieldTemplates
         var group = cell.Add(new CanvasGroup());
         cell.Add(new SpPlant { sp_efx = armature, canvas_group = group, sp_wide = wide });
         return cell;
+    }
+
+    /// <summary>
+    /// The dandelion's range, a cross of two boxes round the cell. Its eight seeds fly straight out and
+    /// fall apart after a moment, so only a pest that one of them can meet may set it off: along its own
+    /// lane a seed meets a pest centred up to about 184 away, in the lanes above and below the upright
+    /// and slanting seeds meet pests centred up to about 140 either side, and two lanes away none
+    /// arrives. The arms stop a little short of those reaches, for pests that move on before the seeds fly.
+    /// </summary>
+    public static readonly Vector2 BurstLaneArm = new(300, 60);
+    public static readonly Vector2 BurstCrossArm = new(210, 260);
+
+    static void rangeBox(Node range, Node cell, Vector2 size)
+    {
+        var col = Collider2D.Box(size.X, size.Y, Layers.PlantRange, Layers.PlantRangeMask);
+        col.Owner = cell;
+        range.Add(col);
     }
 
     static Node Sun()

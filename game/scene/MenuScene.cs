@@ -30,6 +30,7 @@ public static class MenuScene
         var set = Style.Node(panel, "btn_set", 582, 308, 88, 88);
         set.Add(new Image("btn_sound_on"));
         main.btn_set = set.Add(new Button(main.btnSet));
+        Style.RoundButton(panel, "btn_setting", 484, 308, 88, "icon_gear", main.btnSetting);
 
         // level select; the glow of the next level to play lies behind the tiles, its flag in front
         var glow = Style.Icon(panel, "img_next", "glow_next", 0, 0, 170, 170);

@@ -26,14 +26,18 @@ public static class RootScene
             pb_gold = BonusPanels.BuildGold(canvas),
             pb_fuli = BonusPanels.BuildFuli(canvas),
             pb_plant_info = PlantInfoPanel.Build(canvas),
+            pb_setting = SettingPanel.Build(canvas),
         };
         app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
         app.pb_ts = CommonPanels.BuildToast(canvas, app);
         app.pb_load = CommonPanels.BuildLoading(canvas);
+        // last, so a hint reads over any panel
+        app.pb_hint = FadeHint.Build(canvas).Node;
         canvas.Add(new PopIn(app.pb_powerup));
         canvas.Add(new PopIn(app.pb_gold));
         canvas.Add(new PopIn(app.pb_fuli));
         canvas.Add(new PopIn(app.pb_plant_info));
+        canvas.Add(new PopIn(app.pb_setting));
         canvas.Add(new PopIn(app.pb_video_ts));
         canvas.Add(new PopIn(app.pb_ts));
 
@@ -46,7 +50,6 @@ public static class RootScene
         app.as_role7_hit = Source(sounds, clips, "role7_hit");
         app.as_hit = Source(sounds, clips, "hit");
         app.as_get_sun = Source(sounds, clips, "get_sun");
-        app.as_game.Volume = 0.6f;
 
         root.Add(app);
         root.SetParent(scene.Content);

@@ -13,7 +13,21 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
-    public float Volume { get; set; } = 1f;
+    float volume = 1f;
+
+    /// <summary>Loudness of the next plays; a looping voice that is playing changes at once.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            if (Loop && voice != 0 && Node.Scene != null) Scene.Audio.SetVolume(voice, value);
+        }
+    }
+
+    /// <summary>The backend's handle of the voice last started (0 before the first play).</summary>
+    public int Voice => voice;
     public int PlayCount { get; private set; }
 
     public bool IsPlaying => voice != 0 && Node.Scene != null && Scene.Audio.IsPlaying(voice);

@@ -2,7 +2,9 @@ namespace GardenLine.Platform;
 
 /// <summary>
 /// Scaled and unscaled time of one scene. Fixed steps run from an accumulator of scaled time, so a time
-/// scale of 0 runs none; real time since start keeps running whatever the scale.
+/// scale of 0 runs none; real time since start keeps running whatever the scale. A step that sets the
+/// scale to 0 (a battle lost or won in it) is the frame's last: the steps still owed are dropped, not
+/// kept for the next resume.
 /// </summary>
 public sealed class GameClock
 {

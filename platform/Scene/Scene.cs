@@ -55,6 +55,7 @@ public sealed class Scene
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public IHostWindow Window { get; set; } = new HeadlessWindow();
     public bool IsStarted => started;
     public bool IsPaused => paused;
     public IReadOnlyList<Component> AllComponents => components;
@@ -277,7 +278,11 @@ public sealed class Scene
         Observer?.FrameStarting(realDelta, Clock.State);
         long stepsBefore = Clock.FixedStepCount;
         int steps = Clock.BeginFrame(realDelta);
-        for (int s = 0; s < steps; s++) FixedStep();
+        for (int s = 0; s < steps; s++)
+        {
+            FixedStep();
+            if (Clock.TimeScale == 0) break;
+        }
         RunPendingStarts();
         Input.Dispatch();
         int n = components.Count;

@@ -89,6 +89,9 @@ public class CombatBattleTests
         using var g = Boot();
         openFirstLevel(g);
         Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 200));
+        // the panel is seen before the interstitial covers it
+        Assert.False(g.Ads.IsShowing);
+        g.StepSeconds(PB_Game.INTERSTITIAL_DELAY);
         Assert.True(g.Ads.IsShowing);
         g.StepSeconds(1.2);
         g.Tap(OfflineAdsService.CloseButtonPosition.X, OfflineAdsService.CloseButtonPosition.Y);

@@ -141,8 +141,55 @@ public class CombatEndTests
         Assert.True(g.Game.start_layer.ActiveInHierarchy);
     }
 
+    static int interstitialsShown(GameTestHost g) => g.Ads.Calls.Count(c => c == "show " + PB_App.INTERSTITIAL_ID);
+
     [Fact]
-    public void two_pests_at_the_fence_in_one_step_end_the_battle_once()
+    public void a_loss_freezes_the_lawn_on_the_pest_at_the_shed_then_shows_the_panel_then_the_interstitial()
+    {
+        using var g = readyBattle();
+        PB_Game.get_gold = 7;
+        int total = PB_App.total_gold;
+        var ant = Enemy(g, 2, 1, -590 + 32.2f);
+        var shooter = Plant(1, 15);
+        g.Step();
+
+        Assert.True(g.Game.lose_moment);
+        Assert.Equal(0f, g.Scene.TimeScale);
+        Assert.Equal(0, LiveEnemies(g));
+        var picture = Live(g.Game.lose_moment_layer, "efx_loss");
+        Assert.Single(picture);
+        Assert.Equal(ant.Node.LocalPosition, picture[0].LocalPosition);
+        Assert.Equal("enemy3_run", picture[0].FindRequired("picture").Require<Armature>().CurrentAnimation);
+        Assert.False(g.Game.lose_layer.ActiveSelf);
+        long steps = g.Scene.Clock.FixedStepCount;
+        float act = shooter.counter_act;
+
+        g.StepSeconds(PB_Game.LOSE_MOMENT - 0.1);
+        // nothing is paid or asked for while the lawn stands still
+        Assert.Equal((total, false, 0), (PB_App.total_gold, g.Game.lose_layer.ActiveSelf, interstitialsShown(g)));
+        Assert.Equal((steps, act), (g.Scene.Clock.FixedStepCount, shooter.counter_act));
+
+        g.StepSeconds(0.15);
+        Assert.False(g.Game.lose_moment);
+        Assert.True(g.Game.lose_layer.ActiveSelf);
+        Assert.Equal(0f, g.Scene.TimeScale);
+        Assert.Equal(total + 7, PB_App.total_gold);
+        Assert.Equal(0, interstitialsShown(g));
+
+        g.StepSeconds(PB_Game.INTERSTITIAL_DELAY);
+        Assert.Equal(1, interstitialsShown(g));
+        g.Ads.PressClose();
+        g.StepSeconds(3);
+        Assert.Equal(1, interstitialsShown(g));
+
+        // the retry clears the picture and the moment's layer
+        g.Tap(g.Game.lose_layer.FindRequired("btn_retry"));
+        Assert.False(g.Game.lose_moment_layer.ActiveSelf);
+        Assert.Empty(Live(g.Game.lose_moment_layer, "efx_loss"));
+    }
+
+    [Fact]
+    public void nothing_restarts_the_clock_in_the_frozen_moment_and_pests_arriving_in_it_end_the_battle_once()
     {
         using var g = readyBattle();
         PB_Game.get_gold = 7;
@@ -151,12 +198,28 @@ public class CombatEndTests
         Enemy(g, 0, 0, -590 + 32.2f);
         Enemy(g, 0, 3, -590 + 32.2f);
         g.Step();
-        Assert.True(g.Game.lose_layer.ActiveSelf);
+        Assert.True(g.Game.lose_moment);
+        Assert.Single(Live(g.Game.lose_moment_layer, "efx_loss"));
+
+        // the pause button is under the moment's layer, the speed is only a choice, focus comes and goes
+        var pause = g.Find("pb_game/btn_pause").WorldPosition;
+        g.Tap(pause.X, pause.Y);
+        g.Game.btnPause(0);
+        g.Game.setSpeed(3);
+        g.Scene.SetPaused(true);
+        g.Scene.SetPaused(false);
+        Assert.False(g.Game.pause_layer.ActiveSelf);
         Assert.Equal(0f, g.Scene.TimeScale);
+        // a third pest reporting the fence while frozen is the same loss
+        var late = Enemy(g, 0, 2, -500);
+        g.Game.dealLose(late);
+        Assert.Single(Live(g.Game.lose_moment_layer, "efx_loss"));
+
+        g.StepSeconds(PB_Game.LOSE_MOMENT + PB_Game.INTERSTITIAL_DELAY + 0.1);
+        Assert.True(g.Game.lose_layer.ActiveSelf);
         Assert.Equal(total + 7, PB_App.total_gold);
         Assert.Equal("x 7", coinsText(g.Game.lose_layer));
-        Assert.Single(g.Ads.Calls, c => c == "show " + PB_App.INTERSTITIAL_ID);
-        Assert.Equal(0, LiveEnemies(g));
+        Assert.Equal(1, interstitialsShown(g));
 
         g.Ads.PressClose();
         g.Step();
@@ -165,13 +228,62 @@ public class CombatEndTests
         Assert.Equal(0, PB_App.gk_index);
     }
 
+    [Theory]
+    [InlineData("btn_retry")]
+    [InlineData("btn_menu")]
+    public void leaving_the_lose_panel_before_its_interstitial_asks_for_it_once_on_the_way_out(string button)
+    {
+        using var g = readyBattle();
+        Enemy(g, 0, 0, -590 + 32.2f);
+        Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 2));
+        g.StepSeconds(0.3);
+        Assert.Equal(0, interstitialsShown(g));
+        g.Tap(g.Game.lose_layer.FindRequired(button));
+        Assert.Equal(1, interstitialsShown(g));
+        g.Ads.PressClose();
+        g.StepSeconds(3);
+        Assert.Equal(1, interstitialsShown(g));
+    }
+
+    [Fact]
+    public void nothing_walks_on_after_the_step_that_lost_the_battle()
+    {
+        using var g = QuietBattle();
+        Enemy(g, 0, 0, BattleScreen.FENCE_X + 22 + 0.1f);
+        var other = Enemy(g, 0, 2, 300);
+        float x = other.Node.LocalPosition.X;
+        // one long frame that owes five steps; the first one takes the first ant over the fence
+        g.Scene.Tick(5.0 / 60);
+        Assert.True(g.Game.lose_moment);
+        Assert.Equal(x - other.speed, other.Node.LocalPosition.X);
+    }
+
+    [Fact]
+    public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
+    {
+        // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "1.5");
+        WaveSpawned();
+        var queen = Enemy(g, 6, 1, BattleScreen.FENCE_X + 22 + 2 + 90 * 0.22f);
+        var layer = g.Game.enemy_layer[2];
+        StepsUntil(g, () => layer.Children.Count == 2, 300);
+        var worker = layer.Children[1].Require<SpEnemy>();
+        Assert.True(worker.Node.LocalPosition.X + 22 < BattleScreen.FENCE_X - 50);
+        Assert.False(g.Game.lose_moment);
+
+        queen.beAttack(100000);
+        StepsUntil(g, () => g.Game.lose_moment, 5);
+        Assert.False(g.Game.win_layer.ActiveSelf);
+    }
+
     [Fact]
     public void a_loss_before_the_interstitial_has_loaded_only_starts_its_load()
     {
-        using var g = QuietBattle();
+        using var g = readyBattle();
         g.App.ads_interstitial_loaded = false;
         int loads = g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID);
         g.Game.dealEnd_lose();
+        g.StepSeconds(PB_Game.INTERSTITIAL_DELAY + 0.05);
         Assert.Equal(loads + 1, g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID));
         Assert.DoesNotContain("show " + PB_App.INTERSTITIAL_ID, g.Ads.Calls);
     }

@@ -157,6 +157,29 @@ public class CombatEnemyTests
     }
 
     [Fact]
+    public void a_queen_biting_a_plant_finishes_her_call_and_then_bites_on()
+    {
+        // bites every 2 s and a call at 3.5 s: the call (1 s) begins half a second before the next bite is due
+        using var g = QuietBattle(tables: () =>
+        {
+            PB_App.enemy_data.rows[5][6] = "2";
+            PB_App.enemy_data.rows[10][6] = "3.5";
+        });
+        var stump = Plant(3, 15);
+        var queen = Enemy(g, 6, 1, CellX(15) - 24);
+        var layer = g.Game.enemy_layer[2];
+        StepsUntil(g, () => queen.sp_efx.CurrentAnimation == "enemy7_call", 300);
+        int hp = stump.plant_hp;
+        Assert.True(hp < stump.plant_max_hp, "she was biting before the call");
+
+        StepsUntil(g, () => layer.Children.Count == 2, 90);
+        Assert.Equal(0, queen.skill_state);
+        Assert.Equal(hp, stump.plant_hp);
+        StepsUntil(g, () => stump.plant_hp < hp, 120);
+        Assert.Equal(1, queen.state);
+    }
+
+    [Fact]
     public void a_calling_queen_on_an_empty_cell_stands_until_the_call_ends()
     {
         using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "0.5");

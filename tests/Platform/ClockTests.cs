@@ -86,6 +86,21 @@ public class ClockTests
     }
 
     [Fact]
+    public void A_step_that_freezes_the_clock_ends_the_frames_steps_and_the_rest_are_dropped()
+    {
+        var stage = new Stage();
+        var probe = stage.Add("freezer").Add(new Probe(stage.Log));
+        probe.OnStep = () => { if (probe.Steps == 2) stage.Scene.TimeScale = 0; };
+        // a long frame that owes five steps
+        stage.Scene.Tick(5.0 / 60);
+        Assert.Equal(2, stage.Scene.Clock.FixedStepCount);
+
+        stage.Scene.TimeScale = 1;
+        stage.Scene.Tick(1.0 / 60);
+        Assert.Equal(3, stage.Scene.Clock.FixedStepCount);
+    }
+
+    [Fact]
     public void Half_time_scale_runs_a_step_every_other_frame()
     {
         var stage = new Stage();

@@ -8,20 +8,22 @@ using GardenLine.Platform;
 // Plays levels of the real game headless, by taps and drags only, and reports how each went.
 //   dotnet run -c Release --project tools/AutoPlayer -- [--levels 1-30] [--runs 3] [--lazy 0.6]
 //       [--jobs N] [--data game/data] [--upgrades-from 16] [--no-upgrades]
-// The game keeps its state in statics, so each battle is a process of its own: without --level the
-// tool is the driver and starts itself once per battle, --jobs at a time; with --level it plays one.
+//       [--seed S] [--max-seconds N]
+// The game keeps its state in statics, so one process plays one battle at a time, each on a fresh
+// boot. With --jobs 1 every battle of the run is played here, one after another; with --jobs N the
+// battles are shared among N processes of this tool (started with --worker), each reading the next
+// battle from its input when it has printed the line of the last.
 
-var inv = CultureInfo.InvariantCulture;
 Log.ToStderr = false;
 try
 {
     var o = Options.Parse(args);
-    return o.level > 0 ? Battle.Run(o) : Driver.Run(o);
+    return o.worker ? Worker.Run(o) : Driver.Run(o);
 }
 catch (UsageException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--data DIR] [--upgrades-from L] [--no-upgrades]");
+    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N]");
     return 2;
 }
 
@@ -29,7 +31,8 @@ sealed class UsageException(string message) : Exception(message);
 
 sealed class Options
 {
-    public int level;
+    /// <summary>A worker process plays the battles the driver writes to its input.</summary>
+    public bool worker;
     public int first = 1, last = PB_App.GK_NUM;
     public int runs = 3;
     public double attention = 1;
@@ -64,7 +67,7 @@ sealed class Options
             }
             switch (a)
             {
-                case "--level": o.level = integer(1, PB_App.GK_NUM); break;
+                case "--worker": o.worker = true; break;
                 case "--levels":
                 {
                     string v = next();
@@ -97,10 +100,27 @@ sealed class Options
     }
 }
 
-/// <summary>One result line, as a battle process prints it and the driver reads it.</summary>
-sealed record RunLine(int level, double attention, bool won, double seconds, int pests_left, int coins,
+/// <summary>One battle to play: the level, the share of motes the player taps, and the seed.</summary>
+sealed record Work(int level, double attention, int seed)
+{
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}", level, attention, seed);
+
+    public static Work Parse(string text)
+    {
+        var f = text.Split(':');
+        if (f.Length != 3
+            || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > PB_App.GK_NUM
+            || !double.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double attention) || attention < 0 || attention > 1
+            || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) || seed < 0)
+            throw new UsageException($"\"{text}\" is not level:attention:seed");
+        return new Work(level, attention, seed);
+    }
+}
+
+/// <summary>One result line, as a worker prints it and the driver reads it.</summary>
+sealed record RunLine(int level, double attention, int seed, bool won, double seconds, int pests_left, int coins,
     int energy_unspent, int energy_collected, int plants_placed, int plants_lost, float closest_cells,
-    int budget, string upgrades, string plan);
+    int budget, string upgrades, string plan, double play_ms);
 
 /// <summary>The progress a player brings to a level: the plants won so far and the shop's purchases.</summary>
 static class Progress
@@ -128,7 +148,7 @@ static class Progress
     static readonly int[] upgradePlant = { -1, -1, -1, 0, 1, 2, 3, 5, 6, 7, 8, 9 };
 
     /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
-    public static (int budget, string bought) Seed(Options o, string userFolder)
+    public static (int budget, string bought) Seed(Options o, int level, string userFolder)
     {
         var stage = table(o.data, "stage_data.csv");
         var enemy = table(o.data, "enemy_data.csv");
@@ -138,7 +158,7 @@ static class Progress
         var open = new bool[PB_App.ROLE_NUM];
         open[0] = open[1] = true;
         double coins = 0;
-        for (int l = 0; l < o.level - 1; l++)
+        for (int l = 0; l < level - 1; l++)
         {
             prefs.SetInt("total_gk_open" + (l + 1), 1);
             prefs.SetInt("total_gk_complete" + l, 1);
@@ -151,77 +171,92 @@ static class Progress
             }
             coins += ExpectedCoins(stage, enemy, l);
         }
-        if (o.level < o.upgradesFrom) return (0, "");
+        if (level < o.upgradesFrom) return (0, "");
 
         int budget = (int)coins, left = budget;
         var bought = new List<string>();
-        foreach (var (k, level) in shopOrder)
+        foreach (var (k, step) in shopOrder)
         {
             if (k >= 3 && !open[upgradePlant[k]]) continue;
-            int price = k == 0 ? powerup.getInt(3, level - 1) : powerup.getInt(3, k + 5);
+            int price = k == 0 ? powerup.getInt(3, step - 1) : powerup.getInt(3, k + 5);
             if (price > left) continue;
             // the starting energy is bought a level at a time
-            if (k == 0 && prefs.GetInt("sun_skill0") != level - 1) continue;
+            if (k == 0 && prefs.GetInt("sun_skill0") != step - 1) continue;
             left -= price;
-            if (k == 0) prefs.SetInt("sun_skill0", level);
+            if (k == 0) prefs.SetInt("sun_skill0", step);
             else if (k <= 2) prefs.SetInt("sun_skill" + k, 1);
             else prefs.SetInt("role_skill" + upgradePlant[k], 1);
-            bought.Add(k == 0 ? "E" + level : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
+            bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
         }
         prefs.SetInt("total_gold", left);
         return (budget, string.Join(' ', bought));
     }
 }
 
-static class Battle
+/// <summary>
+/// Plays battles in this process, one after another: every battle boots the game afresh (a fresh
+/// root resets the statics, as a fresh process would) with the progress of a player who has won
+/// every level before it, in a player folder of its own.
+/// </summary>
+sealed class Battles : IDisposable
 {
-    public static int Run(Options o)
+    readonly Options o;
+    readonly string temp, appFolder;
+    int played;
+
+    public Battles(Options o)
     {
-        var temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
-        try
+        this.o = o;
+        temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+        appFolder = Path.Combine(temp, "app");
+        var streaming = Path.Combine(appFolder, "StreamingAssets");
+        Directory.CreateDirectory(streaming);
+        foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
+    }
+
+    public RunLine Play(Work w)
+    {
+        var user = Path.Combine(temp, "user" + played++.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(user);
+        var (budget, bought) = Progress.Seed(o, w.level, user);
+
+        var host = new HeadlessHost();
+        GameBoot.Build(host.Scene, new GameOptions
         {
-            string appFolder = Path.Combine(temp, "app"), user = Path.Combine(temp, "user");
-            var streaming = Path.Combine(appFolder, "StreamingAssets");
-            Directory.CreateDirectory(streaming);
-            Directory.CreateDirectory(user);
-            foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
-            var (budget, bought) = Progress.Seed(o, user);
-
-            var host = new HeadlessHost();
-            GameBoot.Build(host.Scene, new GameOptions
-            {
-                AppFolder = appFolder,
-                AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-                UserDataFolder = user,
-            });
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            do
-            {
-                if (PB_App.load_error.Length > 0) throw new InvalidOperationException("the tables did not load: " + PB_App.load_error);
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("the menu did not come up within 30 s");
-                host.Step();
-            } while (!PB_App.can_refruh_time);
-            var app = PB_App.share();
-
-            // to the level's page and its button, as a player goes
-            int level0 = o.level - 1;
-            for (int page = 0; page < level0 / 10; page++) host.Tap(find(app.pb_main, "btn_right"));
-            host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
-            if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {o.level}");
-
-            var player = new GardenPlayer(host, o.attention, o.seed, o.maxSeconds);
-            if (Environment.GetEnvironmentVariable("GARDEN_TRACE") == "1") player.Trace = Console.Error.WriteLine;
-            var r = player.Play();
-            var line = new RunLine(o.level, o.attention, r.won, Math.Round(r.seconds, 1), r.pests_left, r.coins,
-                r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost, MathF.Round(r.closest_cells, 2),
-                budget, bought, r.plan);
-            Console.WriteLine(JsonSerializer.Serialize(line));
-            return 0;
-        }
-        finally
+            AppFolder = appFolder,
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            UserDataFolder = user,
+            Seed = (ulong)w.seed,
+        });
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        do
         {
-            Directory.Delete(temp, true);
-        }
+            if (PB_App.load_error.Length > 0) throw new InvalidOperationException("the tables did not load: " + PB_App.load_error);
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the menu did not come up within 30 s");
+            host.Step();
+        } while (!PB_App.can_refruh_time);
+        var app = PB_App.share();
+
+        // to the level's page and its button, as a player goes
+        int level0 = w.level - 1;
+        for (int page = 0; page < level0 / 10; page++) host.Tap(find(app.pb_main, "btn_right"));
+        host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
+        if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {w.level}");
+
+        var player = new GardenPlayer(host, w.attention, w.seed, o.maxSeconds);
+        if (Environment.GetEnvironmentVariable("GARDEN_TRACE") == "1") player.Trace = Console.Error.WriteLine;
+        var clock = Stopwatch.StartNew();
+        var r = player.Play();
+        double playMs = clock.Elapsed.TotalMilliseconds;
+        return new RunLine(w.level, w.attention, w.seed, r.won, Math.Round(r.seconds, 1), r.pests_left, r.coins,
+            r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost, MathF.Round(r.closest_cells, 2),
+            budget, bought, r.plan, Math.Round(playMs, 1));
+    }
+
+    public void Dispose()
+    {
+        // the log may still hold the last player folder open where the system forbids deleting it
+        try { Directory.Delete(temp, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static Node find(Node root, string name)
@@ -238,53 +273,84 @@ static class Battle
     }
 }
 
-static class Driver
+/// <summary>A worker process: reads battles from its input a line at a time and answers each with its line.</summary>
+static class Worker
 {
     public static int Run(Options o)
     {
+        using var battles = new Battles(o);
+        string? text;
+        while ((text = Console.In.ReadLine()) != null)
+        {
+            if (text.Length == 0) continue;
+            var w = Work.Parse(text);
+            Console.WriteLine(Driver.PlayLine(battles, w));
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+}
+
+static class Driver
+{
+    const string FailedMark = "failed: ";
+
+    /// <summary>A battle's result line, or a failure line naming the battle; a failure never stops the run.</summary>
+    public static string PlayLine(Battles battles, Work w)
+    {
+        try
+        {
+            return JsonSerializer.Serialize(battles.Play(w));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return FailedMark + $"level {w.level} attention {w.attention.ToString(CultureInfo.InvariantCulture)} seed {w.seed}: " + e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    public static int Run(Options o)
+    {
         var sw = Stopwatch.StartNew();
-        var work = new List<(int level, double attention, int seed)>();
+        var work = new List<Work>();
         for (int l = o.first; l <= o.last; l++)
             for (int r = 0; r < o.runs; r++)
             {
-                work.Add((l, 1, o.seed + r));
-                if (o.lazy > 0) work.Add((l, o.lazy, o.seed + r));
+                work.Add(new Work(l, 1, o.seed + r));
+                if (o.lazy > 0) work.Add(new Work(l, o.lazy, o.seed + r));
             }
-        // the long late levels first, so the last process to finish is a short one
+        // the long late levels first, so the last battle to finish is a short one
         work.Sort((a, b) => b.level.CompareTo(a.level));
 
         var results = new List<RunLine>();
         var failures = new List<string>();
-        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = o.jobs }, w =>
+        void take(string line)
         {
-            var psi = new ProcessStartInfo(Environment.ProcessPath!)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-                psi.ArgumentList.Add(typeof(Driver).Assembly.Location);
-            foreach (var a in new[]
-            {
-                "--level", w.level.ToString(CultureInfo.InvariantCulture),
-                "--attention", w.attention.ToString(CultureInfo.InvariantCulture),
-                "--seed", w.seed.ToString(CultureInfo.InvariantCulture),
-                "--data", o.data,
-                "--upgrades-from", o.upgradesFrom.ToString(CultureInfo.InvariantCulture),
-                "--max-seconds", ((int)o.maxSeconds).ToString(CultureInfo.InvariantCulture),
-            }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
             lock (results)
             {
-                if (p.ExitCode != 0 || line == null) failures.Add($"level {w.level}: exit {p.ExitCode}: {stderr.Result.Trim()}");
+                if (line.StartsWith(FailedMark, StringComparison.Ordinal)) failures.Add(line[FailedMark.Length..]);
                 else results.Add(JsonSerializer.Deserialize<RunLine>(line)!);
             }
-        });
+        }
+
+        int jobs = Math.Min(o.jobs, work.Count);
+        if (jobs <= 1)
+        {
+            using var battles = new Battles(o);
+            foreach (var w in work) take(PlayLine(battles, w));
+        }
+        else
+        {
+            // each worker asks for the next battle when it has answered the last, so the shares even out
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<Work>(work);
+            var threads = new List<Thread>();
+            for (int j = 0; j < jobs; j++)
+            {
+                var t = new Thread(() => feed(o, queue, take, failures));
+                t.Start();
+                threads.Add(t);
+            }
+            foreach (var t in threads) t.Join();
+        }
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("level | won (full) | won (lazy) | battle s | closest pest, cells | plants lost | coins | energy left | shop budget | bought");
@@ -305,10 +371,69 @@ static class Driver
             o.first, o.last, Enumerable.Range(o.first, o.last - o.first + 1)
                 .Sum(l => results.Where(r => r.level == l && r.attention == 1).Select(r => (double)r.coins).DefaultIfEmpty(0).Average()),
             results.Count, sw.Elapsed.TotalSeconds));
+        double played = results.Sum(r => r.seconds), playWall = results.Sum(r => r.play_ms) / 1000;
+        if (results.Count > 0 && playWall > 0)
+            Console.WriteLine(string.Format(inv, "{0:F0} s of play: {1:F0} x real time for the whole run, {2:F0} x within the battles ({3:F1} s of stepping and playing, boots aside)",
+                played, played / sw.Elapsed.TotalSeconds, played / playWall, playWall));
         foreach (var r in results.Where(r => !r.won).OrderBy(r => r.level))
             Console.WriteLine(string.Format(inv, "  lost: level {0} attention {1}: {2} pests left after {3:F0} s; lawn {4}",
                 r.level, r.attention, r.pests_left, r.seconds, r.plan));
         foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    static Process startWorker(Options o)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            psi.ArgumentList.Add(typeof(Driver).Assembly.Location);
+        foreach (var a in new[]
+        {
+            "--worker",
+            "--data", o.data,
+            "--upgrades-from", o.upgradesFrom.ToString(CultureInfo.InvariantCulture),
+            "--max-seconds", ((int)o.maxSeconds).ToString(CultureInfo.InvariantCulture),
+        }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        // read what it says on stderr as it comes, so a chatty worker never blocks on a full pipe
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Hands battles to one worker process until none are left; a worker that dies is replaced.</summary>
+    static void feed(Options o, System.Collections.Concurrent.ConcurrentQueue<Work> queue, Action<string> take, List<string> failures)
+    {
+        Process? p = null;
+        try
+        {
+            while (queue.TryDequeue(out var w))
+            {
+                p ??= startWorker(o);
+                p.StandardInput.WriteLine(w.ToString());
+                p.StandardInput.Flush();
+                string? line = p.StandardOutput.ReadLine();
+                if (line != null) { take(line); continue; }
+                p.WaitForExit();
+                lock (failures) failures.Add($"level {w.level} attention {w.attention.ToString(CultureInfo.InvariantCulture)} seed {w.seed}: the worker stopped (exit {p.ExitCode})");
+                p.Dispose();
+                p = null;
+            }
+        }
+        finally
+        {
+            if (p != null)
+            {
+                p.StandardInput.Close();
+                p.WaitForExit();
+                p.Dispose();
+            }
+        }
     }
 }

@@ -75,7 +75,8 @@ public sealed class GardenPlayer
         lazy = new Random(seed);
     }
 
-    bool over => game.win_layer.ActiveSelf || game.lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf;
+    // the frozen moment before the lose panel already is the loss
+    bool over => game.win_layer.ActiveSelf || game.lose_layer.ActiveSelf || game.lose_moment || app.pb_plant_info.ActiveSelf;
 
     public BattleOutcome Play()
     {
@@ -96,7 +97,7 @@ public sealed class GardenPlayer
             if (Trace != null && framesPlayed % 600 < THINK_FRAMES) Trace($"{framesPlayed * STEP_SECONDS:F1}s energy {PB_Game.game_power} pests {describePests()} lawn {layout()}");
         }
 
-        bool won = !game.lose_layer.ActiveSelf && (game.win_layer.ActiveSelf || app.pb_plant_info.ActiveSelf);
+        bool won = !game.lose_layer.ActiveSelf && !game.lose_moment && (game.win_layer.ActiveSelf || app.pb_plant_info.ActiveSelf);
         int left = won ? 0 : PB_Game.enemy_max_count - PB_Game.enemy_count + alivePests();
         string plan = layout();
         return new BattleOutcome(won, framesPlayed * STEP_SECONDS, left, PB_Game.get_gold, PB_Game.game_power,

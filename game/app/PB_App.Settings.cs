@@ -1,0 +1,99 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The player's settings: music and sound volumes, full screen and the offline interstitial. The
+/// sound switch (is_sound) stays the master: off silences both whatever the volumes say, and on
+/// brings back the volumes set here.
+/// </summary>
+public sealed partial class PB_App
+{
+    public const int VOLUME_MAX = 100;
+
+    /// <summary>Percent, 0 to <see cref="VOLUME_MAX"/>.</summary>
+    public static int music_volume = VOLUME_MAX;
+    public static int sound_volume = VOLUME_MAX;
+    public static int is_full_screen;
+    /// <summary>1 = a lost battle is followed by the interstitial; rewarded videos do not depend on it.</summary>
+    public static int is_inter_ad = 1;
+
+    /// <summary>The tune sits under the effects even with both sliders at the top.</summary>
+    const float music_level = 0.6f;
+
+    static void resetSettings()
+    {
+        music_volume = VOLUME_MAX; sound_volume = VOLUME_MAX; is_full_screen = 0; is_inter_ad = 1;
+    }
+
+    /// <summary>Stored values outside their range (a hand-edited file) are read as the nearest valid one.</summary>
+    void restoreSettings()
+    {
+        music_volume = Math.Clamp(prefs.GetInt("music_volume", VOLUME_MAX), 0, VOLUME_MAX);
+        sound_volume = Math.Clamp(prefs.GetInt("sound_volume", VOLUME_MAX), 0, VOLUME_MAX);
+        is_full_screen = prefs.GetInt("is_full_screen", 0) == 1 ? 1 : 0;
+        is_inter_ad = prefs.GetInt("is_inter_ad", 1) == 0 ? 0 : 1;
+        applyVolumes();
+        var window = Scene.Window;
+        // F11 and Alt+Enter change the window without the panel: the saved setting follows them
+        window.FullScreenChanged += onFullScreenChanged;
+        if (is_full_screen == 1 && window.CanFullScreen) window.SetFullScreen(true);
+    }
+
+    public void applyVolumes()
+    {
+        as_game.Volume = music_level * music_volume / VOLUME_MAX;
+        float effects = sound_volume / (float)VOLUME_MAX;
+        as_btn.Volume = effects;
+        as_get_coin.Volume = effects;
+        as_power_up.Volume = effects;
+        as_role3_hit.Volume = effects;
+        as_role7_hit.Volume = effects;
+        as_hit.Volume = effects;
+        as_get_sun.Volume = effects;
+    }
+
+    public void setMusicVolume(int percent)
+    {
+        music_volume = Math.Clamp(percent, 0, VOLUME_MAX);
+        applyVolumes();
+    }
+
+    public void setSoundVolume(int percent)
+    {
+        sound_volume = Math.Clamp(percent, 0, VOLUME_MAX);
+        applyVolumes();
+    }
+
+    /// <summary>The sliders save once a drag ends, not on every step of it.</summary>
+    public void saveVolumes()
+    {
+        prefs.SetInt("music_volume", music_volume);
+        prefs.SetInt("sound_volume", sound_volume);
+    }
+
+    public void setFullScreen(bool on)
+    {
+        var window = Scene.Window;
+        if (!window.CanFullScreen) return;
+        window.SetFullScreen(on);
+        // a window already in that state reports no change, but the choice is still the player's
+        saveFullScreen(window.FullScreen);
+    }
+
+    void onFullScreenChanged(bool on) => saveFullScreen(on);
+
+    void saveFullScreen(bool on)
+    {
+        int v = on ? 1 : 0;
+        if (v == is_full_screen && prefs.HasKey("is_full_screen")) return;
+        is_full_screen = v;
+        prefs.SetInt("is_full_screen", v);
+    }
+
+    public void setInterAd(bool on)
+    {
+        is_inter_ad = on ? 1 : 0;
+        prefs.SetInt("is_inter_ad", is_inter_ad);
+    }
+}

@@ -1,0 +1,99 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The settings panel, opened by the gear on the main menu and on the pause panel: music and sound
+/// volumes, full screen, and whether a lost battle shows the interstitial.
+/// </summary>
+public sealed class PB_Setting : Component
+{
+    public Slider sld_music = null!;
+    public Slider sld_sound = null!;
+    public Text txt_music = null!;
+    public Text txt_sound = null!;
+    public Button btn_full = null!;
+    public Button btn_ad = null!;
+    /// <summary>Said while the sound switch is off: the volumes are kept, but nothing is heard.</summary>
+    public Node txt_muted = null!;
+
+    static readonly string[] percent_texts = new string[PB_App.VOLUME_MAX + 1];
+
+    public static string percentText(int v) => percent_texts[v] ??= v + "%";
+
+    public void btnOpen()
+    {
+        click();
+        Node.Show();
+        init();
+    }
+
+    public void init()
+    {
+        sld_music.Value = PB_App.music_volume / (float)PB_App.VOLUME_MAX;
+        sld_sound.Value = PB_App.sound_volume / (float)PB_App.VOLUME_MAX;
+        dealUI();
+    }
+
+    public void dealUI()
+    {
+        txt_music.Value = percentText(PB_App.music_volume);
+        txt_sound.Value = percentText(PB_App.sound_volume);
+        dealToggle(btn_full, Scene.Window.FullScreen);
+        btn_full.Interactable = Scene.Window.CanFullScreen;
+        dealToggle(btn_ad, PB_App.is_inter_ad == 1);
+        txt_muted.SetActive(PB_App.is_sound != 1);
+    }
+
+    static void dealToggle(Button button, bool on)
+    {
+        button.Node.Require<Image>().Sprite = on ? "btn_green" : "btn_grey";
+        button.Node.FindRequired("label").Require<Text>().Value = on ? "开" : "关";
+    }
+
+    public void onMusic(float v)
+    {
+        PB_App.share().setMusicVolume(toPercent(v));
+        txt_music.Value = percentText(PB_App.music_volume);
+    }
+
+    public void onSound(float v)
+    {
+        PB_App.share().setSoundVolume(toPercent(v));
+        txt_sound.Value = percentText(PB_App.sound_volume);
+    }
+
+    /// <summary>A slider let go: the volumes are saved, and the sound slider clicks at its new loudness.</summary>
+    public void onCommit(bool sound)
+    {
+        PB_App.share().saveVolumes();
+        if (sound) click();
+    }
+
+    static int toPercent(float v) => (int)MathF.Round(v * PB_App.VOLUME_MAX);
+
+    public void btnFull()
+    {
+        click();
+        PB_App.share().setFullScreen(!Scene.Window.FullScreen);
+        dealUI();
+    }
+
+    public void btnAd()
+    {
+        click();
+        PB_App.share().setInterAd(PB_App.is_inter_ad != 1);
+        dealUI();
+    }
+
+    public void btnClose()
+    {
+        click();
+        Node.Hide();
+    }
+
+    static void click()
+    {
+        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// How a card answers the player, beside its rules: an unaffordable card prints its cost in red (a
+/// cooling one shows its shade), and a press on a card that cannot be used shakes it and says why in a
+/// fading hint. The refusal itself is the card's own guard; this only reads the state it reads.
+/// </summary>
+public sealed class CardFeedback : Component
+{
+    const float ShakeTime = 0.36f, ShakeAmount = 7f, ShakeCycles = 4f;
+    /// <summary>The hint sits above the card, over the lawn's bottom bed.</summary>
+    const float HintLift = 96f;
+
+    public static readonly Color4 Short = Color4.Hex("#FF2A1F");
+
+    public BtnCard card = null!;
+    public Text cost = null!;
+    float shaking = ShakeTime;
+    Vector3 rest;
+
+    public override void OnPress(PointerEvent e)
+    {
+        // the same test as the card's guard: the press is refused exactly when this answers
+        bool cooling = card.wait_state == 1;
+        bool poor = card.can_make == 0;
+        if (!cooling && !poor) return;
+        // energy first: the player can do something about it now, while a cooldown ends by itself
+        var app = PB_App.share();
+        var p = Node.WorldPosition;
+        if (poor) app.makeHint("能量不足", new Vector2(p.X, p.Y + HintLift), "icon_energy");
+        else app.makeHint("冷却中", new Vector2(p.X, p.Y + HintLift), "ui_timer");
+        if (shaking >= ShakeTime) rest = Node.LocalPosition;
+        shaking = 0;
+    }
+
+    public override void OnFrame()
+    {
+        // the whole card is dimmed while it cannot be used: a light rim keeps the red number legible
+        bool poor = card.can_make == 0;
+        cost.Color = poor ? Short : Style.Brown;
+        cost.Outline = poor;
+        cost.OutlineColor = Style.Cream;
+        if (shaking >= ShakeTime) return;
+        shaking += Scene.Clock.UnscaledDeltaTime;
+        float t = Math.Min(shaking / ShakeTime, 1f);
+        // the wobble dies out to nothing at the end, so a card hidden mid-shake still comes to rest
+        float dx = ShakeAmount * MathF.Sin(t * ShakeCycles * MathF.Tau) * (1 - t);
+        Node.LocalPosition = new Vector3(rest.X + dx, rest.Y, rest.Z);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// Builds the settings panel (pb_setting): a cream card under a ribbon, two volume sliders with their
+/// percentages, two on/off switches, and a round close button. It is a panel of the root, drawn over
+/// the battle screen, so the pause panel's gear opens it above the paused lawn.
+/// </summary>
+public static class SettingPanel
+{
+    const float LabelX = -200, ControlX = 40, ValueX = 238;
+    const float TrackWidth = 300, KnobSize = 48;
+
+    public static Node Build(Node canvas)
+    {
+        var panel = Style.Node(canvas, "pb_setting", 0, 0, 1280, 720);
+        Style.Dimmer(panel);
+        var card = Style.Panel(panel, "card", 0, -15, 640, 500);
+        var ribbon = Style.Node(card, "ribbon", 0, 245, 460, 96);
+        ribbon.Add(new Image("ribbon") { RaycastTarget = false });
+        Style.LightLabel(ribbon, "title", 0, 8, 360, 60, "设置", 40);
+
+        var setting = panel.Add(new PB_Setting());
+        Style.RoundButton(card, "btn_close", 282, 212, 72, "icon_close", setting.btnClose);
+
+        setting.sld_music = slider(card, "music", 140, "音乐", out setting.txt_music);
+        setting.sld_music.Changed = setting.onMusic;
+        setting.sld_music.Committed = _ => setting.onCommit(sound: false);
+        setting.sld_sound = slider(card, "sound", 55, "音效", out setting.txt_sound);
+        setting.sld_sound.Changed = setting.onSound;
+        setting.sld_sound.Committed = _ => setting.onCommit(sound: true);
+
+        setting.btn_full = toggle(card, "full", -35, "全屏", setting.btnFull);
+        setting.btn_ad = toggle(card, "ad", -120, "插屏广告", setting.btnAd);
+        Style.Label(card, "txt_ad_note", ControlX + 20, -170, 420, 34, "输掉关卡后的广告；看视频领奖励不受影响", 24,
+            Color4.Hex("#7A5A3E"));
+
+        var muted = Style.Label(card, "txt_muted", 0, -222, 560, 36, "声音开关已关闭：打开后按上面的音量播放", 24,
+            Color4.Hex("#A04A3A"));
+        setting.txt_muted = muted.Node;
+
+        panel.Hide();
+        return panel;
+    }
+
+    static Slider slider(Node card, string name, float y, string label, out Text value)
+    {
+        Style.Label(card, "txt_" + name + "_label", LabelX, y, 150, 50, label, 32, align: TextAlign.Left);
+        var track = Style.Node(card, "sld_" + name, ControlX, y, TrackWidth, 56);
+        // the whole row height catches the pointer, not only the thin bar
+        track.Add(new Image("white") { Color = Color4.Transparent });
+        var bar = Style.Node(track, "track", 0, 0, TrackWidth, 28);
+        Style.Sliced(bar, "slider_track", 13).RaycastTarget = false;
+        var fill = Style.Node(track, "fill", 0, 0, TrackWidth, 28);
+        Style.Sliced(fill, "slider_fill", 13).RaycastTarget = false;
+        var knob = Style.Icon(track, "knob", "slider_knob", 0, 0, KnobSize, KnobSize).Node;
+        value = Style.Label(card, "txt_" + name, ValueX, y, 90, 50, "100%", 30, align: TextAlign.Left);
+        return track.Add(new Slider { Knob = knob, FillBar = fill, Inset = KnobSize / 2 });
+    }
+
+    static Button toggle(Node card, string name, float y, string label, Action onClick)
+    {
+        Style.Label(card, "txt_" + name + "_label", LabelX, y, 150, 50, label, 32, align: TextAlign.Left);
+        return Style.Button(card, "btn_" + name, ControlX - 70, y, 160, 66, "btn_green", "开", onClick, 30);
+    }
+}
