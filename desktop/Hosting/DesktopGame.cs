@@ -49,6 +49,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
     KeyboardState lastKeys;
+    readonly KeyFeed keyFeed = new();
+    BattleRecorder? recorder;
+    BattleReplay? replay;
+    bool replayReported;
     bool resizing;
     Point windowedSize;
     int framesDrawn;
@@ -111,7 +115,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
         if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
-        else GameBoot.Build(scene, gameOptions);
+        else
+        {
+            GameBoot.Build(scene, gameOptions);
+            // every battle played here is recorded; a replay is not recorded again
+            if (options.ReplayFile == null)
+                scene.Observer = recorder = new BattleRecorder(scene, Path.Combine(gameOptions.UserDataFolder, "replays"));
+        }
         preparing = null;
         splash = null;
     }
@@ -188,6 +198,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
         ReadKeyboard();
+        if (options.ReplayFile != null && PlayReplayFrame())
+        {
+            base.Update(gameTime);
+            return;
+        }
         var box = Box;
         ReadMouse(box);
         ReadTouch(box);
@@ -258,7 +273,41 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var keys = Keyboard.GetState();
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
+        // while a replay plays, the game hears only the recorded keys
+        if (options.ReplayFile == null) keyFeed.Read(keys, scene.Input);
         lastKeys = keys;
+    }
+
+    // ---- replay ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays the next recorded frame through the scene's frame, with the recorded length and input
+    /// instead of the clock's and the player's. False until the menu is up, and once the record is
+    /// done: from where the battle ended the game goes on with the player's own input and clock.
+    /// </summary>
+    bool PlayReplayFrame()
+    {
+        if (replay == null)
+        {
+            if (!PB_App.can_refruh_time) return false;
+            replay = new BattleReplay(scene, BattleRecord.Load(options.ReplayFile!));
+            replay.Begin();
+        }
+        if (replay.Done)
+        {
+            if (!replayReported)
+            {
+                replayReported = true;
+                string summary = replay.Summary();
+                Console.WriteLine(summary);
+                Log.Write(summary);
+            }
+            return false;
+        }
+        double dt = replay.QueueNextFrame();
+        scene.Tick(dt);
+        replay.FrameDone();
+        return true;
     }
 
     bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
@@ -354,6 +403,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // a battle still going on when the window closes is kept too
+        recorder?.SaveOpen();
+        base.OnExiting(sender, args);
+    }
 
     protected override void UnloadContent()
     {

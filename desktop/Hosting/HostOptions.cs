@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--seed N] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -14,6 +14,9 @@ public sealed class HostOptions
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
+        "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
+        "                    temporary data folder, and print its end state's hash\n" +
+        "  --headless        with --replay: play it without a window and exit (code 1 when it does not match)\n" +
         "  --debug-pointer   log every press and release with its canvas point and the node that takes it";
 
     public bool Showcase { get; private set; }
@@ -25,6 +28,8 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     public bool DebugPointer { get; private set; }
     public ulong? Seed { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Headless { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
@@ -54,10 +59,14 @@ public sealed class HostOptions
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
+                case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;
+                case "--headless": o.Headless = true; break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
         if (framesGiven && o.ScreenshotPath == null) throw new ArgumentException("--frames only goes with --screenshot");
+        if (o.Headless && o.ReplayFile == null) throw new ArgumentException("--headless only goes with --replay");
+        if (o.ReplayFile != null && o.Seed != null) throw new ArgumentException("--replay plays on the record's own seed; --seed cannot go with it");
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
         return o;
     }

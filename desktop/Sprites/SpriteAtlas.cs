@@ -44,7 +44,9 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return false;
     }
 
-    public float AlphaAt(string name, float u, float v)
+    public float AlphaAt(string name, float u, float v) => AlphaAt(regions, alpha, name, u, v);
+
+    static float AlphaAt(Dictionary<string, SpriteRegion> regions, Dictionary<string, byte[]> alpha, string name, float u, float v)
     {
         if (!regions.TryGetValue(name, out var r)) return 1f;
         var a = alpha[name];
@@ -53,9 +55,21 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return a[y * r.Width + x] / 255f;
     }
 
-    /// <summary>The atlas's pixels and regions, made on the CPU (any thread), before they become textures.</summary>
-    public sealed class Prepared
+    /// <summary>
+    /// The atlas's pixels and regions, made on the CPU (any thread), before they become textures. It
+    /// answers hit tests as the uploaded atlas does, so a headless replay taps the same pixels.
+    /// </summary>
+    public sealed class Prepared : ISpriteCatalog
     {
+        public bool Contains(string name) => Regions.ContainsKey(name);
+        public bool TryGetSize(string name, out Vector2 size)
+        {
+            bool found = Regions.TryGetValue(name, out var r);
+            size = found ? r.Size : default;
+            return found;
+        }
+        public float AlphaAt(string name, float u, float v) => SpriteAtlas.AlphaAt(Regions, Alpha, name, u, v);
+
         internal byte[][] Pixels = Array.Empty<byte[]>();
         internal int[] PageHeights = Array.Empty<int>();
         internal int PageWidth;

@@ -6,10 +6,14 @@ namespace GardenLine;
 /// <summary>Plays a battle record without a window: on a game a caller booted, or on one it boots itself.</summary>
 public static class HeadlessReplay
 {
-    /// <summary>Boots the game headless over the given options (give it a data folder of its own) and plays the record.</summary>
-    public static BattleReplay Run(GameOptions options, BattleRecord record)
+    /// <summary>
+    /// Boots the game headless over the given options (give it a data folder of its own) and plays the
+    /// record. A record made in the window needs the window's sprites for its hit tests: pass them.
+    /// </summary>
+    public static BattleReplay Run(GameOptions options, BattleRecord record, ISpriteCatalog? sprites = null)
     {
         var host = new HeadlessHost(now: new DateTime(record.StartedAt, DateTimeKind.Local));
+        if (sprites != null) host.Scene.Sprites = sprites;
         PB_App.can_refruh_time = false;
         PB_App.load_error = "";
         GameBoot.Build(host.Scene, options);

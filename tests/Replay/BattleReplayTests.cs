@@ -36,7 +36,6 @@ public class BattleReplayTests : IDisposable
             g.Tap(0, -218);
             Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 200), "the battle was never lost");
         }
-        g.Step();
         var record = recorder.LastFinished;
         Assert.NotNull(record);
         Assert.Equal(win ? "won" : "lost", record.Ending);
