@@ -23,6 +23,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string Title = "花园防线";
     const double FrameSeconds = 1.0 / 60.0;
     const int BenchWarmUp = 120;
+    /// <summary>How long the first frame may wait for the art before the splash shows instead.</summary>
+    static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
     const int MouseId = 0;
     const int FirstTouchId = 1;
 
@@ -56,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool resizing;
     Point windowedSize;
     int framesDrawn;
+    bool steppedSinceDraw;
     int benchFrames;
     long allocatedInUpdate;
     long allocatedInDraw;
@@ -94,24 +97,44 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
+        StartPreparing(readCache: true);
+        if (!options.Showcase) Task.Run(GameBoot.RenderClips);
         audio = MonoGameAudioBackend.OpenOrSilent();
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
         batch = new QuadBatch(GraphicsDevice);
-        // rasterising the art takes about a second: the window shows the game's name meanwhile, not black
-        var folder = gameOptions.SpritesFolder;
-        preparing = Task.Run(() => SpriteAtlas.Prepare(folder));
-        splash = SplashScene.Build();
         splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
+        // a cached atlas is ready in a blink; only a first start, which rasterises, needs the splash
+        Task.WhenAny(preparing!, Task.Delay(SplashDelay)).Wait();
+        if (preparing!.IsCompleted) FinishLoading();
+        if (renderer == null) splash = SplashScene.Build();
     }
 
-    /// <summary>Once the art is rasterised: upload it and build the scene. Rethrows what the preparation threw.</summary>
+    void StartPreparing(bool readCache)
+    {
+        var folder = gameOptions.SpritesFolder;
+        var cache = options.CacheDir ?? CacheFolders.For(GameOptions.AppName);
+        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, readCache));
+    }
+
+    /// <summary>Once the art is ready: upload it and build the scene. Rethrows what the preparation threw.</summary>
     void FinishLoading()
     {
-        atlas = SpriteAtlas.Upload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
+        var uploaded = SpriteAtlas.TryUpload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
+        if (uploaded == null)
+        {
+            // the cached pixels were damaged after all: rasterise as on a first start, splash still up
+            Log.Write("atlas: the cached pages are damaged; rasterising them again");
+            StartPreparing(readCache: false);
+            return;
+        }
+        atlas = uploaded;
         Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
-                  $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})");
+                  (atlas.FromCache ? $"from the cache (read {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})"
+                                   : $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})") +
+                  $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
         if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
@@ -124,6 +147,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         preparing = null;
         splash = null;
+        // the scene starts now: no burst of catch-up steps for the second the art took
+        ResetElapsedTime();
     }
 
     static string PageSizes(SpriteAtlas atlas)
@@ -192,7 +217,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (renderer == null)
         {
             if (preparing != null && preparing.IsCompleted) FinishLoading();
-            else { base.Update(gameTime); return; }
+            if (renderer == null) { base.Update(gameTime); return; }
         }
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -205,10 +230,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         var box = Box;
         ReadMouse(box);
+        ReadHover(box);
         ReadTouch(box);
-        // the scene steps on the frame length we aim at; a bench measures the work, not the clock
-        double dt = options.BenchFrames > 0 ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
-        scene.Tick(dt);
+        // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
+        // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
+        double dt = options.BenchFrames > 0 || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
+        steppedSinceDraw = true;
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -233,6 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.Clear(Color.Black);
         renderer.Draw(scene, Box);
+        steppedSinceDraw = false;
         if (Measuring)
         {
             drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -311,6 +340,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+
+    /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
+    void ReadHover(in Letterbox box)
+    {
+        var m = Mouse.GetState();
+        var p = box.ToCanvas(m.X, m.Y);
+        bool inWindow = m.X >= 0 && m.Y >= 0 && m.X < box.ScreenWidth && m.Y < box.ScreenHeight;
+        if (IsActive && inWindow && Letterbox.InsideCanvas(p)) scene.Pointer.Hover(p);
+        else scene.Pointer.HoverLost();
+    }
 
     void ReadMouse(in Letterbox box)
     {

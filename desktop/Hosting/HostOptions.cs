@@ -6,13 +6,14 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
+        "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
         "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
         "                    temporary data folder, and print its end state's hash\n" +
@@ -26,6 +27,7 @@ public sealed class HostOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? DataDir { get; private set; }
+    public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
     public ulong? Seed { get; private set; }
     public string? ReplayFile { get; private set; }
@@ -57,6 +59,7 @@ public sealed class HostOptions
                 case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
                 case "--bench": o.BenchFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
                 case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;

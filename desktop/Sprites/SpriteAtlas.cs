@@ -6,8 +6,9 @@ using GardenLine.Platform;
 namespace GardenLine.Desktop.Sprites;
 
 /// <summary>
-/// Every SVG of the sprite folder, rasterised at start-up and shelf-packed into as few textures as
-/// fit. The alpha of each sprite stays on the CPU for the pointer's alpha hit tests.
+/// Every SVG of the sprite folder, rasterised and shelf-packed into as few textures as fit, once
+/// per set of sources (later starts read the cache). Only the alpha of each sprite stays on the
+/// CPU, run-length packed, for the pointer's alpha hit tests.
 /// </summary>
 public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
 {
@@ -17,21 +18,33 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
     public const int Padding = 2;
 
     readonly Dictionary<string, SpriteRegion> regions;
-    readonly Dictionary<string, byte[]> alpha;
+    readonly Dictionary<string, AlphaMask> masks;
 
-    SpriteAtlas(Texture2D[] pages, Dictionary<string, SpriteRegion> regions, Dictionary<string, byte[]> alpha)
+    SpriteAtlas(Texture2D[] pages, Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks)
     {
         Pages = pages;
         this.regions = regions;
-        this.alpha = alpha;
+        this.masks = masks;
     }
 
     public Texture2D[] Pages { get; }
     public int SpriteCount => regions.Count;
+    /// <summary>Whether the pixels came from the cache on disk instead of the rasteriser.</summary>
+    public bool FromCache { get; private set; }
     public double RasteriseMilliseconds { get; private set; }
     public double PackMilliseconds { get; private set; }
     public double UploadMilliseconds { get; private set; }
     public double TotalMilliseconds => RasteriseMilliseconds + PackMilliseconds + UploadMilliseconds;
+    /// <summary>Bytes the hit-test masks hold on the CPU.</summary>
+    public long MaskBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var m in masks.Values) n += m.ByteCount;
+            return n;
+        }
+    }
 
     public bool TryGetRegion(string name, out SpriteRegion region) => regions.TryGetValue(name, out region);
 
@@ -44,20 +57,20 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return false;
     }
 
-    public float AlphaAt(string name, float u, float v) => AlphaAt(regions, alpha, name, u, v);
+    public float AlphaAt(string name, float u, float v) => AlphaAt(regions, masks, name, u, v);
 
-    static float AlphaAt(Dictionary<string, SpriteRegion> regions, Dictionary<string, byte[]> alpha, string name, float u, float v)
+    static float AlphaAt(Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks, string name, float u, float v)
     {
         if (!regions.TryGetValue(name, out var r)) return 1f;
-        var a = alpha[name];
         int x = Math.Clamp((int)(u * r.Width), 0, r.Width - 1);
         int y = Math.Clamp((int)((1f - v) * r.Height), 0, r.Height - 1);
-        return a[y * r.Width + x] / 255f;
+        return masks[name].At(x, y) / 255f;
     }
 
     /// <summary>
-    /// The atlas's pixels and regions, made on the CPU (any thread), before they become textures. It
-    /// answers hit tests as the uploaded atlas does, so a headless replay taps the same pixels.
+    /// The atlas made ready on the CPU (any thread), before it becomes textures: either pixels just
+    /// rasterised, or a cached file whose pixels are still on disk. It answers hit tests as the
+    /// uploaded atlas does, so a headless replay taps the same pixels the window did.
     /// </summary>
     public sealed class Prepared : ISpriteCatalog
     {
@@ -68,30 +81,60 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
             size = found ? r.Size : default;
             return found;
         }
-        public float AlphaAt(string name, float u, float v) => SpriteAtlas.AlphaAt(Regions, Alpha, name, u, v);
+        public float AlphaAt(string name, float u, float v) => SpriteAtlas.AlphaAt(Regions, Masks, name, u, v);
 
-        internal byte[][] Pixels = Array.Empty<byte[]>();
+        internal byte[][]? Pixels;
+        internal AtlasCache.Cached? Cached;
         internal int[] PageHeights = Array.Empty<int>();
         internal int PageWidth;
         internal Dictionary<string, SpriteRegion> Regions = new();
-        internal Dictionary<string, byte[]> Alpha = new();
+        internal Dictionary<string, AlphaMask> Masks = new();
         internal double Raster, Pack;
     }
 
-    public static SpriteAtlas Build(GraphicsDevice device, string folder, int maxPageSize = 4096) =>
-        Upload(device, Prepare(folder, maxPageSize));
-
     /// <summary>No sprites at all: enough for a screen of texts, such as the start-up splash.</summary>
     public static SpriteAtlas Empty() =>
-        new(Array.Empty<Texture2D>(), new Dictionary<string, SpriteRegion>(), new Dictionary<string, byte[]>());
+        new(Array.Empty<Texture2D>(), new Dictionary<string, SpriteRegion>(), new Dictionary<string, AlphaMask>());
 
-    /// <summary>Rasterises and packs every sprite; needs no graphics device, so it can run beside the first frames.</summary>
-    public static Prepared Prepare(string folder, int maxPageSize = 4096)
+    /// <summary>
+    /// The atlas from the cache folder when it holds one for these very sources; otherwise rasterised
+    /// and written there for the next start. A cache folder that cannot be used changes nothing but the
+    /// time the start takes. Needs no graphics device, so it can run beside the first frames.
+    /// </summary>
+    public static Prepared Prepare(string folder, string? cacheFolder, bool readCache = true, int maxPageSize = 4096)
+    {
+        var files = SvgFiles(folder);
+        if (cacheFolder == null) return Rasterise(files, maxPageSize);
+        var clock = Stopwatch.StartNew();
+        var key = AtlasCache.Key(files, PixelsPerUnit, Padding, maxPageSize);
+        var cached = readCache ? AtlasCache.TryOpen(cacheFolder, key) : null;
+        if (cached != null)
+        {
+            return new Prepared
+            {
+                Cached = cached, PageWidth = cached.PageWidth, PageHeights = cached.PageHeights,
+                Regions = cached.Regions, Masks = cached.Masks, Pack = clock.Elapsed.TotalMilliseconds,
+            };
+        }
+        var built = Rasterise(files, maxPageSize);
+        if (!AtlasCache.TryWrite(cacheFolder, key, built, out var why))
+            Log.Write($"atlas: not cached ({why}); it is rasterised at every start");
+        return built;
+    }
+
+    /// <summary>Rasterises and packs every sprite, ignoring any cache.</summary>
+    public static Prepared Prepare(string folder, int maxPageSize = 4096) => Rasterise(SvgFiles(folder), maxPageSize);
+
+    static string[] SvgFiles(string folder)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"sprite folder not found: {folder}");
         var files = Directory.GetFiles(folder, "*.svg");
         Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
 
+    static Prepared Rasterise(string[] files, int maxPageSize)
+    {
         var clock = Stopwatch.StartNew();
         var sprites = new RasterSprite[files.Length];
         Parallel.For(0, files.Length, i => sprites[i] = RasterSprite.FromFile(files[i], PixelsPerUnit));
@@ -102,17 +145,15 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         var pixels = new byte[pageHeights.Length][];
         for (int p = 0; p < pixels.Length; p++) pixels[p] = new byte[maxPageSize * pageHeights[p] * 4];
         var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);
-        var alpha = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var masks = new Dictionary<string, AlphaMask>(StringComparer.Ordinal);
         // cells never overlap, so the sprites can be copied in side by side
-        var alphas = new byte[sprites.Length][];
+        var made = new AlphaMask[sprites.Length];
         Parallel.For(0, sprites.Length, i =>
         {
             var s = sprites[i];
             var at = placed[i];
             Blit(s, pixels[at.Page], maxPageSize, at.X, at.Y);
-            var a = new byte[s.Width * s.Height];
-            for (int k = 0; k < a.Length; k++) a[k] = s.Rgba[k * 4 + 3];
-            alphas[i] = a;
+            made[i] = AlphaMask.FromRgba(s.Rgba, s.Width, s.Height);
         });
         for (int i = 0; i < sprites.Length; i++)
         {
@@ -120,27 +161,47 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
             var at = placed[i];
             if (!regions.TryAdd(s.Name, new SpriteRegion(at.Page, at.X, at.Y, s.Width, s.Height, s.Size, maxPageSize, pageHeights[at.Page])))
                 throw new InvalidDataException($"two sprites are named \"{s.Name}\"");
-            alpha[s.Name] = alphas[i];
+            masks[s.Name] = made[i];
         }
         return new Prepared
         {
-            Pixels = pixels, PageHeights = pageHeights, PageWidth = maxPageSize, Regions = regions, Alpha = alpha,
+            Pixels = pixels, PageHeights = pageHeights, PageWidth = maxPageSize, Regions = regions, Masks = masks,
             Raster = raster, Pack = clock.Elapsed.TotalMilliseconds,
         };
     }
 
-    /// <summary>Turns prepared pages into textures; on the thread that owns the graphics device.</summary>
-    public static SpriteAtlas Upload(GraphicsDevice device, Prepared prepared)
+    /// <summary>
+    /// Turns prepared pages into textures, on the thread that owns the graphics device, and lets go of
+    /// the CPU's copy of the pixels. Null when a cached file turns out damaged on the way: the caller
+    /// rasterises instead.
+    /// </summary>
+    public static SpriteAtlas? TryUpload(GraphicsDevice device, Prepared prepared)
     {
         var clock = Stopwatch.StartNew();
-        var pages = new Texture2D[prepared.Pixels.Length];
+        bool fromCache = prepared.Cached != null;
+        var pages = new Texture2D[prepared.PageHeights.Length];
         for (int p = 0; p < pages.Length; p++)
-        {
             pages[p] = new Texture2D(device, prepared.PageWidth, prepared.PageHeights[p], false, SurfaceFormat.Color);
-            pages[p].SetData(prepared.Pixels[p]);
-        }
-        return new SpriteAtlas(pages, prepared.Regions, prepared.Alpha)
+        if (prepared.Cached is { } cached)
         {
+            int width = prepared.PageWidth;
+            bool whole = cached.ReadPixels((page, y, strip, rows) =>
+                pages[page].SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, rows), strip, 0, rows * width * 4));
+            prepared.Cached = null;
+            if (!whole)
+            {
+                foreach (var t in pages) t.Dispose();
+                return null;
+            }
+        }
+        else
+        {
+            for (int p = 0; p < pages.Length; p++) pages[p].SetData(prepared.Pixels![p]);
+            prepared.Pixels = null;
+        }
+        return new SpriteAtlas(pages, prepared.Regions, prepared.Masks)
+        {
+            FromCache = fromCache,
             RasteriseMilliseconds = prepared.Raster,
             PackMilliseconds = prepared.Pack,
             UploadMilliseconds = clock.Elapsed.TotalMilliseconds,

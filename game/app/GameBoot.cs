@@ -20,7 +20,7 @@ public static class GameBoot
         // the log first, so a preference file set aside as broken is on record
         Directory.CreateDirectory(options.UserDataFolder);
         Log.OpenFile(options.UserDataFolder);
-        PB_App.prefs = new PreferenceStore(options.UserDataFolder);
+        PB_App.prefs = new PreferenceStore(options.UserDataFolder, scene.WallClock);
         BattleSeeds.StartRun(options.Seed ?? BattleSeeds.FromClock(scene.WallClock));
         Log.Write($"seed: the run starts on seed {BattleSeeds.RunSeed}{(options.Seed == null ? " (from the clock)" : "")}");
         scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);

@@ -5,6 +5,9 @@ namespace GardenLine;
 /// <summary>What a host hands the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
+    /// <summary>The name the platform's folders for this game are called by.</summary>
+    public const string AppName = "gardenline";
+
     string? assetsFolder;
 
     /// <summary>The folder that holds StreamingAssets/ (the executable's folder).</summary>

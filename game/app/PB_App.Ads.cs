@@ -72,6 +72,9 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
 
     public void onAdShowComplete(string adUnitId, AdsCompletionState state)
     {
+        // a video closed early pays nothing; without a word the player could think the reward was lost
+        if (adUnitId == REWARDED_ID && state == AdsCompletionState.Skipped)
+            makeHint("视频提前关闭，奖励未发放", FadeHint.UnderPanel, "icon_video");
         if (adUnitId != REWARDED_ID || state != AdsCompletionState.Completed) return;
         Log.Write("Rewarded ad completed");
         videoSuccess();

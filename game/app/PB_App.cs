@@ -63,6 +63,7 @@ public sealed partial class PB_App : Component
     public Node pb_game;
     public Node pb_plant_info;
     public Node pb_setting;
+    public Node pb_book;
     /// <summary>The short fading hint over everything (a refused press, a video closed early).</summary>
     public Node pb_hint;
     public AudioSource as_game;
@@ -96,6 +97,7 @@ public sealed partial class PB_App : Component
         powerup_data = new(); enemy_data = new(); game_data = new();
         can_refruh_time = false; video_index = 0;
         resetSettings();
+        resetBook();
     }
 
     public override void OnCreate()
@@ -115,6 +117,7 @@ public sealed partial class PB_App : Component
         pb_game.Hide();
         pb_plant_info.Hide();
         pb_setting.Hide();
+        pb_book.Hide();
         readCSV();
         pb_load.Show();
     }
@@ -123,51 +126,65 @@ public sealed partial class PB_App : Component
 
     public void StartGame()
     {
-        is_sound = prefs.GetInt("is_sound", 1);
+        var restore = new SavedRestore(prefs);
+        is_sound = restore.getInt("is_sound", 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = prefs.GetInt("game_speed", 1);
+        game_speed = restore.getInt("game_speed", 1);
         if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
-        total_gold = prefs.GetInt("total_gold", 0);
-        day_get_gold_num = prefs.GetInt("day_get_gold_num", 0);
-        day_get_fuli = prefs.GetInt("day_get_fuli", 0);
-        fuli_state = prefs.GetInt("fuli_state", 0);
-        fuli_sys_time = parseSysTime(prefs.GetString("fuli_sys_time", "0"));
-        fuli_max_time = prefs.GetInt("fuli_max_time", 0);
-        for (int i = 0; i < 3; i++) sun_skill[i] = prefs.GetInt("sun_skill" + i, 0);
+        total_gold = restore.getInt("total_gold", 0, 0, Amounts.CAP);
+        day_get_gold_num = restore.getInt("day_get_gold_num", 0, 0, PB_Gold.DAY_LIMIT);
+        // the column of today's next bonus; from the last column on every claim uses the last one
+        day_get_fuli = restore.getInt("day_get_fuli", 0, 0, fuli_data.columnCount - 1);
+        fuli_state = restore.getInt("fuli_state", 0);
+        fuli_sys_time = restore.getLongText("fuli_sys_time");
+        fuli_max_time = restore.getInt("fuli_max_time", 0);
+        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt("sun_skill" + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
-            role_skill[i] = prefs.GetInt("role_skill" + i, 0);
-            role_open[i] = prefs.GetInt("role_open" + i, 0);
+            role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
+            role_open[i] = restore.getInt("role_open" + i, 0);
         }
         role_open[0] = 1;
         role_open[1] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = prefs.GetInt("total_gk_complete" + i, 0);
-            total_gk_open[i] = prefs.GetInt("total_gk_open" + i, 0);
+            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);
+            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0);
         }
         total_gk_open[0] = 1;
+        restore.finish();
+        prefs.SavingStopped += () => makeTS(SAVING_STOPPED);
         restoreSettings();
+        restoreBook();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();
         can_refruh_time = true;
+        tellAboutTheSave();
     }
 
-    /// <summary>
-    /// The timer's start is stored as decimal text; anything else (a hand-edited or damaged file)
-    /// counts as the default "0", which makes a running timer read as long expired.
-    /// </summary>
-    static long parseSysTime(string text)
+    public const string SAVE_DAMAGED = "存档有损坏，已保留备份";
+    public const string SAVING_STOPPED = "存档写入失败，之后的进度不会保存。请检查存档文件夹是否还能写入（磁盘已满或没有权限）。";
+
+    /// <summary>Once per start, on the main menu: a save that was damaged, or a folder that takes no save.</summary>
+    void tellAboutTheSave()
     {
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
-        Log.Write($"fuli_sys_time \"{text}\" is not a decimal number; the bonus timer counts as expired");
-        return 0;
+        string text = "";
+        if (prefs.Damage.Count > 0) text = SAVE_DAMAGED;
+        if (!prefs.CanSave)
+        {
+            if (text.Length > 0) text += "\n";
+            text += cannotSaveText(prefs.Folder);
+        }
+        if (text.Length > 0) makeTS(text);
     }
+
+    public static string cannotSaveText(string folder) =>
+        $"存档文件夹无法写入：{folder}\n可以继续玩，但这次的进度不会保存。请给这个文件夹写入权限，或用 --data-dir 指定另一个文件夹。";
 
     public void addGold(int num)
     {
-        total_gold += num;
+        total_gold = Amounts.add(total_gold, num);
         prefs.SetInt("total_gold", total_gold);
         pb_main.Require<PB_Main>().dealGold();
     }
@@ -183,6 +200,8 @@ public sealed partial class PB_App : Component
         int key = dayKey(now);
         day_time = prefs.GetInt("day_time", 0);
         if (key == day_time) return;
+        // a new day key saved without its cleared counters would leave yesterday's counts for good
+        using var saving = prefs.Batch();
         day_time = key;
         prefs.SetInt("day_time", day_time);
         Log.Write("====== resetDay =====");

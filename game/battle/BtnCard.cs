@@ -73,11 +73,16 @@ public sealed class BtnCard : Component
 
     bool ignored => wait_state == 1 || can_make == 0;
 
+    // The press decides for its whole gesture: the drags and the release of a press the card ignored
+    // are ignored too, even when the cooldown ends or the energy comes in meanwhile.
+    bool gesture;
+
     static PB_Game game => PB_App.share().pb_game.Require<PB_Game>();
 
     public override void OnPress(PointerEvent e)
     {
-        if (ignored) return;
+        gesture = !ignored;
+        if (!gesture) return;
         button.Interactable = false;
         var g = game;
         g.sp_plant_press.Show();
@@ -87,23 +92,29 @@ public sealed class BtnCard : Component
 
     public override void OnDrag(PointerEvent e)
     {
-        if (ignored) return;
+        if (!gesture) return;
         moveTo(game.sp_plant_press, e);
     }
 
     public override void OnRelease(PointerEvent e)
     {
-        if (ignored) return;
+        if (!gesture) return;
+        gesture = false;
         button.Interactable = true;
         var g = game;
         g.sp_plant_press.Hide();
-        if (g.sp_plant_press.Require<PlantPress>().check_index == 1) makeWait();
+        var press = g.sp_plant_press.Require<PlantPress>();
+        // a preview knocked off its cell while held there (a stomp) plants nothing, so costs nothing
+        if (press.check_index == 1 && press.preview_stands) makeWait();
         g.dealPlant();
+        // hidden, the preview never leaves the cell by an exit: the flag would outlive the planting
+        press.check_index = 0;
     }
 
     public override void OnDragEnd(PointerEvent e)
     {
-        if (ignored) return;
+        if (!gesture) return;
+        gesture = false;
         button.Interactable = true;
         var g = game;
         g.sp_plant_press.Hide();
@@ -112,7 +123,7 @@ public sealed class BtnCard : Component
 
     public void makeWait()
     {
-        PB_Game.game_power -= need_power;
+        PB_Game.game_power = Amounts.add(PB_Game.game_power, -need_power);
         game.dealUI();
         wait_state = 1;
         counter_wait = 0;

@@ -16,6 +16,8 @@ public sealed partial class PB_Game
         var video = win_layer.FindRequired("btn_video");
         video.Hide();
         if (get_gold >= 10) video.Show();
+        // the next level and the coins of this win reach the disk together
+        using var saving = PB_App.prefs.Batch();
         bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
         if (!last)
         {
@@ -58,10 +60,12 @@ public sealed partial class PB_Game
         // so a second close of the notice (or a stale request) pays nothing more
         var video = win_layer.FindRequired("btn_video");
         if (!win_layer.ActiveSelf || !video.ActiveSelf) return;
-        PB_App.share().addGold(4 * get_gold);
-        get_gold = 5 * get_gold;
+        PB_App.share().addGold(Amounts.times(get_gold, 4));
+        get_gold = Amounts.times(get_gold, 5);
         win_layer.FindRequired("img_gold").FindRequired("txt_num").Require<Text>().Value = "x " + get_gold;
         video.Hide();
+        // the top bar's coins above the panel would otherwise still show the count before the video
+        dealUI();
     }
 
     public void dealEnd_lose()
@@ -96,14 +100,8 @@ public sealed partial class PB_Game
         switch (index)
         {
             case 0:
-                // over the intro, an end panel, the plant presentation or the moment before the lose
-                // panel time is already frozen for them: a pause there would let "resume" start the
-                // clock under them
-                if (start_layer.ActiveSelf || win_layer.ActiveSelf || lose_layer.ActiveSelf || app.pb_plant_info.ActiveSelf || lose_moment) return;
-                Scene.TimeScale = 0;
-                pause_layer.Show();
-                pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
-                img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+                if (!can_pause) return;
+                showPause();
                 break;
             case 1:
                 pause_layer.Hide();
@@ -132,6 +130,32 @@ public sealed partial class PB_Game
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Over the intro, an end panel, the plant presentation, the moment before the lose panel or the
+    /// pause panel itself, time is already frozen for them: a pause there would let "resume" start the
+    /// clock under them. Only a battle whose clock runs can be paused.
+    /// </summary>
+    bool can_pause => clock_runs && !start_layer.ActiveSelf && !win_layer.ActiveSelf && !lose_layer.ActiveSelf
+        && !pause_layer.ActiveSelf && !PB_App.share().pb_plant_info.ActiveSelf && !lose_moment;
+
+    void showPause()
+    {
+        Scene.TimeScale = 0;
+        pause_layer.Show();
+        pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
+        img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+    }
+
+    /// <summary>
+    /// The window lost its focus: a battle under way pauses as if the player had pressed pause, so it
+    /// cannot be lost meanwhile and the pause panel is up on their return. Coming back resumes nothing;
+    /// the player does, from the panel.
+    /// </summary>
+    public override void OnPauseChanged(bool paused)
+    {
+        if (paused && can_pause) showPause();
     }
 
     /// <summary>The main menu lies under the battle screen: hiding the screen (and any panel on it) shows it again.</summary>

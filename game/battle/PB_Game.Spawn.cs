@@ -15,12 +15,16 @@ public sealed partial class PB_Game
             // the boar is two lanes tall: it walks on the seam between lanes a and a + 1
             int a = rng.Next(0, 3);
             var boar = Scene.Instantiate(path, enemy_layer[2 * a + 1], new Vector3(x, 110 - 100 * a, 0));
-            boar.Require<SpEnemy>().init(9, a);
+            var b = boar.Require<SpEnemy>();
+            b.init(9, a);
+            b.in_wave = true;
             return;
         }
         int r = rng.Next(0, 4);
         var enemy = Scene.Instantiate(path, enemy_layer[2 * r], new Vector3(x, 156 - 100 * r, 0));
-        enemy.Require<SpEnemy>().init(index, r);
+        var e = enemy.Require<SpEnemy>();
+        e.init(index, r);
+        e.in_wave = true;
     }
 
     /// <summary>Creates an enemy called up by another one; it is not part of the wave's count.</summary>
@@ -28,6 +32,8 @@ public sealed partial class PB_Game
     {
         string path = index < 2 || index > 8 ? "pre/sp_enemy0" : "pre/sp_enemy1";
         var enemy = Scene.Instantiate(path, enemy_layer[2 * pos_index], pos);
-        enemy.Require<SpEnemy>().init(index, pos_index);
+        var e = enemy.Require<SpEnemy>();
+        e.init(index, pos_index);
+        e.in_wave = false;
     }
 }

@@ -11,6 +11,11 @@ public sealed class PlantPress : Component
     public int plant_index;
     public Armature sp_efx;
     public int check_index;
+    // the free cell showing this preview, while check_index says so
+    SpPlant? check_cell;
+
+    /// <summary>The preview still stands on its cell: not knocked off it meanwhile by a stomp or a bite.</summary>
+    public bool preview_stands => check_cell != null && check_cell.has_plant == 0 && check_cell.sp_efx.Node.ActiveSelf;
 
     public void init(int index)
     {
@@ -18,6 +23,7 @@ public sealed class PlantPress : Component
         sp_efx.Play(SpPlant.stand_names[index], -1);
         sp_efx.TimeScale = index == 7 ? 2 : 1;
         check_index = 0;
+        check_cell = null;
     }
 
     public override void OnOverlapEnter(Collider2D other)
@@ -28,8 +34,13 @@ public sealed class PlantPress : Component
         {
             cell.showPlant(plant_index);
             check_index = 1;
+            check_cell = cell;
         }
-        else check_index = 0;
+        else
+        {
+            check_index = 0;
+            check_cell = null;
+        }
     }
 
     public override void OnOverlapStay(Collider2D other) { }
@@ -40,5 +51,6 @@ public sealed class PlantPress : Component
         var cell = other.Node.Parent!.Require<SpPlant>();
         if (cell.has_plant == 0) cell.init();
         check_index = 0;
+        check_cell = null;
     }
 }

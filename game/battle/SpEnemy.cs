@@ -32,6 +32,8 @@ public sealed class SpEnemy : Component
     float counter_skill;
     int enemy_skill_state;
     public Node? target_plant;
+    /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
+    public bool in_wave;
     // the fixed step in which a planted cell last reported: an empty cell reported later in the same
     // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
     long planted_step = -1;
@@ -59,6 +61,7 @@ public sealed class SpEnemy : Component
     {
         enemy_index = index;
         enemy_pos_index = pos_index;
+        PB_App.meetEnemy(index);
         var t = PB_App.enemy_data;
         enemy_hp = enemy_max_hp = t.getInt(2, index);
         enemy_speed = enemy_max_speed = t.getFloat(3, index);

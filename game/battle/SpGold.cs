@@ -91,7 +91,7 @@ public sealed class SpGold : Component
     {
         if (credited) return;
         credited = true;
-        PB_Game.get_gold += gold_value;
+        PB_Game.get_gold = Amounts.add(PB_Game.get_gold, gold_value);
         PB_App.share().pb_game.Require<PB_Game>().dealUI();
         Node.Destroy();
     }

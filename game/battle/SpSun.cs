@@ -111,7 +111,7 @@ public sealed class SpSun : Component
     {
         if (credited) return;
         credited = true;
-        PB_Game.game_power += value_sun;
+        PB_Game.game_power = Amounts.add(PB_Game.game_power, value_sun);
         PB_App.share().pb_game.Require<PB_Game>().dealUI();
         Node.Destroy();
     }

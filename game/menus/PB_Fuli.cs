@@ -32,7 +32,7 @@ public sealed class PB_Fuli : Component
         PB_App.share().ShowRewardVideo(1);
     }
 
-    public void dealVideo() => pay(get_gold * 5);
+    public void dealVideo() => pay(Amounts.times(get_gold, 5));
 
     /// <summary>Closes the panel without claiming: the offer stays as it is for the next visit.</summary>
     public void btnClose()
@@ -44,9 +44,13 @@ public sealed class PB_Fuli : Component
     void pay(int coins)
     {
         var app = PB_App.share();
-        app.addGold(coins);
-        app.makeTS("金币 +  " + coins.ToString(CultureInfo.InvariantCulture));
-        dealGet();
+        // the coins, the claim count and the new timer reach the disk together
+        using (PB_App.prefs.Batch())
+        {
+            app.addGold(coins);
+            app.makeTS("金币 +  " + coins.ToString(CultureInfo.InvariantCulture));
+            dealGet();
+        }
         Node.Hide();
     }
 

@@ -39,9 +39,14 @@ public sealed class PB_Gold : Component
     {
         int num = PB_App.coin_data.getInt(1, PB_App.day_get_gold_num);
         var app = PB_App.share();
-        app.addGold(num);
-        PB_App.day_get_gold_num += 1;
-        PB_App.prefs.SetInt("day_get_gold_num", PB_App.day_get_gold_num);
+        // the coins and the count of offers taken reach the disk together: coins saved without the
+        // count would make the same offer free to take again
+        using (PB_App.prefs.Batch())
+        {
+            app.addGold(num);
+            PB_App.day_get_gold_num += 1;
+            PB_App.prefs.SetInt("day_get_gold_num", PB_App.day_get_gold_num);
+        }
         init();
         app.makeTS("金币 +  " + num.ToString(CultureInfo.InvariantCulture));
     }

@@ -229,6 +229,8 @@ public sealed class PB_Main : Component
     /// <summary>The gear: the settings panel (it clicks itself).</summary>
     public void btnSetting() => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen();
 
+    public void btnBook() => PB_App.share().pb_book.Require<PB_Book>().btnOpen();
+
     public void btnGold()
     {
         click();

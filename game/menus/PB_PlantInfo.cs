@@ -22,18 +22,27 @@ public sealed class PB_PlantInfo : Component
     public void init(int index)
     {
         plant_index = index;
-        var t = PB_App.role_data;
         img_plant.Sprite = "ui_power" + picture_of_plant[index] + "_1";
-        txt_name.Value = t.getString(1, index);
-        txt_skill.Value = "技能：" + t.getString(2, index);
         txt_wide.Node.Hide();
+        fillValues(index, txt_name, txt_info, txt_value, txt_skill);
+    }
+
+    /// <summary>
+    /// A plant's name, values at its current upgrade level and skill line: the same words here and in
+    /// the garden book. info: hit points, attack, interval; value: cost, cooldown.
+    /// </summary>
+    public static void fillValues(int index, Text name, Text[] info, Text[] value, Text skill)
+    {
+        var t = PB_App.role_data;
+        name.Value = t.getString(1, index);
+        skill.Value = "技能：" + t.getString(2, index);
         int b = PB_App.role_skill[index] * 8;
-        txt_info[0].Value = "生命值: " + t.getInt(b + 5, index).ToString(CultureInfo.InvariantCulture);
-        txt_info[1].Value = "攻击: " + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
-        txt_info[2].Value = "攻击间隔: " + number(t.getFloat(b + 6, index)) + "秒";
+        info[0].Value = "生命值: " + t.getInt(b + 5, index).ToString(CultureInfo.InvariantCulture);
+        info[1].Value = "攻击: " + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
+        info[2].Value = "攻击间隔: " + number(t.getFloat(b + 6, index)) + "秒";
         // the battle always charges the level-0 cost, so that is the one shown
-        txt_value[0].Value = "消耗阳光: " + t.getInt(3, index).ToString(CultureInfo.InvariantCulture);
-        txt_value[1].Value = "冷却时间: " + number(t.getFloat(b + 7, index)) + "秒";
+        value[0].Value = "消耗阳光: " + t.getInt(3, index).ToString(CultureInfo.InvariantCulture);
+        value[1].Value = "冷却时间: " + number(t.getFloat(b + 7, index)) + "秒";
     }
 
     /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>

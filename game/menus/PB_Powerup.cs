@@ -14,6 +14,11 @@ public sealed class PB_Powerup : Component
     const string END = "</color>";
     const string END_SECONDS = "</color>秒";
 
+    /// <summary>Levels per upgrade, in upgrade order: starting energy 0-5, every other upgrade one step.</summary>
+    static readonly int[] LEVEL_COUNTS = { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
+    /// <summary>Plant 4 has no upgrade; the table check holds the upgrade table to this order.</summary>
+    const int PLANT_WITHOUT_UPGRADE = 4;
+
     int[] max_level;
     public Node[] btn_power = new Node[12];
     public Text txt_need_gold;
@@ -22,6 +27,8 @@ public sealed class PB_Powerup : Component
     public Text txt_name;
     public Text[] txt_info = new Text[7];
     public Image img_power;
+    /// <summary>Under the title: says when the selected upgrade's plant is not unlocked yet.</summary>
+    public Text txt_lock;
     int select_index;
     List<int> t_skill_lv;
 
@@ -29,7 +36,7 @@ public sealed class PB_Powerup : Component
 
     public override void OnCreate()
     {
-        max_level = new[] { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
+        max_level = (int[])LEVEL_COUNTS.Clone();
         t_skill_lv = new List<int>();
     }
 
@@ -51,6 +58,12 @@ public sealed class PB_Powerup : Component
         click();
         Node.Hide();
     }
+
+    /// <summary>The highest level upgrade <paramref name="k"/> can reach; 0 for no upgrade (k = -1).</summary>
+    public static int topLevel(int k) => k < 0 ? 0 : LEVEL_COUNTS[k] - 1;
+
+    /// <summary>The upgrade that raises plant <paramref name="p"/>, -1 for the plant that has none.</summary>
+    public static int upgradeOf(int p) => p == PLANT_WITHOUT_UPGRADE ? -1 : p < PLANT_WITHOUT_UPGRADE ? p + 3 : p + 2;
 
     bool belowMax(int k) => t_skill_lv[k] < max_level[k] - 1;
 
@@ -104,6 +117,31 @@ public sealed class PB_Powerup : Component
             img_gold.Hide();
         }
         dealInfo(select_index);
+        dealLocks();
+    }
+
+    /// <summary>
+    /// Upgrades of plants not unlocked yet stay on sale (a player may buy ahead), but their tiles
+    /// carry a lock and the selected one says which level brings the plant.
+    /// </summary>
+    void dealLocks()
+    {
+        for (int k = 0; k < btn_power.Length; k++)
+            btn_power[k].FindRequired("img_locked").SetActive(k >= 3 && PB_App.role_open[plantOf(k)] == 0);
+        bool locked = select_index >= 3 && PB_App.role_open[plantOf(select_index)] == 0;
+        txt_lock.Node.SetActive(locked);
+        if (!locked) return;
+        int level = unlockLevel(plantOf(select_index));
+        txt_lock.Value = level > 0 ? "尚未解锁：通过第 " + num(level) + " 关获得" : "尚未解锁";
+    }
+
+    /// <summary>The level (counted from 1) whose win brings plant p, or 0 when no level does.</summary>
+    static int unlockLevel(int p)
+    {
+        string n = num(p + 1);
+        for (int gk = 0; gk < PB_App.GK_NUM; gk++)
+            if (PB_App.stage_data.getString(6, gk) == n) return gk + 1;
+        return 0;
     }
 
     public void dealInfo(int index)
@@ -138,9 +176,19 @@ public sealed class PB_Powerup : Component
         float act0 = rd.getFloat(6, p), act1 = rd.getFloat(14, p);
         if (act0 > 0)
             showLine(4, (p == 0 ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
-        showLine(6, p == 0
-            ? "技能：每" + num(below ? act0 : act1) + "秒生产25点能量"
-            : "技能：" + rd.getString(2, p));
+        showLine(6, skillLine(p, t_skill_lv[index]));
+    }
+
+    /// <summary>
+    /// A plant's skill line at upgrade level L, as the shop and the battle's card help show it. The
+    /// glow bell's skill is its production interval, so its line carries the interval of that level.
+    /// </summary>
+    public static string skillLine(int p, int L)
+    {
+        var rd = PB_App.role_data;
+        return p == 0
+            ? "技能：每" + num(rd.getFloat(L * 8 + 6, 0)) + "秒生产25点能量"
+            : "技能：" + rd.getString(2, p);
     }
 
     /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>
@@ -175,21 +223,28 @@ public sealed class PB_Powerup : Component
         var app = PB_App.share();
         if (PB_App.total_gold < price)
         {
+            // the offer opening by itself would look like a wrong button: say why as it comes up
+            app.makeHint("金币不足", FadeHint.UnderPanel, "icon_coin");
             app.pb_gold.Show();
             app.pb_gold.Require<PB_Gold>().init();
             return;
         }
-        app.addGold(-price);
-        if (select_index <= 2)
+        // the price and the level it bought reach the disk together: a kill between two writes
+        // would otherwise keep the coins spent and lose the level
+        using (PB_App.prefs.Batch())
         {
-            PB_App.sun_skill[select_index] += 1;
-            PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
-        }
-        else
-        {
-            int p = plantOf(select_index);
-            PB_App.role_skill[p] += 1;
-            PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+            app.addGold(-price);
+            if (select_index <= 2)
+            {
+                PB_App.sun_skill[select_index] += 1;
+                PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
+            }
+            else
+            {
+                int p = plantOf(select_index);
+                PB_App.role_skill[p] += 1;
+                PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+            }
         }
         dealPower();
         if (PB_App.is_sound == 1) app.as_power_up.Play();

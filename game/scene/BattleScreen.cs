@@ -53,6 +53,8 @@ public static class BattleScreen
         game.sp_delete = marker;
 
         BuildLoseMoment(screen, game);
+        CardTip.Build(screen, game);
+
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
 
@@ -124,6 +126,7 @@ public static class BattleScreen
         var count = Style.Node(screen, "bar_enemy", 0, BAR_Y, 260, 58);
         Style.Sliced(count, "bar_top", 26);
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
+        BuildWaveBar(screen);
 
         Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
         BuildSpeedButton(screen, game);
@@ -137,6 +140,19 @@ public static class BattleScreen
         game.img_speed = n.Get<Image>()!;
         Style.Icon(n, "icon", "icon_speed", -30, 2, 44, 44);
         game.txt_speed = Style.LightLabel(n, "txt_speed", 22, 3, 60, 50, "1x", 32);
+    }
+
+    /// <summary>The wave bar hangs just under the counter's pill, over the hedge.</summary>
+    static void BuildWaveBar(Node screen)
+    {
+        const float w = 200;
+        var track = Style.Node(screen, "wave_bar", 0, BAR_Y - 40, w + 8, 18);
+        Style.Sliced(track, "wave_track", 9).RaycastTarget = false;
+        var inner = Style.Node(track, "inner", 0, 0, w, 10);
+        var fill = Style.Node(inner, "fill", -w / 2, 0, 0, 10);
+        Style.Sliced(fill, "wave_fill", 5).RaycastTarget = false;
+        fill.Hide();
+        screen.Add(new WaveBar { fill = fill, width = w });
     }
 
     static void BuildCardBar(Node screen, PB_Game game)

@@ -21,8 +21,22 @@ public sealed class CardFeedback : Component
     float shaking = ShakeTime;
     Vector3 rest;
 
+    /// <summary>True from a press on the card until its release; the card's tooltip waits on a still hold.</summary>
+    public bool held { get; private set; }
+    /// <summary>The pointer has moved far enough to be a drag since the press.</summary>
+    public bool dragged { get; private set; }
+    /// <summary>Real time of the last press.</summary>
+    public double pressedAt { get; private set; }
+
+    public override void OnDrag(PointerEvent e) => dragged = true;
+    public override void OnRelease(PointerEvent e) => held = false;
+
     public override void OnPress(PointerEvent e)
     {
+        held = true;
+        dragged = false;
+        pressedAt = Scene.Clock.RealTime;
+
         // the same test as the card's guard: the press is refused exactly when this answers
         bool cooling = card.wait_state == 1;
         bool poor = card.can_make == 0;
@@ -31,7 +45,7 @@ public sealed class CardFeedback : Component
         var app = PB_App.share();
         var p = Node.WorldPosition;
         if (poor) app.makeHint("能量不足", new Vector2(p.X, p.Y + HintLift), "icon_energy");
-        else app.makeHint("冷却中", new Vector2(p.X, p.Y + HintLift), "ui_timer");
+        else app.makeHint("冷却中", new Vector2(p.X, p.Y + HintLift), "icon_clock");
         if (shaking >= ShakeTime) rest = Node.LocalPosition;
         shaking = 0;
     }

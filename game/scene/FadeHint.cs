@@ -24,6 +24,9 @@ public sealed class FadeHint : Component
     float elapsed;
     Vector2 at;
 
+    /// <summary>Just under a panel centred on the screen (the gold offer, the win panel): the hint reads as its caption.</summary>
+    public static readonly Vector2 UnderPanel = new(0, -285);
+
     public const float Lifetime = PopTime + HoldTime + FadeTime;
 
     /// <summary>The text now shown, empty once the last hint has faded.</summary>

@@ -5,7 +5,7 @@ namespace GardenLine;
 /// <summary>
 /// Builds the main menu (pb_main): the lawn, the title, coins and the sound switch along the top,
 /// two rows of five level boxes between the page arrows, the page dots, and the bonus, shop and
-/// gold-offer buttons along the bottom.
+/// gold-offer and garden-book buttons along the bottom.
 /// </summary>
 public static class MenuScene
 {
@@ -55,22 +55,25 @@ public static class MenuScene
             main.img_point[i] = Style.Icon(panel, "img_point" + i, "page_0", -40 + 40 * i, -195, 22, 22);
 
         // the bonus, the shop and the gold offer
-        main.btn_fuli = Style.Button(panel, "btn_fuli", -270, -285, 240, 84, "btn_orange", "", main.btnFuli);
+        main.btn_fuli = Style.Button(panel, "btn_fuli", -405, -285, 240, 84, "btn_orange", "", main.btnFuli);
         IconLabel(main.btn_fuli.Node, "icon_gift", "每日福利");
         main.img_new_fuli = Style.Icon(main.btn_fuli.Node, "img_new_fuli", "badge", 110, 34, 30, 30);
         main.img_new_fuli.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
         // the countdown sits on a dark pill of its own: plain outlined text got lost on the lawn
-        var timer = Style.Node(panel, "txt_fuli_time", -270, -222, 220, 44);
+        var timer = Style.Node(panel, "txt_fuli_time", -405, -222, 220, 44);
         timer.Add(new Image("ui_timer") { RaycastTarget = false });
         main.txt_fuli_time = timer.Add(new Text("", 30) { Color = Style.Warning, Outline = true });
 
-        var shop = Style.Button(panel, "btn_up", 0, -285, 240, 84, "btn_blue", "", main.btnUp);
+        var shop = Style.Button(panel, "btn_up", -135, -285, 240, 84, "btn_blue", "", main.btnUp);
         IconLabel(shop.Node, "icon_shop", "升级商店");
         main.img_new_lvup = Style.Icon(shop.Node, "img_new_lvup", "badge", 110, 34, 30, 30);
         main.img_new_lvup.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
 
-        var gold = Style.Button(panel, "btn_gold", 270, -285, 240, 84, "btn_green", "", main.btnGold);
+        var gold = Style.Button(panel, "btn_gold", 135, -285, 240, 84, "btn_green", "", main.btnGold);
         IconLabel(gold.Node, "icon_video", "免费金币");
+
+        var book = Style.Button(panel, "btn_book", 405, -285, 240, 84, "btn_orange", "", main.btnBook);
+        IconLabel(book.Node, "icon_book", "花园图鉴");
 
         panel.Add(main);
         return panel;

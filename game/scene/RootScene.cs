@@ -27,6 +27,7 @@ public static class RootScene
             pb_fuli = BonusPanels.BuildFuli(canvas),
             pb_plant_info = PlantInfoPanel.Build(canvas),
             pb_setting = SettingPanel.Build(canvas),
+            pb_book = BookPanel.Build(canvas),
         };
         app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
         app.pb_ts = CommonPanels.BuildToast(canvas, app);
@@ -38,6 +39,7 @@ public static class RootScene
         canvas.Add(new PopIn(app.pb_fuli));
         canvas.Add(new PopIn(app.pb_plant_info));
         canvas.Add(new PopIn(app.pb_setting));
+        canvas.Add(new PopIn(app.pb_book));
         canvas.Add(new PopIn(app.pb_video_ts));
         canvas.Add(new PopIn(app.pb_ts));
 

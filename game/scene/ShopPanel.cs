@@ -29,6 +29,11 @@ public static class ShopPanel
             tile.Add(new Image("upgrade_tile"));
             Style.Icon(tile, "icon", "ui_power" + k + "_1", 0, 0, 100, 100);
             Style.Icon(tile, "img_select", "select_mark", 0, 0, 136, 136);
+            // a plant not unlocked yet: its tile wears the level tiles' lock in a corner
+            var locked = Style.Node(tile, "img_locked", 38, -36, 46, 46);
+            locked.Add(new Image("btn_round") { RaycastTarget = false });
+            Style.Icon(locked, "icon", "img_lock", 0, 1, 26, 32);
+            locked.Hide();
             int index = k;
             tile.Add(new Button(() => shop.btnPower(index)));
             shop.btn_power[k] = tile;
@@ -39,6 +44,8 @@ public static class ShopPanel
         shop.img_power = Style.Icon(info, "img_power", "ui_power0_1", -180, 190, 140, 140);
         shop.txt_name = Style.Label(info, "txt_name", 80, 205, 360, 90, "", 30, align: TextAlign.Left);
         shop.txt_name.Wrap = true;
+        shop.txt_lock = Style.Label(info, "txt_lock", 80, 138, 360, 40, "", 26, Color4.Hex("#A04A3A"), TextAlign.Left);
+        shop.txt_lock.Node.Hide();
 
         // lines 0-4 describe a plant; line 5 stands alone for the other upgrades; line 6 is the skill
         float[] lineY = { 90, 50, 10, -30, -70, 90, -140 };

@@ -29,5 +29,21 @@ public sealed class FileRequest : IWait
         return uri.LocalPath;
     }
 
-    public static string ToUrl(string folder) => new Uri(System.IO.Path.GetFullPath(folder) + System.IO.Path.DirectorySeparatorChar).AbsoluteUri;
+    /// <summary>
+    /// The file URL of a folder, ending in "/". Every name along the path is escaped on its own: a
+    /// URL built from the plain path would read "%41" in a folder name as an escaped "A" and name
+    /// another folder, and "#" or "?" would cut the path short.
+    /// </summary>
+    public static string ToUrl(string folder)
+    {
+        var names = System.IO.Path.GetFullPath(folder).Replace('\\', '/').Split('/');
+        for (int i = 0; i < names.Length; i++)
+        {
+            bool drive = i == 0 && names[i].Length == 2 && names[i][1] == ':';
+            if (!drive) names[i] = Uri.EscapeDataString(names[i]);
+        }
+        var path = string.Join('/', names);
+        if (!path.EndsWith('/')) path += "/";
+        return "file://" + (path.StartsWith('/') ? "" : "/") + path;
+    }
 }

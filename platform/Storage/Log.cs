@@ -12,7 +12,8 @@ public static class Log
 
     /// <summary>
     /// Starts a fresh log file for this run. Asking again for the file already open keeps it, so the
-    /// host and the game may both ask without losing the host's first lines.
+    /// host and the game may both ask without losing the host's first lines. A file that cannot be
+    /// made leaves the log on stderr (and the sinks) alone.
     /// </summary>
     public static void OpenFile(string folder)
     {
@@ -21,8 +22,18 @@ public static class Log
             var path = Path.GetFullPath(Path.Combine(folder, "gardenline.log"));
             if (file != null && filePath == path) return;
             file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            filePath = path;
+            file = null;
+            filePath = null;
+            try
+            {
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                filePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a folder the game may not write still lets it play; the lines go to stderr only
+                Console.Error.WriteLine($"log: {path} cannot be written ({e.Message}); logging to stderr only");
+            }
         }
     }
 

@@ -40,6 +40,14 @@ public sealed class PointerRouter
     public void Up(Vector2 canvas, int id = 0) => scene.Input.Up(canvas, id);
     public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
 
+    /// <summary>
+    /// Where a mouse rests over the canvas, held or not, for looks that follow it (a tooltip); null
+    /// when the host knows of none (touch, the pointer outside the window). It routes no event.
+    /// </summary>
+    public Vector2? HoverPosition { get; private set; }
+    public void Hover(Vector2 canvas) => HoverPosition = canvas;
+    public void HoverLost() => HoverPosition = null;
+
     /// <summary>Turns a canvas point into a point local to a node; fails when the node cannot be inverted.</summary>
     public static bool TryCanvasToLocal(Node node, Vector2 canvas, out Vector2 local)
     {

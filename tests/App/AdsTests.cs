@@ -30,6 +30,25 @@ public class AdsTests
         Assert.Equal(0, PB_App.day_get_gold_num);
     }
 
+    [Theory]
+    [InlineData(false, "视频提前关闭，奖励未发放")]
+    [InlineData(true, "")]
+    public void a_rewarded_video_closed_early_says_nothing_was_paid_and_why(bool watched, string hint)
+    {
+        using var g = GameTestHost.Boot();
+        g.Tap(g.Find("pb_main/btn_gold"));
+        Assert.True(g.StepUntil(() => g.App.ads_rewarded_loaded, 5));
+        g.Tap(g.Find("pb_gold/box/btn_video"));
+        g.StepSeconds(watched ? g.Ads.Settings.RewardedSeconds + 0.1 : 0.2);
+        g.Ads.PressClose();
+        g.Step();
+
+        Assert.Equal(hint, g.App.pb_hint.Require<FadeHint>().shown);
+        Assert.Equal(watched, g.App.pb_video_ts.ActiveInHierarchy);
+        Assert.Equal(0, PB_App.total_gold);
+        Assert.True(g.App.pb_gold.ActiveInHierarchy, "the offer stays as it was");
+    }
+
     [Fact]
     public void a_video_that_has_not_loaded_shows_the_toast_starts_a_load_and_pays_nothing()
     {

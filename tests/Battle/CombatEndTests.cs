@@ -71,6 +71,8 @@ public class CombatEndTests
         g.Tap(g.App.pb_video_ts.FindRequired("box/btn_close"));
         Assert.Equal(total + 60, PB_App.total_gold);
         Assert.Equal("x 60", coinsText(g.Game.win_layer));
+        // the top bar's coin counter above the panel tells the same
+        Assert.Equal("60", g.Game.txt_gold.Value);
         Assert.False(g.Game.win_layer.FindRequired("btn_video").ActiveSelf);
 
         // a second reward for the same win (a stale notice, a repeated close) pays nothing more

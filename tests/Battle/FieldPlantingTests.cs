@@ -104,6 +104,56 @@ public class FieldPlantingTests : FieldTest
     }
 
     [Fact]
+    public void a_click_pressed_while_the_card_cools_and_released_once_it_is_ready_does_nothing()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 1000;
+        var card = CardOf(g, 0);
+        g.Drag(Card(g, 0), CellPoint(12));
+        int power = PB_Game.game_power;
+        // the press comes in the cooldown's last step, the release in the step that ends it
+        while (card.counter_wait + 2 * GameClock.FixedDelta < card.wait_time) g.Step();
+        var at = Card(g, 0).WorldPosition;
+        g.Press(at.X, at.Y);
+        Assert.Equal(1, card.wait_state);
+        Assert.False(g.Game.sp_plant_press.ActiveSelf);
+        g.Release(at.X, at.Y);
+
+        Assert.Equal(0, card.wait_state);
+        Assert.Equal(power, PB_Game.game_power);
+        Assert.Equal(new List<int> { 12 }, CellsShowing());
+    }
+
+    [Fact]
+    public void a_preview_stomped_off_its_cell_while_held_there_costs_nothing()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 1000;
+        var card = CardOf(g, 1);
+        var p = CellPoint(12);
+        g.Press(Card(g, 1));
+        g.DragTo(p.X, p.Y);
+        g.Step();
+        Assert.Equal(new List<int> { 12 }, CellsShowing());
+        // a stomp does 100; the preview has hit points for several
+        int stomps = 0;
+        while (Cell(12).sp_efx.Node.ActiveSelf && stomps < 10)
+        {
+            g.Game.addEfxAtk(PB_Game.plant_sp_list[12].LocalPosition);
+            g.StepSeconds(0.6);
+            stomps++;
+        }
+        Assert.True(stomps >= 3, $"the preview fell after {stomps} stomps");
+        Assert.Empty(CellsShowing());
+        g.Release(p.X, p.Y);
+
+        Assert.Equal(1000, PB_Game.game_power);
+        Assert.Equal(0, card.wait_state);
+        Assert.Empty(CellsShowing());
+        Assert.Equal(0, PB_Game.plant_id_list[12]);
+    }
+
+    [Fact]
     public void dragging_across_cells_previews_only_the_cell_under_the_finger_and_leaves_nothing_behind()
     {
         using var g = QuietBattle();

@@ -42,7 +42,7 @@ public sealed class GameTestHost : IDisposable
     {
         tempFolder = Path.Combine(Path.GetTempPath(), "gardenline-test-" + Guid.NewGuid().ToString("N"));
         // a folder name a URL could misread: the tables must load through it all the same
-        AppFolder = Path.Combine(tempFolder, "app #1 %20 garden");
+        AppFolder = Path.Combine(tempFolder, "app #1 %20 %41 garden");
         UserFolder = Path.Combine(tempFolder, "user");
         // quick ads by default, so a test that watches a video need not wait five seconds of frames
         adsSettings = ads ?? new OfflineAdsSettings { InitSeconds = 0.05f, LoadSeconds = 0.1f, RewardedSeconds = 1f, InterstitialSeconds = 1f };

@@ -80,6 +80,28 @@ public class BonusTests
         Assert.True(g.Main.btn_fuli.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_claim_over_a_total_near_the_top_stops_at_the_cap_instead_of_wrapping(bool video)
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        g.RestartWith(("total_gold", int.MaxValue - 40));
+        // a total above the cap is itself reported as a correction of the save
+        if (g.Shown("pb_ts")) g.Tap(g.Find("pb_ts/btn_ok"));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        if (video)
+        {
+            g.WatchVideo("pb_fuli/box/btn_video");
+            g.Tap(g.Find("pb_video_ts/box/btn_close"));
+        }
+        else g.Tap(g.Find("pb_fuli/box/btn_get"));
+
+        Assert.Equal(999_999_999, PB_App.total_gold);
+        Assert.Equal(999_999_999, new PreferenceStore(g.UserFolder).GetInt("total_gold"));
+        Assert.Equal("999999999", g.TextOf("pb_main/gold_bar/txt_gold"));
+    }
+
     [Fact]
     public void the_tenth_gold_offer_pays_column_9_and_then_the_day_is_used_up()
     {

@@ -89,6 +89,7 @@ public class ShopTests
         g.Tap(shop.btn_up);
 
         Assert.True(g.App.pb_gold.ActiveInHierarchy);
+        Assert.Equal("金币不足", g.App.pb_hint.Require<FadeHint>().shown);
         Assert.Equal("今日剩余次数: 10次", g.TextOf("pb_gold/box/txt_count"));
         Assert.Equal((199, 0), (PB_App.total_gold, PB_App.sun_skill[0]));
         Assert.False(g.Prefs.HasKey("sun_skill0"));
@@ -105,6 +106,30 @@ public class ShopTests
         g.Tap(g.Find("pb_main/btn_up"));
         Assert.Equal(0, shop.selected);
         Assert.Equal("ui_power0_1", shop.img_power.Sprite);
+    }
+
+    [Fact]
+    public void upgrades_of_plants_not_yet_unlocked_wear_a_lock_and_name_the_level_that_brings_them()
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        // plant index 5 (upgrade 7) comes with the win of the level whose row 6 names plant 6
+        int level = Enumerable.Range(0, PB_App.GK_NUM).First(gk => PB_App.stage_data.getString(6, gk) == "6") + 1;
+        var shop = openShop(g, 7);
+        // the first two plants and the three energy upgrades are open from the start
+        for (int k = 0; k < 12; k++)
+            Assert.Equal(k >= 5, shop.btn_power[k].FindRequired("img_locked").ActiveInHierarchy);
+        Assert.True(shop.txt_lock.Node.ActiveInHierarchy);
+        Assert.Equal("尚未解锁：通过第 " + level + " 关获得", shop.txt_lock.Value);
+        // still on sale: a player may buy ahead
+        Assert.True(shop.btn_up.ActiveInHierarchy);
+        g.Tap(shop.btn_power[4]);
+        Assert.False(shop.txt_lock.Node.ActiveInHierarchy);
+
+        g.RestartWith(("role_open5", 1));
+        shop = openShop(g, 7);
+        Assert.False(shop.btn_power[7].FindRequired("img_locked").ActiveInHierarchy);
+        Assert.True(shop.btn_power[8].FindRequired("img_locked").ActiveInHierarchy);
+        Assert.False(shop.txt_lock.Node.ActiveInHierarchy);
     }
 
     static PB_Powerup openShop(GameTestHost g, int k)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GardenLine.Platform;
 using GardenLine.Tests.TestSupport;
 
@@ -58,6 +57,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    // written byte for byte (Latin-1 maps each char to one byte), so a row can hold bytes that are not UTF-8
     [Theory]
     [InlineData("garbage", "this is not json")]
     [InlineData("truncated", "{ \"level\": 4, \"gold\": 12")]
@@ -65,47 +65,131 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("empty", "")]
     [InlineData("null", "null")]
     [InlineData("binary", "\u0000\u0001\u00ff")]
+    [InlineData("a legacy Chinese encoding", "{\"name\": \"\u00c4\u00e3\u00ba\u00c3\", \"level\": 4}")]
+    [InlineData("two objects", "{\"level\": 4} {\"level\": 5}")]
     public void A_file_that_cannot_be_read_is_set_aside_and_the_store_starts_empty(string what, string content)
     {
         var path = folder.File(PreferenceStore.FileName);
-        File.WriteAllText(path, content);
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(content));
 
-        var store = new PreferenceStore(folder.Path);
+        var store = new PreferenceStore(folder.Path, new ManualWallClock(new DateTime(2026, 7, 3, 9, 8, 7)));
 
         Assert.False(store.HasKey("level"), what);
-        Assert.NotNull(store.SetAsidePath);
-        Assert.NotEqual(path, store.SetAsidePath);
-        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        Assert.Equal(path + ".broken-20260703-090807", store.SetAsidePath);
+        Assert.Equal(System.Text.Encoding.Latin1.GetBytes(content), File.ReadAllBytes(store.SetAsidePath!));
         Assert.False(File.Exists(path));
+        Assert.NotEmpty(store.Damage);
         Assert.Contains(logged, l => l.Contains(store.SetAsidePath!));
 
         store.SetInt("level", 1);
         var again = new PreferenceStore(folder.Path);
         Assert.Null(again.SetAsidePath);
+        Assert.Empty(again.Damage);
         Assert.Equal(1, again.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_moved_aside_and_saving_works()
+    {
+        var path = folder.File(PreferenceStore.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        var clock = new ManualWallClock(new DateTime(2026, 7, 3, 9, 8, 7));
+        // an older copy of the same second is never overwritten
+        File.WriteAllText(path + ".broken-20260703-090807", "older");
+
+        var store = new PreferenceStore(folder.Path, clock);
+        store.SetInt("level", 2);
+
+        Assert.Equal(path + ".broken-20260703-090807-2", store.SetAsidePath);
+        Assert.True(Directory.Exists(Path.Combine(store.SetAsidePath!, "inside")));
+        Assert.Equal("older", File.ReadAllText(path + ".broken-20260703-090807"));
+        Assert.True(store.CanSave);
+        Assert.Equal(2, new PreferenceStore(folder.Path).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_key_written_twice_counts_once_with_its_last_value_and_the_next_save_writes_it_once()
+    {
+        var path = folder.File(PreferenceStore.FileName);
+        File.WriteAllText(path, "{\"total_gold\": 5, \"name\": \"a\", \"total_gold\": 7, \"name\": 3}");
+
+        var store = new PreferenceStore(folder.Path);
+
+        Assert.Equal(7, store.GetInt("total_gold"));
+        Assert.Equal(3, store.GetInt("name"));
+        Assert.False(store.HasString("name"));
+        Assert.Null(store.SetAsidePath);
+        Assert.Empty(store.Damage);
+        store.SetInt("other", 1);
+        var text = File.ReadAllText(path);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"total_gold\""));
+        Assert.Equal(7, new PreferenceStore(folder.Path).GetInt("total_gold"));
+    }
+
+    [Fact]
+    public void Values_it_cannot_take_are_left_out_the_rest_is_kept_and_a_copy_of_the_file_is_kept_aside()
+    {
+        var path = folder.File(PreferenceStore.FileName);
+        const string content = "{\"total_gold\": 12, \"sun_skill0\": 3.5, \"big\": 5000000000, \"small\": -5000000000, " +
+                               "\"list\": [1, {\"a\": 2}], \"flag\": true, \"none\": null, \"name\": \"园丁\"}";
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(folder.Path, new ManualWallClock(new DateTime(2026, 7, 3, 9, 8, 7)));
+
+        Assert.Equal(12, store.GetInt("total_gold"));
+        Assert.Equal("园丁", store.GetString("name"));
+        Assert.Equal((int.MaxValue, int.MinValue), (store.GetInt("big"), store.GetInt("small")));
+        foreach (var lost in new[] { "sun_skill0", "list", "flag", "none" }) Assert.False(store.HasKey(lost), lost);
+        Assert.Equal(6, store.Damage.Count);
+        Assert.Equal(path + ".damaged-20260703-090807", store.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        Assert.Equal(content, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_sets_of_a_batch_reach_the_disk_in_one_write_when_the_outermost_batch_ends()
+    {
+        var store = new PreferenceStore(folder.Path);
+        using (store.Batch())
+        {
+            store.SetInt("coins", 10);
+            using (store.Batch()) store.SetInt("level", 1);
+            store.SetString("when", "now");
+            Assert.Equal(0, store.WriteCount);
+            Assert.False(File.Exists(store.Path));
+            Assert.Equal(1, store.GetInt("level"));
+        }
+        Assert.Equal(1, store.WriteCount);
+        var again = new PreferenceStore(folder.Path);
+        Assert.Equal((10, 1, "now"), (again.GetInt("coins"), again.GetInt("level"), again.GetString("when")));
+
+        using (store.Batch()) { }
+        Assert.Equal(1, store.WriteCount);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_values_for_the_run_and_keeps_the_old_file()
+    {
+        using var readOnly = new ReadOnlyFolder(path => File.WriteAllText(Path.Combine(path, PreferenceStore.FileName), "{\"coins\": 4}"));
+
+        var store = new PreferenceStore(readOnly.Path);
+        store.SetInt("coins", 9);
+
+        Assert.False(store.CanSave);
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.Equal(0, store.WriteCount);
+        Assert.Equal("{\"coins\": 4}", File.ReadAllText(store.Path));
+        Assert.Contains(logged, l => l.Contains(readOnly.Path) && l.Contains("cannot be written"));
     }
 
     [Fact]
     public async Task A_writer_killed_at_any_moment_leaves_a_whole_file_behind()
     {
-        var killer = Path.Combine(AppContext.BaseDirectory, "PrefsKiller.dll");
-        Assert.True(File.Exists(killer), $"{killer} is missing: the test project builds it");
-        var ct = TestContext.Current.CancellationToken;
         var rng = new Random(20260601);
         int lastCounter = 0;
         for (int round = 0; round < 20; round++)
         {
-            using var child = Process.Start(new ProcessStartInfo(DotnetHost(), [killer, folder.Path])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
-            var ready = await child.StandardOutput.ReadLineAsync(ct).AsTask().WaitAsync(TimeSpan.FromSeconds(30), ct);
-            Assert.True(ready == "writing", $"round {round}: the writer did not start: {(child.HasExited ? await child.StandardError.ReadToEndAsync(ct) : ready)}");
-            await Task.Delay(rng.Next(1, 40), ct);
-            child.Kill();
-            await child.WaitForExitAsync(ct);
+            await PrefsKillerRun.KillOnce(folder.Path, "store", rng, round);
 
             var store = new PreferenceStore(folder.Path);
 
@@ -117,8 +201,4 @@ public sealed class PreferenceStoreTests : IDisposable
             lastCounter = counter;
         }
     }
-
-    // the dotnet muxer that runs these tests, else the one on the path
-    static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
 }

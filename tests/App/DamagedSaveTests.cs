@@ -1,0 +1,125 @@
+using GardenLine.Platform;
+
+namespace GardenLine.Tests.App;
+
+/// <summary>Whatever the preference file holds, the game starts, keeps what it can and tells the player once.</summary>
+public class DamagedSaveTests
+{
+    static readonly DateTime today = new(2026, 6, 1, 12, 0, 0);
+
+    static GameTestHost BootOver(string prefsJson)
+    {
+        var g = GameTestHost.Boot(now: today);
+        File.WriteAllText(Path.Combine(g.UserFolder, PreferenceStore.FileName), prefsJson);
+        g.Restart();
+        return g;
+    }
+
+    static string[] asideFiles(GameTestHost g) =>
+        Directory.GetFileSystemEntries(g.UserFolder).Where(p => Path.GetFileName(p).StartsWith(PreferenceStore.FileName + ".", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void a_key_written_twice_counts_once_with_its_last_value_and_is_no_damage()
+    {
+        using var g = BootOver("{\"total_gold\": 5, \"total_gold\": 7}");
+        Assert.True(g.Started);
+        Assert.Equal(7, PB_App.total_gold);
+        Assert.Equal("7", g.TextOf("pb_main/gold_bar/txt_gold"));
+        Assert.False(g.Shown("pb_ts"));
+        Assert.True(asideFiles(g).Length == 0, string.Join(", ", asideFiles(g)));
+    }
+
+    public static TheoryData<string, Action<string>> unreadable => new()
+    {
+        { "cut short", path => File.WriteAllText(path, "{\"total_gold\": 120, \"sun_sk") },
+        { "not UTF-8", path => File.WriteAllBytes(path, [0x7B, 0x22, 0xC4, 0xE3, 0x22, 0x3A, 0x31, 0x7D]) },
+        { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(Path.Combine(path, "inside")); } },
+    };
+
+    [Theory, MemberData(nameof(unreadable))]
+    public void an_unreadable_save_is_set_aside_with_the_time_and_the_game_starts_fresh_saying_so_once(string what, Action<string> damage)
+    {
+        using var g = GameTestHost.Boot(now: today);
+        damage(Path.Combine(g.UserFolder, PreferenceStore.FileName));
+        g.Restart();
+
+        Assert.True(g.Started, what);
+        Assert.Equal(0, PB_App.total_gold);
+        Assert.Equal(new[] { Path.Combine(g.UserFolder, "prefs.json.broken-20260601-120000") }, asideFiles(g));
+        Assert.True(g.Shown("pb_ts"));
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        Assert.True(PB_App.prefs.CanSave);
+
+        // the start wrote a clean file (the day key), so the next start has nothing to report
+        g.Tap(g.Find("pb_ts/btn_ok"));
+        g.Restart();
+        Assert.False(g.Shown("pb_ts"));
+        Assert.Single(asideFiles(g));
+    }
+
+    [Fact]
+    public void values_of_the_wrong_kind_read_as_defaults_the_rest_is_kept_and_a_copy_is_kept_aside()
+    {
+        const string save = "{\"total_gold\": 300, \"total_gk_open4\": 1, \"sun_skill0\": \"two\", \"role_skill1\": 1.5, " +
+                            "\"fuli_sys_time\": 12, \"is_sound\": 0, \"day_time\": 20260601}";
+        using var g = BootOver(save);
+
+        Assert.Equal((300, 1, 0, 0, 0), (PB_App.total_gold, PB_App.total_gk_open[4], PB_App.sun_skill[0], PB_App.role_skill[1], PB_App.is_sound));
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        var copy = Assert.Single(asideFiles(g));
+        Assert.Equal(Path.Combine(g.UserFolder, "prefs.json.damaged-20260601-120000"), copy);
+        Assert.Equal(save, File.ReadAllText(copy));
+    }
+
+    public static TheoryData<string, int, int, Func<int>> out_of_range => new()
+    {
+        { "sun_skill0", 999, 5, () => PB_App.sun_skill[0] },
+        // levels 6 to 16 read cells that belong to the other upgrades
+        { "sun_skill0", 6, 5, () => PB_App.sun_skill[0] },
+        { "sun_skill0", -1, 0, () => PB_App.sun_skill[0] },
+        { "sun_skill2", 2, 1, () => PB_App.sun_skill[2] },
+        { "role_skill5", 3, 1, () => PB_App.role_skill[5] },
+        { "role_skill3", -4, 0, () => PB_App.role_skill[3] },
+        // the one plant without an upgrade stays at its only level
+        { "role_skill4", 1, 0, () => PB_App.role_skill[4] },
+        { "day_get_gold_num", -1, 0, () => PB_App.day_get_gold_num },
+        { "day_get_gold_num", 11, 10, () => PB_App.day_get_gold_num },
+        { "day_get_fuli", 8, 7, () => PB_App.day_get_fuli },
+        { "day_get_fuli", -2, 0, () => PB_App.day_get_fuli },
+        { "total_gold", -50, 0, () => PB_App.total_gold },
+        { "total_gold", int.MaxValue, Amounts.CAP, () => PB_App.total_gold },
+    };
+
+    [Theory, MemberData(nameof(out_of_range))]
+    public void a_saved_number_out_of_its_range_is_brought_into_it_logged_once_and_the_menus_and_a_battle_work(
+        string key, int saved, int expected, Func<int> read)
+    {
+        using var g = GameTestHost.Boot(now: today);
+        g.RestartWith(("total_gk_open2", 1), (key, saved));
+
+        Assert.Equal(expected, read());
+        Assert.Equal(1, PB_App.total_gk_open[2]);
+        Assert.Equal(expected, g.Prefs.GetInt(key));
+        Assert.Single(g.Log, l => l.Contains($"\"{key}\" = {saved}"));
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        g.Tap(g.Find("pb_ts/btn_ok"));
+
+        // every panel that picks a table cell by these numbers opens, and a battle starts
+        g.Tap(g.Find("pb_main/btn_up"));
+        var shop = g.App.pb_powerup.Require<PB_Powerup>();
+        for (int k = 0; k < 12; k++) g.Tap(shop.btn_power[k]);
+        g.Tap(g.Find("pb_powerup/box/btn_close"));
+        g.Tap(g.Find("pb_main/btn_gold"));
+        g.Tap(g.Find("pb_gold/box/btn_close"));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        Assert.True(g.App.pb_fuli.ActiveInHierarchy);
+        g.Tap(g.Find("pb_fuli/box/btn_close"));
+        g.Tap(g.Main.btn_gk[0].Node);
+        Assert.True(g.App.pb_game.ActiveInHierarchy);
+        Assert.Equal(PB_App.powerup_data.getInt(2, PB_App.sun_skill[0]), PB_Game.game_power);
+
+        g.Restart();
+        Assert.False(g.Shown("pb_ts"));
+        Assert.Equal(expected, read());
+    }
+}
