@@ -33,6 +33,8 @@ public sealed class BattleRecord
     public string Ending = "open";
     /// <summary>The battle's state hash at the end of the last frame; empty when the battle ended mid-frame.</summary>
     public string EndHash = "";
+    /// <summary>The text the end hash was made from, kept in memory only: it shows what a replay got wrong.</summary>
+    public string EndState = "";
 
     public int Level => Progress.TryGetValue("gk_index", out int gk) ? gk : 0;
 
@@ -61,6 +63,7 @@ public sealed class BattleRecord
         w.Write(StartedAt);
         w.Write(StartClock.Accumulator);
         w.Write(StartClock.TimeScale);
+        w.Write(StartClock.RealTime);
         w.Write(StartedInFrame);
         w.Write(Ending);
         w.Write(EndHash);
@@ -95,7 +98,7 @@ public sealed class BattleRecord
             int n = Count(r.ReadInt32());
             for (int i = 0; i < n; i++) rec.Progress[r.ReadString()] = r.ReadInt32();
             rec.StartedAt = r.ReadInt64();
-            rec.StartClock = new ClockState(r.ReadDouble(), r.ReadSingle());
+            rec.StartClock = new ClockState(r.ReadDouble(), r.ReadSingle(), r.ReadDouble());
             rec.StartedInFrame = r.ReadBoolean();
             rec.Ending = r.ReadString();
             rec.EndHash = r.ReadString();

@@ -100,7 +100,8 @@ public sealed class BattleRecorder : IFrameObserver
     string? Close(BattleRecord rec, string ending, bool hash)
     {
         rec.Ending = ending;
-        rec.EndHash = hash ? BattleState.Hash() : "";
+        rec.EndState = hash ? BattleState.Describe() : "";
+        rec.EndHash = hash ? BattleState.HashOf(rec.EndState) : "";
         LastFinished = rec;
         if (folder == null) return null;
         try

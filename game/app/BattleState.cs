@@ -15,10 +15,26 @@ namespace GardenLine;
 /// </summary>
 public static class BattleState
 {
-    public static string Hash()
+    public static string Hash() => HashOf(Describe());
+
+    public static string HashOf(string state) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(state)), 0, 12).ToLowerInvariant();
+
+    /// <summary>The lines where two states differ, for a message when a replay went astray.</summary>
+    public static string Differences(string expected, string actual, int most = 12)
     {
-        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes(Describe()));
-        return Convert.ToHexString(bytes, 0, 12).ToLowerInvariant();
+        var a = expected.Split('\n');
+        var b = actual.Split('\n');
+        var sb = new StringBuilder();
+        int shown = 0;
+        for (int i = 0; i < Math.Max(a.Length, b.Length) && shown < most; i++)
+        {
+            string x = i < a.Length ? a[i] : "(none)", y = i < b.Length ? b[i] : "(none)";
+            if (x == y) continue;
+            sb.Append("line ").Append(i).Append(": ").Append(x).Append("\n   now: ").Append(y).Append('\n');
+            shown++;
+        }
+        return sb.ToString();
     }
 
     public static string Describe()
@@ -39,7 +55,13 @@ public static class BattleState
         AppendFields(sb, game);
         foreach (var panel in new[] { game.pause_layer, game.start_layer, game.win_layer, game.lose_layer, game.info_enemy, app.pb_plant_info })
             sb.Append(panel.Name).Append(panel.ActiveInHierarchy ? " up\n" : " down\n");
-        foreach (var card in game.btn_card) AppendTree(sb, card, 0);
+        // a card's rules are its BtnCard; what else rides on a card only answers the player's last
+        // press (a shake, a hint) and is not part of the battle
+        foreach (var card in game.btn_card)
+        {
+            sb.Append(card.Name).Append(card.ActiveSelf ? " on " : " off ");
+            AppendFields(sb, card.Require<BtnCard>());
+        }
         AppendTree(sb, game.sp_layer, 0);
         foreach (var lane in game.enemy_layer) AppendTree(sb, lane, 0);
         AppendTree(sb, game.bullet_layer, 0);

@@ -12,5 +12,5 @@ public interface IFrameObserver
     void FrameEnded(int fixedSteps);
 }
 
-/// <summary>What decides how many fixed steps the next frame runs.</summary>
-public readonly record struct ClockState(double Accumulator, float TimeScale);
+/// <summary>What decides how many fixed steps the next frame runs, and the real time it starts at.</summary>
+public readonly record struct ClockState(double Accumulator, float TimeScale, double RealTime);
