@@ -50,8 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     NVector2 lastMouse;
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
-    KeyboardState lastKeys;
-    readonly KeyFeed keyFeed = new();
+    readonly KeyboardPresses keyboard = new();
     BattleRecorder? recorder;
     BattleReplay? replay;
     bool replayReported;
@@ -84,6 +83,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
@@ -299,12 +299,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadKeyboard()
     {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullScreen();
+        keyboard.Update();
+        if (keyboard.FullScreenPressed) ToggleFullScreen();
         // while a replay plays, the game hears only the recorded keys
-        if (options.ReplayFile == null) keyFeed.Read(keys, scene.Input);
-        lastKeys = keys;
+        if (replay == null || replay.Done) keyboard.SendGameKeys(scene.Keys);
     }
 
     // ---- replay ----------------------------------------------------------------------------
@@ -338,8 +336,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         replay.FrameDone();
         return true;
     }
-
-    bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
     /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
     void ReadHover(in Letterbox box)

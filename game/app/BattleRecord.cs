@@ -115,6 +115,7 @@ public sealed class BattleRecord
                     var kind = (InputKind)r.ReadByte();
                     if (kind > InputKind.Key) throw new InvalidDataException($"frame {i} holds an input of unknown kind {(int)kind}");
                     int id = r.Read7BitEncodedInt();
+                    if (kind == InputKind.Key && !Enum.IsDefined((Key)id)) throw new InvalidDataException($"frame {i} presses an unknown key {id}");
                     var pos = kind == InputKind.Key ? default : new Vector2(r.ReadSingle(), r.ReadSingle());
                     rec.Events.Add(new InputEvent(kind, id, pos));
                 }

@@ -63,7 +63,12 @@ public sealed class BattleReplay
             scene.Input.Post(StartBattle);
         }
         else if (scene.TimeScale != f.TimeScale) Diverged($"time scale {scene.TimeScale}, recorded {f.TimeScale}");
-        for (int i = f.FirstEvent; i < f.FirstEvent + f.EventCount; i++) scene.Input.Add(record.Events[i]);
+        for (int i = f.FirstEvent; i < f.FirstEvent + f.EventCount; i++)
+        {
+            var e = record.Events[i];
+            if (e.Kind == InputKind.Key) scene.Keys.Press((Key)e.Id);
+            else scene.Input.Add(e);
+        }
         stepsBefore = scene.Clock.FixedStepCount;
         return f.Delta;
     }

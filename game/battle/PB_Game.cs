@@ -138,6 +138,7 @@ public sealed partial class PB_Game : Component
 
         sp_plant_press.Hide();
         sp_delete.Hide();
+        key_hand.forget();
 
         destroyTagged(sp_layer, "sp_plant");
         for (int i = 0; i < enemy_layer.Length; i++)

@@ -35,6 +35,18 @@ public static class BattlePanels
         Style.RoundButton(layer, "btn_setting", 60, -205, 76, "icon_gear",
             () => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen());
         Style.Label(layer, "txt_setting", 160, -205, 120, 50, "设置", 30, align: TextAlign.Left);
+
+        // the keys card stands beside the pause card and the pair is centred together, so the pause
+        // card with everything on it moves left by half the card and the gap
+        const float shift = (KeysCard.Width + 24) / 2;
+        var items = layer.Children;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Name == "dim") continue;
+            var p = items[i].LocalPosition;
+            items[i].LocalPosition = new System.Numerics.Vector3(p.X - shift, p.Y, p.Z);
+        }
+        KeysCard.Build(layer, 260 + 24 + KeysCard.Width / 2 - shift, -20);
     }
 
     static void buildWin(PB_Game game)

@@ -52,15 +52,25 @@ public static class BattleScreen
         marker.Add(new SpDelete());
         game.sp_delete = marker;
 
+        // over the lawn and both bars, under every panel: the click that lets a key-picked card go
+        var hand = Style.Node(screen, "key_hand", 0, 0, 1280, 720);
+        hand.Add(new Image("white") { Color = Color4.Transparent });
+        game.key_hand = hand.Add(new KeyHand { game = game });
+        hand.Hide();
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
 
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);
+        EscPanel.Waits(game.start_layer);
+        EscPanel.Closes(game.info_enemy, game.info_enemy.Require<InfoEnemy>().btnClose);
 
         game.pause_layer = Panel(screen, "pause_layer");
         game.win_layer = Panel(screen, "win_layer");
         game.lose_layer = Panel(screen, "lose_layer");
+        EscPanel.Closes(game.pause_layer, () => game.btnPause(1));
+        EscPanel.Waits(game.win_layer);
+        EscPanel.Waits(game.lose_layer);
 
         BattlePanels.Build(game);
         // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
@@ -185,6 +195,7 @@ public static class BattleScreen
         shovel.Add(new Image("white") { Color = Color4.Transparent });
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
+        game.btn_delete = shovel;
     }
 
     /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>

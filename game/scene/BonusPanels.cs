@@ -11,6 +11,7 @@ public static class BonusPanels
         Style.Dimmer(panel);
         var fuli = new PB_Fuli();
         var box = Frame(panel, "每日福利", fuli.btnClose);
+        EscPanel.Closes(panel, fuli.btnClose);
         Style.Icon(box, "icon", "icon_gift", 0, 90, 120, 120);
         var coin = Style.Icon(box, "img_gold", "icon_coin", -60, -8, 56, 56);
         fuli.txt_gold = Style.Label(coin.Node, "txt_gold", 116, 0, 160, 56, "", 40, align: TextAlign.Left);
@@ -29,6 +30,7 @@ public static class BonusPanels
         Style.Dimmer(panel);
         var gold = new PB_Gold();
         var box = Frame(panel, "免费金币", gold.btnClose);
+        EscPanel.Closes(panel, gold.btnClose);
         Style.Label(box, "txt_desc", 0, 110, 560, 40, "看一段视频，金币立刻到账", 28);
         // the amount sits on the coin picture, so it goes when the day's offers are used up
         gold.img_gold = Style.Icon(box, "img_gold", "icon_coin", -60, 30, 72, 72);

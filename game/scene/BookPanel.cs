@@ -21,6 +21,7 @@ public static class BookPanel
 
         var book = panel.Add(new PB_Book());
         Style.RoundButton(card, "btn_close", 532, 272, 72, "icon_close", book.btnClose);
+        EscPanel.Closes(panel, book.btnClose);
         book.btn_tab[0] = Style.Button(card, "btn_tab0", -440, 238, 170, 64, "btn_orange", "植物", () => book.btnTab(0), 32);
         book.btn_tab[1] = Style.Button(card, "btn_tab1", -260, 238, 170, 64, "btn_grey", "害虫", () => book.btnTab(1), 32);
 

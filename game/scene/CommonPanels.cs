@@ -8,6 +8,8 @@ public static class CommonPanels
     public static Node BuildVideoNotice(Node canvas, PB_App app)
     {
         var panel = Style.Node(canvas, "pb_video_ts", 0, 0, 1280, 720);
+        // closing it pays the reward: that stays a press of its button
+        EscPanel.Waits(panel);
         Style.Dimmer(panel);
         // a little taller and with a wider ribbon than the bonus panels, so it covers their titles
         // instead of stacking a second ribbon just below the first
@@ -27,6 +29,7 @@ public static class CommonPanels
     public static Node BuildToast(Node canvas, PB_App app)
     {
         var panel = Style.Node(canvas, "pb_ts", 0, 0, 1280, 720);
+        EscPanel.Closes(panel, app.btnTS);
         // a press anywhere on the dimmed screen closes the toast, like its button
         var dim = Style.Dimmer(panel);
         dim.Add(new Button(app.btnTS));
@@ -43,6 +46,7 @@ public static class CommonPanels
     public static Node BuildLoading(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_load", 0, 0, 1280, 720);
+        EscPanel.Waits(panel);
         panel.Add(new Image("bg_menu"));
         var title = Style.LightLabel(panel, "title", 0, 120, 900, 150, "花园防线", 120);
         title.Shadow = true;

@@ -12,6 +12,7 @@ public static class PlantInfoPanel
     public static Node Build(Node parent)
     {
         var panel = parent.Child("pb_plant_info");
+        EscPanel.Waits(panel);
         Style.Dimmer(panel);
         Style.Panel(panel, "card", 0, -10, 760, 500);
         Style.Icon(panel, "ribbon", "ribbon", 0, 235, 480, 100);

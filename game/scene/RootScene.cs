@@ -54,6 +54,7 @@ public static class RootScene
         app.as_get_sun = Source(sounds, clips, "get_sun");
 
         root.Add(app);
+        root.Add(new KeyCommands());
         root.SetParent(scene.Content);
         return app;
     }

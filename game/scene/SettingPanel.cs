@@ -24,6 +24,7 @@ public static class SettingPanel
 
         var setting = panel.Add(new PB_Setting());
         Style.RoundButton(card, "btn_close", 282, 212, 72, "icon_close", setting.btnClose);
+        EscPanel.Closes(panel, setting.btnClose);
 
         setting.sld_music = slider(card, "music", 140, "音乐", out setting.txt_music);
         setting.sld_music.Changed = setting.onMusic;

@@ -20,6 +20,7 @@ public static class ShopPanel
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
         Style.LightLabel(ribbon, "title", 0, 8, 360, 50, "升级商店", 36);
         Style.RoundButton(box, "btn_close", 556, 286, 76, "icon_close", shop.btnClose);
+        EscPanel.Closes(panel, shop.btnClose);
 
         // the twelve upgrades, four to a row, in upgrade order
         for (int k = 0; k < 12; k++)

@@ -50,6 +50,9 @@ public sealed class HeadlessHost
     public void DragTo(float x, float y) { Scene.Pointer.Move(new Vector2(x, y)); Step(); }
     public void Release(float x, float y) { Scene.Pointer.Up(new Vector2(x, y)); Step(); }
 
+    /// <summary>A key pressed as the window would hand it over, then one frame.</summary>
+    public void PressKey(Key key) { Scene.Keys.Press(key); Step(); }
+
     public void Tap(float x, float y)
     {
         Scene.Pointer.Down(new Vector2(x, y));

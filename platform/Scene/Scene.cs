@@ -7,7 +7,7 @@ namespace GardenLine.Platform;
 /// The only scene: the node tree, its clocks and the engine services that components use. A host
 /// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
 /// Order inside a frame: fixed steps (component steps, bodies, delayed destructions, overlap reports),
-/// then the queued input (pointer events and keys, in their order), then frame hooks, tweens, armatures and routines; destructions take
+/// then queued pointer events, then key presses, then frame hooks, tweens, armatures and routines; destructions take
 /// effect when the frame ends.
 /// </summary>
 public sealed class Scene
@@ -48,8 +48,9 @@ public sealed class Scene
     public TriggerWorld Triggers { get; }
     public TweenSystem Tweens { get; }
     public PointerRouter Pointer { get; }
-    /// <summary>Where hosts queue the frame's pointer events and keys.</summary>
+    /// <summary>Where hosts queue the frame's pointer events (and a replay its own start).</summary>
     public InputQueue Input { get; }
+    public KeyQueue Keys { get; } = new();
     /// <summary>Sees each frame's length, clock, input and steps (the battle recorder).</summary>
     public IFrameObserver? Observer { get; set; }
     public ArmatureLibrary Armatures { get; set; } = new();
@@ -285,6 +286,7 @@ public sealed class Scene
         }
         RunPendingStarts();
         Input.Dispatch();
+        Keys.Dispatch(Observer);
         int n = components.Count;
         for (int i = 0; i < n; i++)
         {

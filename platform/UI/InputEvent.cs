@@ -4,9 +4,8 @@ namespace GardenLine.Platform;
 
 public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Key }
 
-/// <summary>One event of a frame's input: a pointer event at a canvas point, or a key pressed.</summary>
+/// <summary>One event of a frame's input: a pointer event at a canvas point (Id the pointer), or a key pressed (Id the key).</summary>
 public readonly record struct InputEvent(InputKind Kind, int Id, Vector2 Position)
 {
-    public static InputEvent KeyPress(KeyCode key) => new(InputKind.Key, (int)key, default);
-    public KeyCode Key => Kind == InputKind.Key ? (KeyCode)Id : KeyCode.None;
+    public static InputEvent KeyPress(Key key) => new(InputKind.Key, (int)key, default);
 }

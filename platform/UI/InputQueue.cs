@@ -3,9 +3,10 @@ using System.Numerics;
 namespace GardenLine.Platform;
 
 /// <summary>
-/// The input of a frame, in the order it came: pointer events and key presses. Hosts only queue;
-/// the scene hands everything out once a frame, after the fixed steps, so a frame's input meets the
-/// same state however many steps the frame ran, and a record of each frame's input plays back alike.
+/// The pointer events of a frame, in the order they came (keys have their own queue, handed out
+/// after these). Hosts only queue; the scene hands everything out once a frame, after the fixed
+/// steps, so a frame's input meets the same state however many steps the frame ran, and a record
+/// of each frame's input plays back alike.
 /// </summary>
 public sealed class InputQueue
 {
@@ -17,16 +18,16 @@ public sealed class InputQueue
 
     internal InputQueue(Scene scene) => this.scene = scene;
 
-    /// <summary>Key presses, handed out in order with the pointer events of the same frame.</summary>
-    public event Action<KeyCode>? KeyPressed;
-
     public int Pending => queue.Count;
 
     public void Down(Vector2 canvas, int id = 0) => queue.Add(new InputEvent(InputKind.PointerDown, id, canvas));
     public void Move(Vector2 canvas, int id = 0) => queue.Add(new InputEvent(InputKind.PointerMove, id, canvas));
     public void Up(Vector2 canvas, int id = 0) => queue.Add(new InputEvent(InputKind.PointerUp, id, canvas));
-    public void Key(KeyCode key) => queue.Add(InputEvent.KeyPress(key));
-    public void Add(in InputEvent e) => queue.Add(e);
+    public void Add(in InputEvent e)
+    {
+        if (e.Kind == InputKind.Key) throw new ArgumentException("keys go to the scene's key queue", nameof(e));
+        queue.Add(e);
+    }
 
     /// <summary>Runs an action at this place of the frame's input (a replay starts its battle so).</summary>
     public void Post(Action action)
@@ -42,11 +43,7 @@ public sealed class InputQueue
             var e = queue[i];
             if (e.Kind == Posted) { posted[e.Id](); continue; }
             scene.Observer?.InputDispatching(e);
-            switch (e.Kind)
-            {
-                case InputKind.Key: KeyPressed?.Invoke((KeyCode)e.Id); break;
-                default: scene.Pointer.Handle(e); break;
-            }
+            scene.Pointer.Handle(e);
         }
         queue.Clear();
         posted.Clear();

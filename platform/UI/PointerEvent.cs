@@ -11,4 +11,9 @@ public sealed class PointerEvent
     public bool Dragging { get; internal set; }
     /// <summary>The node under the pointer when it went down.</summary>
     public Node? PressTarget { get; internal set; }
+
+    /// <summary>An event for input that stands in for a pointer (a key that picks up a card), at a canvas point.</summary>
+    public static PointerEvent At(Vector2 canvas) => new() { CanvasPosition = canvas, PressPosition = canvas };
+
+    public void MoveTo(Vector2 canvas) => CanvasPosition = canvas;
 }

@@ -174,6 +174,12 @@ public sealed class PointerRouter
         return target != null && (target == handler || handler.IsAncestorOf(target));
     }
 
+    /// <summary>
+    /// Hands an event to a node's components as the router would (every active component, in order):
+    /// for input that stands in for a pointer, so it meets exactly the rules a finger meets.
+    /// </summary>
+    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, (int)phase);
+
     static void Send(Node node, PointerEvent e, int kind)
     {
         if (!node.ActiveInHierarchy) return;

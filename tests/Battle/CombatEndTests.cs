@@ -210,6 +210,8 @@ public class CombatEndTests
         g.Game.setSpeed(3);
         g.Scene.SetPaused(true);
         g.Scene.SetPaused(false);
+        foreach (var key in new[] { Key.Escape, Key.Space, Key.F, Key.Digit1 }) g.Host.PressKey(key);
+        Assert.False(g.Game.key_hand.holding);
         Assert.False(g.Game.pause_layer.ActiveSelf);
         Assert.Equal(0f, g.Scene.TimeScale);
         // a third pest reporting the fence while frozen is the same loss

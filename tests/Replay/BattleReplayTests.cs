@@ -38,8 +38,14 @@ public class BattleReplayTests : IDisposable
         }
         else
         {
-            // nobody plants anything: the first pest walks through to the fence
+            // nobody plants anything: the first pest walks through to the fence, at three times the
+            // speed the keys chose
             g.Tap(0, -218);
+            g.Scene.Keys.Press(Key.F);
+            g.Step();
+            g.Scene.Keys.Press(Key.F);
+            g.Step();
+            Assert.Equal(3, PB_App.game_speed);
             Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 200), "the battle was never lost");
         }
         var record = recorder.LastFinished;
@@ -47,6 +53,7 @@ public class BattleReplayTests : IDisposable
         Assert.Equal(win ? "won" : "lost", record.Ending);
         Assert.Equal(record.EndHash, BattleState.Hash());
         Assert.True(record.StartedInFrame);
+        Assert.Equal(win ? 0 : 2, record.Events.Count(e => e.Kind == InputKind.Key));
         // it is on disk too, and reads back whole
         var file = Assert.Single(Directory.GetFiles(Path.Combine(g.UserFolder, "replays"), "*" + BattleRecorder.Extension));
         var read = BattleRecord.Load(file);

@@ -1,0 +1,69 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// What the keys do. Esc closes the topmost panel as its close button would, and with no panel up it
+/// pauses the running battle; Space pauses and resumes; 1 to 0 pick up the card in that place, S the
+/// shovel, F changes the speed. Keys reach the game only here, from the window or from a test alike.
+/// </summary>
+public sealed class KeyCommands : Component
+{
+    public override void OnCreate() => Scene.Keys.Handler = onKey;
+
+    public void onKey(Key key)
+    {
+        // the tables are still loading: there is nothing to act on yet
+        if (!PB_App.can_refruh_time) return;
+        var app = PB_App.share();
+        var game = app.pb_game.Require<PB_Game>();
+        // the moment before the lose panel runs its course whatever is pressed
+        if (game.lose_moment) return;
+        // the offline ad is full screen and waits for its own close button
+        if (anyShown(Scene.Overlay)) return;
+
+        var top = EscPanel.Topmost(Scene);
+        if (key == Key.Escape)
+        {
+            if (top != null) top.close?.Invoke();
+            else if (game.clock_runs) game.btnPause(0);
+            return;
+        }
+        if (key == Key.Space)
+        {
+            if (top != null && top.Node == game.pause_layer) game.btnPause(1);
+            else if (top == null && game.clock_runs) game.btnPause(0);
+            return;
+        }
+
+        // the rest belong to the running battle with nothing over it
+        if (top != null || !game.clock_runs) return;
+        switch (key)
+        {
+            case Key.F: game.btnSpeed(); break;
+            case Key.S: game.key_hand.pick(game.btn_delete); break;
+            default:
+                int slot = cardSlot(key);
+                if (slot < 0) break;
+                var card = game.btn_card[slot];
+                // slots past the unlocked plants are empty
+                if (card.ActiveSelf) game.key_hand.pick(card);
+                break;
+        }
+    }
+
+    /// <summary>1 is the first card, 9 the ninth, 0 the tenth; -1 for a key that is no digit.</summary>
+    static int cardSlot(Key key)
+    {
+        if (key == Key.Digit0) return 9;
+        if (key >= Key.Digit1 && key <= Key.Digit9) return key - Key.Digit1;
+        return -1;
+    }
+
+    static bool anyShown(Node layer)
+    {
+        var ch = layer.Children;
+        for (int i = 0; i < ch.Count; i++) if (ch[i].ActiveSelf) return true;
+        return false;
+    }
+}

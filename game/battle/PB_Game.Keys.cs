@@ -1,0 +1,25 @@
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>The battle's side of the keys: what 1 to 0 and S pick up, and the hand that carries it.</summary>
+public sealed partial class PB_Game
+{
+    public KeyHand key_hand;
+    /// <summary>The shovel's button, which S picks up.</summary>
+    public Node btn_delete;
+
+    /// <summary>
+    /// Takes the picked plant off whatever free cell it stands on, as leaving that cell would. A
+    /// card put back must do this first: the end of a drag commits every preview still standing,
+    /// and a finger always leaves the cell (or lets go, paying) before its drag ends.
+    /// </summary>
+    public void clearPreviews()
+    {
+        for (int i = 0; i < plant_sp_list.Count; i++)
+        {
+            var cell = plant_sp_list[i].Require<SpPlant>();
+            if (cell.has_plant == 0) cell.init();
+        }
+    }
+}

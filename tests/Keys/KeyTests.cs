@@ -1,0 +1,190 @@
+using System.Numerics;
+using GardenLine.Platform;
+using GardenLine.Tests.Battle;
+using static GardenLine.Tests.Battle.FieldFixture;
+
+namespace GardenLine.Tests.Keys;
+
+public class KeyTests : FieldTest
+{
+    static void press(GameTestHost g, Key key) => g.Host.PressKey(key);
+
+    /// <summary>Opens a screen as the player reaches it; the panel that Esc might close (null for the ad).</summary>
+    static Node? open(GameTestHost g, string screen)
+    {
+        switch (screen)
+        {
+            case "shop": g.Tap(g.Find("pb_main/btn_up")); return g.App.pb_powerup;
+            case "bonus": g.Tap(g.Find("pb_main/btn_fuli")); return g.App.pb_fuli;
+            case "gold offer": g.Tap(g.Find("pb_main/btn_gold")); return g.App.pb_gold;
+            case "settings": g.Tap(g.Find("pb_main/btn_setting")); return g.App.pb_setting;
+            case "garden book": g.Tap(g.Find("pb_main/btn_book")); return g.App.pb_book;
+            case "toast": g.App.makeTS("广告加载中，请重试！"); return g.App.pb_ts;
+            case "video notice": g.App.videoSuccess(); return g.App.pb_video_ts;
+            case "intro": Open(g); return g.Game.start_layer;
+            case "pest info":
+                Open(g);
+                var icon = Tagged(g.Game.start_layer.Require<StartLayer>().enemy_layer, "img_enemy")[0];
+                g.Press(icon);
+                g.Release(icon.WorldPosition.X, icon.WorldPosition.Y);
+                return g.Game.info_enemy;
+            case "win": OpenAndStart(g); g.Game.dealEnd_win(); return g.Game.win_layer;
+            case "lose": OpenAndStart(g); g.Game.dealEnd_lose(); return g.Game.lose_layer;
+            case "plant presentation":
+                Stage(0, 6, "7");
+                OpenAndStart(g);
+                g.Game.makeWin();
+                return g.App.pb_plant_info;
+            case "ad":
+                Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 3));
+                g.App.showInser();
+                g.Step();
+                return null;
+        }
+        throw new ArgumentException(screen);
+    }
+
+    [Theory]
+    [InlineData("shop", true)]
+    [InlineData("bonus", true)]
+    [InlineData("gold offer", true)]
+    [InlineData("settings", true)]
+    [InlineData("garden book", true)]
+    [InlineData("toast", true)]
+    [InlineData("pest info", true)]
+    [InlineData("intro", false)]
+    [InlineData("win", false)]
+    [InlineData("lose", false)]
+    [InlineData("plant presentation", false)]
+    [InlineData("video notice", false)]
+    [InlineData("ad", false)]
+    public void esc_closes_what_a_close_button_closes_and_leaves_what_waits_for_a_choice(string screen, bool closes)
+    {
+        using var g = Boot();
+        var panel = open(g, screen);
+        bool shown() => panel?.ActiveInHierarchy ?? g.Ads.IsShowing;
+        Assert.True(shown());
+        float scale = g.Scene.TimeScale;
+
+        // Space only pauses and resumes; the game's keys do nothing over a panel
+        foreach (var key in new[] { Key.Space, Key.F, Key.S, Key.Digit1 }) press(g, key);
+        Assert.True(shown());
+        Assert.False(g.Game.key_hand.holding);
+
+        press(g, Key.Escape);
+        Assert.Equal(!closes, shown());
+        Assert.Equal(scale, g.Scene.TimeScale);
+        // the pest info lies over the intro, which stays for its tap
+        if (screen == "pest info") Assert.True(g.Game.start_layer.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void esc_and_space_pause_and_resume_at_the_chosen_speed_and_over_the_pause_esc_closes_the_settings_first()
+    {
+        using var g = QuietBattle();
+        press(g, Key.F);
+        Assert.Equal((2, 2f), (PB_App.game_speed, g.Scene.TimeScale));
+
+        foreach (var key in new[] { Key.Escape, Key.Space })
+        {
+            press(g, key);
+            Assert.True(g.Game.pause_layer.ActiveInHierarchy);
+            Assert.Equal(0f, g.Scene.TimeScale);
+            // the speed is the top bar's, out of reach under the pause panel
+            press(g, Key.F);
+            Assert.Equal(2, PB_App.game_speed);
+            press(g, key);
+            Assert.False(g.Game.pause_layer.ActiveInHierarchy);
+            Assert.Equal(2f, g.Scene.TimeScale);
+        }
+
+        press(g, Key.Space);
+        g.Tap(g.Game.pause_layer.FindRequired("btn_setting"));
+        Assert.True(g.App.pb_setting.ActiveInHierarchy);
+        press(g, Key.Space);
+        Assert.True(g.App.pb_setting.ActiveInHierarchy);
+        press(g, Key.Escape);
+        Assert.False(g.App.pb_setting.ActiveInHierarchy);
+        Assert.True(g.Game.pause_layer.ActiveInHierarchy);
+        Assert.Equal(0f, g.Scene.TimeScale);
+        press(g, Key.Escape);
+        Assert.Equal(2f, g.Scene.TimeScale);
+
+        // the bare main menu has nothing for Esc to do
+        g.Tap(g.Find("pb_game/btn_pause"));
+        g.Tap(g.Game.pause_layer.FindRequired("btn_menu"));
+        press(g, Key.Escape);
+        press(g, Key.Space);
+        Assert.False(g.App.pb_game.ActiveSelf);
+        Assert.Equal(1f, g.Scene.TimeScale);
+    }
+
+    static void hover(GameTestHost g, Vector2 p)
+    {
+        g.Scene.Pointer.Hover(p);
+        // one frame to move, one fixed step for the picked plant to meet the cell
+        g.Step(2);
+    }
+
+    [Fact]
+    public void a_digit_picks_up_its_card_and_a_click_plants_it_under_the_pointer_by_the_rules_of_a_drag()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 1000;
+        g.Step();
+        var shooter = CardOf(g, 1);
+        int cost = shooter.need_power;
+
+        hover(g, CellPoint(12));
+        press(g, Key.Digit2);
+        g.Step();
+        Assert.True(g.Game.key_hand.holding);
+        Assert.Equal(new List<int> { 12 }, CellsShowing());
+        hover(g, CellPoint(13));
+        Assert.Equal(new List<int> { 13 }, CellsShowing());
+        g.Tap(CellPoint(13).X, CellPoint(13).Y);
+        Assert.Equal((1, 1), (Cell(13).has_plant, Cell(13).plant_index));
+        Assert.Equal(1000 - cost, PB_Game.game_power);
+        Assert.Equal(1, shooter.wait_state);
+        Assert.False(g.Game.key_hand.holding);
+
+        // a cooling card is not picked up, and a slot with no card picks nothing
+        press(g, Key.Digit2);
+        press(g, Key.Digit5);
+        Assert.False(g.Game.key_hand.holding);
+        Assert.False(g.Game.sp_plant_press.ActiveSelf);
+
+        // put back by the same key, dropped on a planted cell, let go over the card bar, dropped by a
+        // pause: each leaves the lawn and the energy as they were
+        int power = PB_Game.game_power;
+        press(g, Key.Digit1);
+        press(g, Key.Digit1);
+        hover(g, CellPoint(13));
+        press(g, Key.Digit1);
+        g.Step();
+        g.Tap(CellPoint(13).X, CellPoint(13).Y);
+        press(g, Key.Digit1);
+        g.Tap(Card(g, 4).WorldPosition.X, Card(g, 4).WorldPosition.Y);
+        hover(g, CellPoint(14));
+        press(g, Key.Digit1);
+        g.Step();
+        Assert.Equal(new List<int> { 13, 14 }, CellsShowing());
+        press(g, Key.Escape);
+        g.Step();
+        press(g, Key.Escape);
+        g.Step(3);
+        Assert.False(g.Game.key_hand.holding);
+        Assert.Equal(new List<int> { 13 }, CellsShowing());
+        Assert.Equal((power, 0), (PB_Game.game_power, CardOf(g, 0).wait_state));
+        Assert.Equal(1, Cell(13).plant_index);
+
+        // S picks up the shovel; a click on the plant digs it up
+        hover(g, CellPoint(13));
+        press(g, Key.S);
+        g.Step();
+        g.Tap(CellPoint(13).X, CellPoint(13).Y);
+        Assert.Equal(0, Cell(13).has_plant);
+        Assert.Equal(0, PB_Game.plant_id_list[13]);
+        Assert.False(g.Game.sp_delete.ActiveSelf);
+    }
+}
