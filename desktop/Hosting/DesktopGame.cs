@@ -58,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Point windowedSize;
     int framesDrawn;
     bool steppedSinceDraw;
+    BattleBench? battleBench;
     int benchFrames;
     long allocatedInUpdate;
     long allocatedInDraw;
@@ -66,7 +67,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.gameOptions = gameOptions;
-        bool bench = options.BenchFrames > 0;
+        bool bench = options.Benchmarking;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -89,6 +90,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         windowedSize = new Point(options.Width, options.Height);
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
+        if (options.BenchBattleFrames > 0) battleBench = new BattleBench(options.BenchBattleFrames);
         updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
         drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
     }
@@ -141,8 +143,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else
         {
             GameBoot.Build(scene, gameOptions);
-            // every battle played here is recorded; a replay is not recorded again
-            if (options.ReplayFile == null)
+            // every battle played here is recorded; a replay is not recorded again, nor a bench's battle
+            if (options.ReplayFile == null && options.BenchFrames == 0 && options.BenchBattleFrames == 0)
                 scene.Observer = recorder = new BattleRecorder(scene, Path.Combine(gameOptions.UserDataFolder, "replays"));
         }
         preparing = null;
@@ -219,6 +221,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (preparing != null && preparing.IsCompleted) FinishLoading();
             if (renderer == null) { base.Update(gameTime); return; }
         }
+        battleBench?.WorkStarts();
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
@@ -234,9 +237,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadTouch(box);
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
         // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
-        double dt = options.BenchFrames > 0 || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
+        double dt = options.Benchmarking || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
         if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
         steppedSinceDraw = true;
+        battleBench?.AfterUpdate();
+        battleBench?.WorkEnds();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -259,8 +264,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        battleBench?.WorkStarts();
         GraphicsDevice.Clear(Color.Black);
         renderer.Draw(scene, Box);
+        battleBench?.WorkEnds();
         steppedSinceDraw = false;
         if (Measuring)
         {
@@ -444,6 +451,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // a battle still going on when the window closes is kept too
         recorder?.SaveOpen();
         base.OnExiting(sender, args);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // after the present: the battle bench's frame ends here
+        if (renderer != null && battleBench != null && battleBench.FrameEnded()) Exit();
     }
 
     protected override void UnloadContent()

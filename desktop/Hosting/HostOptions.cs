@@ -6,11 +6,13 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
+        "  --bench-battle N  a crowded battle (level 30's wave, every cell planted, nobody dies): N frames as fast\n" +
+        "                    as possible, then frame times, bytes allocated per frame and collections\n" +
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
@@ -24,6 +26,7 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public int Frames { get; private set; } = 30;
     public int BenchFrames { get; private set; }
+    public int BenchBattleFrames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public string? DataDir { get; private set; }
@@ -35,7 +38,9 @@ public sealed class HostOptions
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0;
+    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0;
+    /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
+    public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -58,6 +63,7 @@ public sealed class HostOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
                 case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
                 case "--bench": o.BenchFrames = Positive(a, Value()); break;
+                case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
@@ -71,6 +77,8 @@ public sealed class HostOptions
         if (o.Headless && o.ReplayFile == null) throw new ArgumentException("--headless only goes with --replay");
         if (o.ReplayFile != null && o.Seed != null) throw new ArgumentException("--replay plays on the record's own seed; --seed cannot go with it");
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
+        if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
+            throw new ArgumentException("--bench-battle runs alone (no --screenshot, --bench or --showcase)");
         return o;
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using GardenLine;
 using GardenLine.Platform;
 
@@ -25,51 +24,15 @@ try
 {
     var host = new HeadlessHost();
     GameBoot.Build(host.Scene, new GameOptions { AppFolder = AppContext.BaseDirectory, UserDataFolder = user });
+    var crowd = new CrowdedBattle(walls, noSky: args.Contains("--no-sky"));
     var deadline = DateTime.UtcNow.AddSeconds(30);
-    do
+    while (!crowd.Advance())
     {
-        if (PB_App.load_error.Length > 0) throw new InvalidOperationException(PB_App.load_error);
         if (DateTime.UtcNow > deadline) throw new TimeoutException("the menu did not come up within 30 s");
         host.Scene.Tick(HeadlessHost.FrameSeconds);
-    } while (!PB_App.can_refruh_time);
-
-    // the level with the largest wave
-    int level = 0;
-    for (int i = 1; i < PB_App.GK_NUM; i++)
-        if (PB_App.stage_data.getInt(1, i) > PB_App.stage_data.getInt(1, level)) level = i;
-    int wave = PB_App.stage_data.getInt(1, level);
-
-    // nobody dies and nothing falls over: the crowd stays as large as it starts
-    for (int e = 0; e < 10; e++) PB_App.enemy_data.rows[2][e] = "1000000000";
-    for (int p = 0; p < PB_App.ROLE_NUM; p++) PB_App.role_data.rows[5][p] = "1000000000";
-    PB_App.stage_data.rows[2][level] = "1000000";
-    PB_App.is_sound = 0;
-    // --no-sky: no energy motes either, so only what the fight itself creates is left
-    if (args.Contains("--no-sky")) PB_App.game_data.rows[1][0] = "1000000";
-
-    var app = PB_App.share();
-    var game = app.pb_game.Require<PB_Game>();
-    PB_App.gk_index = level;
-    app.pb_game.Show();
-    game.init();
-    host.Step();
-    game.start_layer.Require<StartLayer>().btnScreen();
-
-    int[] shooters = { 1, 5, 7, 8, 9 };
-    for (int i = 0; i < PB_Game.CELL_NUM; i++)
-    {
-        var cell = PB_Game.plant_sp_list[i].Require<SpPlant>();
-        cell.showPlant(walls ? 4 : shooters[i % shooters.Length]);
-        cell.makePLant();
     }
-    var rng = new Random(5);
-    for (int k = 0; k < wave; k++)
-    {
-        int index = PB_Game.enemy_all_list[k] - 1;
-        if (index == SpEnemy.BOAR) { game.addEnemy(index); continue; }
-        int lane = rng.Next(0, 4);
-        game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);
-    }
+    int level = crowd.Level, wave = crowd.Wave;
+    var game = PB_App.share().pb_game.Require<PB_Game>();
 
     // warm up until the first shots have flown and every pool and list has grown to its size
     host.Step(900);

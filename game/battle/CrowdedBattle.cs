@@ -1,0 +1,87 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The busiest battle the tables can make, for benchmarks: level 30's wave all on the lawn at once,
+/// every cell holding a shooter (the five kinds in turn), and nobody dying or falling over, so acorns,
+/// sap, pollen, blades and seeds fly, hit and flash without pause for as long as the bench runs.
+/// Driven one call per frame from the moment the game boots.
+/// </summary>
+public sealed class CrowdedBattle
+{
+    static readonly int[] Shooters = { 1, 5, 7, 8, 9 };
+    const string Endless = "1000000000";
+
+    readonly bool walls;
+    readonly bool noSky;
+    int phase;
+
+    /// <param name="walls">vine fences instead of shooters: the same crowd biting, nothing made per step</param>
+    /// <param name="noSky">no energy motes either, so only what the fight itself creates is left</param>
+    public CrowdedBattle(bool walls = false, bool noSky = false)
+    {
+        this.walls = walls;
+        this.noSky = noSky;
+    }
+
+    public int Level { get; } = PB_App.GK_NUM - 1;
+    public int Wave { get; private set; }
+    public bool Ready => phase == 2;
+
+    /// <summary>Call once a frame; true once the crowd is on the lawn. Throws when the tables did not load.</summary>
+    public bool Advance()
+    {
+        if (PB_App.load_error.Length > 0) throw new InvalidOperationException(PB_App.load_error);
+        switch (phase)
+        {
+            case 0 when PB_App.can_refruh_time:
+                Open();
+                phase = 1;
+                return false;
+            case 1:
+                Fill();
+                phase = 2;
+                return true;
+            default:
+                return phase == 2;
+        }
+    }
+
+    void Open()
+    {
+        for (int e = 0; e < PB_App.enemy_data.rows[2].Count; e++) PB_App.enemy_data.rows[2][e] = Endless;
+        for (int p = 0; p < PB_App.ROLE_NUM; p++) PB_App.role_data.rows[5][p] = Endless;
+        // the whole wave is placed by hand below; the spawner never adds more
+        PB_App.stage_data.rows[2][Level] = "1000000";
+        PB_App.is_sound = 0;
+        if (noSky) PB_App.game_data.rows[1][0] = "1000000";
+        Wave = PB_App.stage_data.getInt(1, Level);
+
+        var app = PB_App.share();
+        PB_App.gk_index = Level;
+        app.pb_game.Show();
+        app.pb_game.Require<PB_Game>().init();
+    }
+
+    void Fill()
+    {
+        var game = PB_App.share().pb_game.Require<PB_Game>();
+        game.start_layer.Require<StartLayer>().btnScreen();
+        for (int i = 0; i < PB_Game.CELL_NUM; i++)
+        {
+            var cell = PB_Game.plant_sp_list[i].Require<SpPlant>();
+            cell.showPlant(walls ? 4 : Shooters[i % Shooters.Length]);
+            cell.makePLant();
+        }
+        var rng = new SeededRandom(5);
+        for (int k = 0; k < Wave; k++)
+        {
+            int index = PB_Game.enemy_all_list[k] - 1;
+            if (index == SpEnemy.BOAR) { game.addEnemy(index); continue; }
+            int lane = rng.Next(0, 4);
+            game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);
+        }
+    }
+}
