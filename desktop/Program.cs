@@ -24,7 +24,8 @@ string dataFolder = options.ReplayFile != null
     ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
     : DataFolders.UserData(options.DataDir);
 if (options.ReplayFile != null) Directory.CreateDirectory(dataFolder);
-var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed };
+// a player's window walks a new garden through its first battle
+var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
 Log.OpenFile(gameOptions.UserDataFolder);
 if (options.ReplayFile != null && options.Headless)
 {

@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    SoundReplay? replay;
     readonly DesktopWindow window;
 
     bool active = true;
@@ -52,7 +53,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     bool mouseEventsTried;
     readonly KeyboardPresses keyboard = new();
     BattleRecorder? recorder;
-    BattleReplay? replay;
+    BattleReplay? battleReplay;
     bool replayReported;
     bool resizing;
     Point windowedSize;
@@ -102,7 +103,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
-        audio = MonoGameAudioBackend.OpenOrSilent();
+        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
@@ -139,7 +140,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                   $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
+        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else
         {
             GameBoot.Build(scene, gameOptions);
@@ -242,6 +244,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         steppedSinceDraw = true;
         battleBench?.AfterUpdate();
         battleBench?.WorkEnds();
+        if (replay != null && !replay.Step(audio!)) Exit();
+        // what this frame played goes into the stream now, not a frame later
+        (audio as MonoGameAudioBackend)?.Pump();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -309,7 +314,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         keyboard.Update();
         if (keyboard.FullScreenPressed) ToggleFullScreen();
         // while a replay plays, the game hears only the recorded keys
-        if (replay == null || replay.Done) keyboard.SendGameKeys(scene.Keys);
+        if (battleReplay == null || battleReplay.Done) keyboard.SendGameKeys(scene.Keys);
     }
 
     // ---- replay ----------------------------------------------------------------------------
@@ -321,26 +326,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     bool PlayReplayFrame()
     {
-        if (replay == null)
+        if (battleReplay == null)
         {
             if (!PB_App.can_refruh_time) return false;
-            replay = new BattleReplay(scene, BattleRecord.Load(options.ReplayFile!));
-            replay.Begin();
+            battleReplay = new BattleReplay(scene, BattleRecord.Load(options.ReplayFile!));
+            battleReplay.Begin();
         }
-        if (replay.Done)
+        if (battleReplay.Done)
         {
             if (!replayReported)
             {
                 replayReported = true;
-                string summary = replay.Summary();
+                string summary = battleReplay.Summary();
                 Console.WriteLine(summary);
                 Log.Write(summary);
             }
             return false;
         }
-        double dt = replay.QueueNextFrame();
+        double dt = battleReplay.QueueNextFrame();
         scene.Tick(dt);
-        replay.FrameDone();
+        battleReplay.FrameDone();
         return true;
     }
 
