@@ -21,7 +21,6 @@ public sealed class HostOptions
         "                    temporary data folder, and print its end state's hash\n" +
         "  --headless        with --replay: play it without a window and exit (code 1 when it does not match)\n" +
         "  --debug-pointer   log every press and release with its canvas point and the node that takes it\n" +
-
         "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit";
 
     public bool Showcase { get; private set; }
