@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace GardenLine.Platform;
@@ -12,20 +13,11 @@ internal static class ComponentHooks
     [Flags]
     public enum Kind { None = 0, FixedStep = 1, Frame = 2 }
 
-    static readonly Dictionary<Type, Kind> known = new();
+    static readonly ConcurrentDictionary<Type, Kind> known = new();
 
-    public static Kind Of(Type type)
-    {
-        lock (known)
-        {
-            if (known.TryGetValue(type, out var kind)) return kind;
-            kind = Kind.None;
-            if (Overrides(type, nameof(Component.OnFixedStep))) kind |= Kind.FixedStep;
-            if (Overrides(type, nameof(Component.OnFrame))) kind |= Kind.Frame;
-            known.Add(type, kind);
-            return kind;
-        }
-    }
+    public static Kind Of(Type type) => known.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.OnFixedStep)) ? Kind.FixedStep : Kind.None)
+        | (Overrides(t, nameof(Component.OnFrame)) ? Kind.Frame : Kind.None));
 
     static bool Overrides(Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)!.DeclaringType != typeof(Component);

@@ -137,7 +137,8 @@ public sealed class Scene
         if (c.Listed) return;
         c.Listed = true;
         components.Add(c);
-        var hooks = ComponentHooks.Of(c.GetType());
+        // a pooled component registers again every life: its kind's hooks are looked up once
+        var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
         if ((hooks & ComponentHooks.Kind.FixedStep) != 0) stepping.Add(c);
         if ((hooks & ComponentHooks.Kind.Frame) != 0) framing.Add(c);
         pendingStart.Add(c);
