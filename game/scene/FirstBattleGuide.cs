@@ -21,6 +21,8 @@ public sealed class FirstBattleGuide : Component
     static readonly int[] bellCells = { 10, 20, 0, 30, 11, 21 };
 
     const float DragPeriod = 2.4f, TapPeriod = 0.9f;
+    /// <summary>Motes above this (behind the top bar or off the screen) are not pointed at.</summary>
+    const float VisibleTop = 280f;
     /// <summary>From the glove's centre to its fingertip, in canvas units.</summary>
     static readonly Vector2 fingertip = new(-9, 49);
 
@@ -61,15 +63,14 @@ public sealed class FirstBattleGuide : Component
         bool running = enabled && wanted && !finished && Scene.TimeScale > 0 && !game.start_layer.ActiveSelf;
         if (!running)
         {
-            step = -1;
-            bar.Hide();
-            hand.Hide();
+            hideAll();
             return;
         }
         observe();
         if (shooterDone && moteDone && bellDone)
         {
             finished = true;
+            hideAll();
             PB_App.share().makeHint(line_done, bar.LocalXY);
             return;
         }
@@ -81,6 +82,14 @@ public sealed class FirstBattleGuide : Component
         txt_step.Value = step == 0 ? "1/3" : step == 1 ? "2/3" : "3/3";
         if (step == 1) showMote(line_mote);
         else showPlanting(step == 0 ? SHOOTER : BELL);
+    }
+
+    void hideAll()
+    {
+        step = -1;
+        bar.Hide();
+        hand.Hide();
+        ghost.Hide();
     }
 
     void reset()
@@ -119,6 +128,7 @@ public sealed class FirstBattleGuide : Component
         {
             txt.Value = p == SHOOTER ? line_shooter : line_bell;
             hand.Hide();
+            ghost.Hide();
             return;
         }
         if (c.can_make == 0)
@@ -132,6 +142,7 @@ public sealed class FirstBattleGuide : Component
         if (c.wait_state == 1)
         {
             hand.Hide();
+            ghost.Hide();
             return;
         }
         var from = game.btn_card[card].LocalXY;
@@ -160,6 +171,8 @@ public sealed class FirstBattleGuide : Component
         {
             var n = pickups[i];
             if (n.Tag != "sp_sun" || n.IsDestroyed || !n.ActiveSelf || n.Require<SpSun>().collecting) continue;
+            // a mote still above the top bar cannot be reached yet
+            if (n.LocalPosition.Y > VisibleTop) continue;
             // the lowest is the one that has landed or soon will: the easiest to catch
             if (best == null || n.LocalPosition.Y < best.LocalPosition.Y) best = n;
         }

@@ -50,7 +50,8 @@ public class FirstBattleGuideTests : FieldTest
         Assert.False(guide.hand.ActiveSelf, "no mote on the lawn yet: nothing to point at");
         g.Game.addSun();
         g.StepSeconds(0.3);
-        Assert.True(guide.hand.ActiveSelf, "the glove points at the mote");
+        Assert.False(guide.hand.ActiveSelf, "a mote still above the top bar is not pointed at");
+        Assert.True(g.StepUntil(() => guide.hand.ActiveSelf, 10), "the glove points at the mote once it is in reach");
 
         TapNewMote(g);
         Assert.Equal(2, guide.step);
@@ -59,11 +60,13 @@ public class FirstBattleGuideTests : FieldTest
         TapNewMote(g);
         TapNewMote(g);
         Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.BELL), guide.txt.Value);
+        // planted while the glove still carries the card's picture over the lawn
+        Assert.True(g.StepUntil(() => guide.ghost.ActiveSelf, 3));
 
         g.Drag(Card(g, 0), CellPoint(10));
         g.Step();
         Assert.Equal(-1, guide.step);
-        Assert.False(guide.bar.ActiveSelf || guide.hand.ActiveSelf);
+        Assert.False(guide.bar.ActiveSelf || guide.hand.ActiveSelf || guide.ghost.ActiveSelf, "nothing of the guide is left on the lawn");
         Assert.StartsWith("很好", g.App.pb_hint.Require<FadeHint>().shown);
         // a step once done stays done: the shooter eaten, nothing comes back
         Cell(12).beAttack(100000);
