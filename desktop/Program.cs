@@ -19,7 +19,8 @@ if (options.Help)
     return 0;
 }
 
-var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir), Seed = options.Seed };
+// a player's window walks a new garden through its first battle
+var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir), Seed = options.Seed, Guide = true };
 Log.OpenFile(gameOptions.UserDataFolder);
 try
 {

@@ -4,30 +4,44 @@ using GardenLine.Platform;
 namespace GardenLine.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's synthesised clips through MonoGame's OpenAL device. Each clip becomes a 16-bit
-/// sound effect the first time it plays; every play gets its own instance so one-shots overlap,
-/// and finished instances are recycled on later plays.
+/// Plays the game's sound through MonoGame's OpenAL device as one stream: the voices are mixed and
+/// limited by the platform's <see cref="MixingAudioBackend"/>, so the device only ever receives a sum
+/// that is already below full scale (OpenAL summing forty hits itself would clip). The host tops the
+/// stream up every frame with <see cref="Pump"/>.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
-    readonly Dictionary<AudioClip, SoundEffect> effects = new();
-    readonly Dictionary<int, SoundEffectInstance> voices = new();
-    readonly List<int> finished = new();
-    int next;
-    bool reportedLimit;
+    /// <summary>Blocks of 512 samples, five queued: under 60 ms from a play to the speaker, and a frame or two of slack.</summary>
+    const int BlockSamples = 512;
+    const int QueuedBlocks = 5;
 
-    MonoGameAudioBackend() { }
+    readonly MixingAudioBackend mix;
+    readonly DynamicSoundEffectInstance stream;
+    readonly float[] block = new float[BlockSamples];
+    readonly byte[][] pcm = new byte[QueuedBlocks + 1][];
+    int nextPcm;
+    bool reportedStarve;
+
+    MonoGameAudioBackend(int sampleRate)
+    {
+        mix = new MixingAudioBackend(sampleRate);
+        stream = new DynamicSoundEffectInstance(sampleRate, AudioChannels.Mono);
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = new byte[BlockSamples * 2];
+        stream.BufferNeeded += (_, _) => Pump();
+        Pump();
+        stream.Play();
+    }
+
+    public MixingAudioBackend Mix => mix;
 
     /// <summary>The device backend, or the silent one (logged once) when no audio device opens.</summary>
-    public static IAudioBackend OpenOrSilent()
+    public static IAudioBackend OpenOrSilent(int sampleRate)
     {
         try
         {
-            // touching the master volume opens the OpenAL device; a tiny effect proves it can play
+            // touching the master volume opens the OpenAL device
             SoundEffect.MasterVolume = 1f;
-            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            using var instance = probe.CreateInstance();
-            return new MonoGameAudioBackend();
+            return new MonoGameAudioBackend(sampleRate);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
                                       or InvalidOperationException or InstancePlayLimitException)
@@ -37,66 +51,38 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public int Play(AudioClip clip, bool loop, float volume)
+    public int Play(AudioClip clip, bool loop, float volume) => mix.Play(clip, loop, volume);
+    public void Stop(int voice) => mix.Stop(voice);
+    public bool IsPlaying(int voice) => mix.IsPlaying(voice);
+    public void SetVolume(int voice, float volume) => mix.SetVolume(voice, volume);
+
+    /// <summary>Mixes and queues blocks until the stream holds enough ahead of the speaker.</summary>
+    public void Pump()
     {
-        Recycle();
-        if (!effects.TryGetValue(clip, out var effect))
+        while (stream.PendingBufferCount < QueuedBlocks)
         {
-            effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono) { Name = clip.Name };
-            effects[clip] = effect;
+            mix.Mix(block);
+            var bytes = pcm[nextPcm];
+            nextPcm = (nextPcm + 1) % pcm.Length;
+            ToPcm16(block, bytes);
+            stream.SubmitBuffer(bytes, 0, bytes.Length);
         }
-        int id = ++next;
-        SoundEffectInstance instance;
-        try
+        if (stream.State != SoundState.Playing)
         {
-            instance = effect.CreateInstance();
+            // a long stall (loading the art, a window drag) let the queue run dry and OpenAL stopped the
+            // stream; it is only worth a log line when something was playing through it
+            if (!reportedStarve && mix.VoiceCount > 0)
+            {
+                Log.Write("audio: the sound stream ran dry and was restarted");
+                reportedStarve = true;
+            }
+            stream.Play();
         }
-        catch (InstancePlayLimitException)
-        {
-            // OpenAL ran out of sources: this one sound is dropped, the rest keep playing
-            if (!reportedLimit) Log.Write("audio: too many sounds at once; extra sounds are dropped");
-            reportedLimit = true;
-            return id;
-        }
-        instance.IsLooped = loop;
-        instance.Volume = Math.Clamp(volume, 0f, 1f);
-        instance.Play();
-        voices[id] = instance;
-        return id;
-    }
-
-    public void Stop(int voice)
-    {
-        if (!voices.Remove(voice, out var instance)) return;
-        instance.Stop();
-        instance.Dispose();
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
-    }
-
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var i) && i.State == SoundState.Playing;
-
-    public int VoiceCount => voices.Count;
-
-    void Recycle()
-    {
-        foreach (var (id, instance) in voices)
-            if (instance.State == SoundState.Stopped) finished.Add(id);
-        for (int i = 0; i < finished.Count; i++)
-        {
-            voices.Remove(finished[i], out var instance);
-            instance!.Dispose();
-        }
-        finished.Clear();
     }
 
     /// <summary>Float samples in -1..1 to little-endian signed 16-bit, clipped.</summary>
-    public static byte[] ToPcm16(float[] samples)
+    public static void ToPcm16(ReadOnlySpan<float> samples, byte[] bytes)
     {
-        var bytes = new byte[samples.Length * 2];
         for (int i = 0; i < samples.Length; i++)
         {
             float s = Math.Clamp(samples[i], -1f, 1f);
@@ -104,14 +90,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             bytes[2 * i] = (byte)v;
             bytes[2 * i + 1] = (byte)(v >> 8);
         }
-        return bytes;
     }
 
     public void Dispose()
     {
-        foreach (var v in voices.Values) v.Dispose();
-        voices.Clear();
-        foreach (var e in effects.Values) e.Dispose();
-        effects.Clear();
+        stream.Stop();
+        stream.Dispose();
     }
 }

@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     Scene? splash;
     SceneRenderer? splashRenderer;
     IAudioBackend? audio;
+    SoundReplay? replay;
     readonly DesktopWindow window;
 
     bool active = true;
@@ -100,7 +101,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
         WindowIcon.Set(Window.Handle, AppContext.BaseDirectory);
-        audio = MonoGameAudioBackend.OpenOrSilent();
+        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
         fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
@@ -137,7 +138,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                   $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
+        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
+        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
         else GameBoot.Build(scene, gameOptions);
         preparing = null;
         splash = null;
@@ -229,6 +231,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         steppedSinceDraw = true;
         battleBench?.AfterUpdate();
         battleBench?.WorkEnds();
+        if (replay != null && !replay.Step(audio!)) Exit();
+        // what this frame played goes into the stream now, not a frame later
+        (audio as MonoGameAudioBackend)?.Pump();
         if (Measuring)
         {
             updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--debug-pointer]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -17,7 +17,8 @@ public sealed class HostOptions
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
-        "  --debug-pointer   log every press and release with its canvas point and the node that takes it";
+        "  --debug-pointer   log every press and release with its canvas point and the node that takes it\n" +
+        "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit";
 
     public bool Showcase { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -29,11 +30,12 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
+    public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0;
+    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null;
     /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
     public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
 
@@ -62,6 +64,7 @@ public sealed class HostOptions
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }

@@ -31,7 +31,8 @@ public static class GameBoot
         CombatTemplates.Register(scene);
         var ads = options.Ads?.Invoke(scene)
                   ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
-        RootScene.Build(scene, ads, options.AppFolder, clips);
+        var app = RootScene.Build(scene, ads, options.AppFolder, clips);
+        app.pb_game.Require<FirstBattleGuide>().enabled = options.Guide;
     }
 
     public static Dictionary<string, AudioClip> RenderClips()

@@ -16,14 +16,17 @@ public sealed class CrowdedBattle
 
     readonly bool walls;
     readonly bool noSky;
+    readonly int pests;
     int phase;
 
     /// <param name="walls">vine fences instead of shooters: the same crowd biting, nothing made per step</param>
     /// <param name="noSky">no energy motes either, so only what the fight itself creates is left</param>
-    public CrowdedBattle(bool walls = false, bool noSky = false)
+    /// <param name="pests">this many pests instead of the wave (its kinds in turn), to see how a step's cost grows with the crowd</param>
+    public CrowdedBattle(bool walls = false, bool noSky = false, int pests = 0)
     {
         this.walls = walls;
         this.noSky = noSky;
+        this.pests = pests;
     }
 
     public int Level { get; } = PB_App.GK_NUM - 1;
@@ -76,9 +79,10 @@ public sealed class CrowdedBattle
             cell.makePLant();
         }
         var rng = new SeededRandom(5);
-        for (int k = 0; k < Wave; k++)
+        int crowd = pests > 0 ? pests : Wave;
+        for (int k = 0; k < crowd; k++)
         {
-            int index = PB_Game.enemy_all_list[k] - 1;
+            int index = PB_Game.enemy_all_list[k % Wave] - 1;
             if (index == SpEnemy.BOAR) { game.addEnemy(index); continue; }
             int lane = rng.Next(0, 4);
             game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);

@@ -59,6 +59,7 @@ public static class BattleScreen
         hand.Hide();
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
+        FirstBattleGuide.Build(screen, game);
 
         game.start_layer = BuildIntro(screen);
         game.info_enemy = BuildEnemyInfo(screen);

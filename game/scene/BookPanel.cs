@@ -13,11 +13,7 @@ public static class BookPanel
     public static Node Build(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_book", 0, 0, 1280, 720);
-        Style.Dimmer(panel);
-        var card = Style.Panel(panel, "card", 0, -20, 1140, 620);
-        var ribbon = Style.Node(card, "ribbon", 0, 305, 460, 96);
-        ribbon.Add(new Image("ribbon") { RaycastTarget = false });
-        Style.LightLabel(ribbon, "title", 0, 8, 360, 60, "花园图鉴", 40);
+        var card = Style.RibbonCard(panel, -20, 1140, 620, "花园图鉴");
 
         var book = panel.Add(new PB_Book());
         Style.RoundButton(card, "btn_close", 532, 272, 72, "icon_close", book.btnClose);

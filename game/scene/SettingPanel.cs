@@ -16,11 +16,7 @@ public static class SettingPanel
     public static Node Build(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_setting", 0, 0, 1280, 720);
-        Style.Dimmer(panel);
-        var card = Style.Panel(panel, "card", 0, -15, 640, 500);
-        var ribbon = Style.Node(card, "ribbon", 0, 245, 460, 96);
-        ribbon.Add(new Image("ribbon") { RaycastTarget = false });
-        Style.LightLabel(ribbon, "title", 0, 8, 360, 60, "设置", 40);
+        var card = Style.RibbonCard(panel, -15, 640, 500, "设置");
 
         var setting = panel.Add(new PB_Setting());
         Style.RoundButton(card, "btn_close", 282, 212, 72, "icon_close", setting.btnClose);

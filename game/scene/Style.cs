@@ -46,6 +46,17 @@ public static class Style
         return n;
     }
 
+    /// <summary>A dimmed screen with a cream card on it and a ribbon title across the card's top edge.</summary>
+    public static Node RibbonCard(Node panel, float y, float w, float h, string title)
+    {
+        Dimmer(panel);
+        var card = Panel(panel, "card", 0, y, w, h);
+        var ribbon = Node(card, "ribbon", 0, h / 2 - 5, 460, 96);
+        ribbon.Add(new Image("ribbon") { RaycastTarget = false });
+        LightLabel(ribbon, "title", 0, 8, 360, 60, title, 40);
+        return card;
+    }
+
     public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size,
         Color4? color = null, TextAlign align = TextAlign.Center, bool outline = false)
     {

@@ -29,10 +29,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
     readonly Dictionary<int, float> volumes = new();
 
     public List<string> Events { get; } = new();
+    /// <summary>Every play with what it was asked to play at, in order (a mix can be rebuilt from it).</summary>
+    public List<(string Clip, float Volume, bool Loop)> Plays { get; } = new();
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
         Events.Add("play " + clip.Name);
+        Plays.Add((clip.Name, volume, loop));
         int v = ++next;
         if (loop) looping.Add(v);
         volumes[v] = volume;

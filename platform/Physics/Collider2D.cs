@@ -17,10 +17,13 @@ public sealed class Collider2D : Component
 
     /// <summary>Registration order, which orders the overlap reports; a pooled collider takes a new one each life.</summary>
     public int Order { get; private set; }
-    public ColliderShape Shape { get; set; } = ColliderShape.Box;
-    public Vector2 BoxSize { get; set; } = new(10, 10);
-    public float Radius { get; set; } = 5;
-    public Vector2 Offset { get; set; }
+    ColliderShape shape = ColliderShape.Box;
+    Vector2 boxSize = new(10, 10), offset;
+    float radius = 5;
+    public ColliderShape Shape { get => shape; set { shape = value; BoundsStale = true; } }
+    public Vector2 BoxSize { get => boxSize; set { boxSize = value; BoundsStale = true; } }
+    public float Radius { get => radius; set { radius = value; BoundsStale = true; } }
+    public Vector2 Offset { get => offset; set { offset = value; BoundsStale = true; } }
     public int Layer { get; set; }
     public uint Mask { get; set; } = uint.MaxValue;
     Node? owner;
@@ -53,9 +56,52 @@ public sealed class Collider2D : Component
         InStep = false;
     }
 
-    // world-space bounds, refreshed by the trigger world each step
+    // world-space bounds, refreshed by the trigger world in the steps after the trigger or a node
+    // above it moved or changed
     internal float MinX, MaxX, MinY, MaxY, Cx, Cy, Hw, Hh, R;
     internal bool InStep;
+    internal bool BoundsStale = true;
+    // where the trigger world has it listed: its group and its bands
+    internal TriggerGroup? Group;
+    internal int BandLo, BandHi;
+    // the nodes from this one up to the root, and their transform versions, as of the last bounds
+    Node[] chain = Array.Empty<Node>();
+    int[] chainVersions = Array.Empty<int>();
+    int chainLength;
+
+    internal void RefreshBounds()
+    {
+        if (!BoundsStale && ChainUnchanged()) return;
+        ComputeBounds();
+        RememberChain();
+        BoundsStale = false;
+    }
+
+    bool ChainUnchanged()
+    {
+        int i = 0;
+        for (var n = Node; n != null; n = n.Parent, i++)
+            if (i >= chainLength || chain[i] != n || chainVersions[i] != n.TransformVersion) return false;
+        return i == chainLength;
+    }
+
+    void RememberChain()
+    {
+        int depth = 0;
+        for (var n = Node; n != null; n = n.Parent) depth++;
+        if (chain.Length < depth)
+        {
+            chain = new Node[depth + 2];
+            chainVersions = new int[depth + 2];
+        }
+        int i = 0;
+        for (var n = Node; n != null; n = n.Parent, i++)
+        {
+            chain[i] = n;
+            chainVersions[i] = n.TransformVersion;
+        }
+        chainLength = depth;
+    }
 
     internal void ComputeBounds()
     {

@@ -1,32 +1,32 @@
+using System.Runtime.InteropServices;
+
 namespace GardenLine.Platform;
 
 /// <summary>
-/// Overlap reports between triggers, computed after every fixed step with a sort-and-sweep broad phase
-/// along x. A pair that starts overlapping reports enter and then stay in the same step; stay follows
-/// every step while it lasts; exit comes in the first step after the pair stops overlapping, which
-/// includes one side being hidden or destroyed — never synchronously from the hide itself. Reports go
-/// only to components that are active; within a step they are sent in a stable order.
+/// Overlap reports between triggers, computed after every fixed step. A pair that starts overlapping
+/// reports enter and then stay in the same step; stay follows every step while it lasts; exit comes
+/// in the first step after the pair stops overlapping, which includes one side being hidden or
+/// destroyed — never synchronously from the hide itself. Reports go only to components that are
+/// active; within a step they are sent in a stable order: every exit first, then enter and stay, each
+/// in the order the pairs' colliders were registered.
+/// The work of a step follows what changes: bounds are recomputed only for triggers that moved or
+/// changed, the broad phase sweeps only groups that can meet and only within bands of y, the sweep
+/// order is kept from step to step, and the pairs are kept too, sorted, so a staying pair is a lookup.
 /// </summary>
 public sealed class TriggerWorld
 {
     readonly Scene scene;
     readonly List<Collider2D> all = new();
-    readonly List<Collider2D> live = new();
     readonly HashSet<Collider2D> listed = new();
-    HashSet<long> previous = new(PairKeyComparer.Instance);
-    HashSet<long> current = new(PairKeyComparer.Instance);
-    // the pairs themselves, sorted by key, so reports need no lookup by id; the last step's list also
-    // keeps a collider destroyed outside a step (a tap, a tween's end) reachable for its partners' exits
-    List<Pair> previousPairs = new();
-    List<Pair> currentPairs = new();
-
-    readonly struct Pair : IComparable<Pair>
-    {
-        public Pair(long key, Collider2D a, Collider2D b) { Key = key; A = a; B = b; }
-        public readonly long Key;
-        public readonly Collider2D A, B;
-        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
-    }
+    readonly Dictionary<(int layer, uint mask), TriggerGroup> groupOf = new();
+    readonly List<TriggerGroup> groups = new();
+    // the pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
+    // reachable here for its partners' exits
+    readonly List<TriggerPair> pairs = new();
+    readonly Dictionary<long, TriggerPair> pairOf = new(PairKeyComparer.Instance);
+    readonly List<TriggerPair> fresh = new();
+    readonly Stack<TriggerPair> spare = new();
+    int step, created, mapCapacity;
 
     // a key is two small ids side by side; long's own hash xors them, which sends thousands of pairs
     // to a few hundred buckets, so mix the bits properly
@@ -41,10 +41,13 @@ public sealed class TriggerWorld
         }
     }
 
+    // a list sorted through an IComparer makes a delegate of it each time; a kept delegate does not
+    static readonly Comparison<TriggerPair> byKey = static (x, y) => x.Key.CompareTo(y.Key);
+
     internal TriggerWorld(Scene scene) => this.scene = scene;
 
     public int ColliderCount => all.Count;
-    public int PairCount => current.Count;
+    public int PairCount => pairs.Count;
 
     internal void Add(Collider2D c)
     {
@@ -59,67 +62,174 @@ public sealed class TriggerWorld
             if (!c.Removed) continue;
             all.RemoveAt(i);
             listed.Remove(c);
+            Unlist(c);
         }
     }
 
-    static long Key(Collider2D a, Collider2D b) =>
-        a.Order < b.Order ? ((long)a.Order << 32) | (uint)b.Order : ((long)b.Order << 32) | (uint)a.Order;
+    static void Unlist(Collider2D c)
+    {
+        if (c.Group == null) return;
+        c.Group.Unlist(c);
+        c.Group = null;
+    }
+
+    TriggerGroup GroupFor(int layer, uint mask)
+    {
+        if (groupOf.TryGetValue((layer, mask), out var g)) return g;
+        g = new TriggerGroup(layer, mask);
+        groupOf.Add((layer, mask), g);
+        groups.Add(g);
+        for (int i = 0; i < groups.Count; i++)
+            if (g.CanMeet(groups[i])) g.Meets.Add(groups[i]);
+        return g;
+    }
 
     internal void Step()
+    {
+        step++;
+        Track();
+        for (int i = 0; i < groups.Count; i++) groups[i].Sort();
+        Sweep();
+        Report();
+    }
+
+    /// <summary>Which triggers take part, their bounds where they moved, and their bands where those changed.</summary>
+    void Track()
     {
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             c.InStep = c.Started && c.IsActive;
-            if (c.InStep) c.ComputeBounds();
+            // a trigger out of the step leaves the bands, and comes back wherever it is then
+            if (!c.InStep) { Unlist(c); continue; }
+            c.RefreshBounds();
+            int lo = TriggerGroup.BandOf(c.MinY), hi = TriggerGroup.BandOf(c.MaxY);
+            var g = c.Group;
+            if (g != null && g.Layer == c.Layer && g.Mask == c.Mask && lo == c.BandLo && hi == c.BandHi) continue;
+            Unlist(c);
+            g = GroupFor(c.Layer, c.Mask);
+            c.BandLo = lo;
+            c.BandHi = hi;
+            g.List(c);
+            c.Group = g;
         }
-        // insertion sort of the whole list by MinX, kept from step to step: things move a little each
-        // step, so it is close to linear (sorting a fresh list in registration order each step is
-        // quadratic). A collider out of the step keeps its last bounds and simply rides along.
-        for (int i = 1; i < all.Count; i++)
+    }
+
+    void Sweep()
+    {
+        for (int gi = 0; gi < groups.Count; gi++)
         {
-            var c = all[i];
-            int j = i - 1;
-            while (j >= 0 && all[j].MinX > c.MinX) { all[j + 1] = all[j]; j--; }
-            all[j + 1] = c;
-        }
-        live.Clear();
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].InStep) live.Add(all[i]);
-        (previous, current) = (current, previous);
-        (previousPairs, currentPairs) = (currentPairs, previousPairs);
-        current.Clear();
-        currentPairs.Clear();
-        for (int i = 0; i < live.Count; i++)
-        {
-            var a = live[i];
-            for (int j = i + 1; j < live.Count; j++)
+            var g = groups[gi];
+            for (int m = 0; m < g.Meets.Count; m++)
             {
-                var b = live[j];
-                if (b.MinX > a.MaxX) break;
-                if ((a.Mask & (1u << b.Layer)) == 0 || (b.Mask & (1u << a.Layer)) == 0) continue;
-                if (a.Owner == b.Owner) continue;
-                if (!Collider2D.Overlaps(a, b)) continue;
-                long k = Key(a, b);
-                if (current.Add(k)) currentPairs.Add(a.Order < b.Order ? new Pair(k, a, b) : new Pair(k, b, a));
+                var other = g.Meets[m];
+                for (int u = 0; u < g.UsedBands.Count; u++)
+                {
+                    int band = g.UsedBands[u];
+                    var a = g.Band(band)!;
+                    if (a.Count == 0) continue;
+                    var b = other.Band(band);
+                    if (b == null || b.Count == 0) continue;
+                    if (other == g) SweepOne(a, band);
+                    else SweepTwo(a, b, band);
+                }
             }
         }
-        currentPairs.Sort();
+    }
 
-        // the last step's list is sorted already, so exits go out in key order too
-        for (int i = 0; i < previousPairs.Count; i++)
+    void SweepOne(List<Collider2D> list, int band)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            var p = previousPairs[i];
-            if (current.Contains(p.Key)) continue;
+            var a = list[i];
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var b = list[j];
+                if (b.MinX > a.MaxX) break;
+                Test(a, b, band);
+            }
+        }
+    }
+
+    /// <summary>Both lists in order of their left edges: whichever starts first meets what starts within it.</summary>
+    void SweepTwo(List<Collider2D> first, List<Collider2D> second, int band)
+    {
+        int i = 0, j = 0;
+        while (i < first.Count && j < second.Count)
+        {
+            if (first[i].MinX <= second[j].MinX)
+            {
+                var a = first[i++];
+                for (int k = j; k < second.Count && second[k].MinX <= a.MaxX; k++) Test(a, second[k], band);
+            }
+            else
+            {
+                var b = second[j++];
+                for (int k = i; k < first.Count && first[k].MinX <= b.MaxX; k++) Test(first[k], b, band);
+            }
+        }
+    }
+
+    void Test(Collider2D a, Collider2D b, int band)
+    {
+        // a pair that shares several bands is met in the lowest of them only
+        if (Math.Max(a.BandLo, b.BandLo) != band) return;
+        if (a.Owner == b.Owner) return;
+        if (!Collider2D.Overlaps(a, b)) return;
+        long key = TriggerPair.KeyOf(a, b);
+        if (pairOf.TryGetValue(key, out var p))
+        {
+            p.Seen = step;
+            return;
+        }
+        p = spare.Count > 0 ? spare.Pop() : Create();
+        p.Key = key;
+        (p.A, p.B) = a.Order < b.Order ? (a, b) : (b, a);
+        p.Seen = step;
+        p.Fresh = true;
+        pairOf.Add(key, p);
+        fresh.Add(p);
+    }
+
+    /// <summary>
+    /// A pair object for one more pair than were ever alive at once; the lists and the map grow with
+    /// it, here, so that a step with no more pairs than before never has to grow anything.
+    /// </summary>
+    TriggerPair Create()
+    {
+        created++;
+        spare.EnsureCapacity(created);
+        pairs.EnsureCapacity(created);
+        fresh.EnsureCapacity(created);
+        // the map grows to the size asked, not double as the lists do
+        if (created > mapCapacity) mapCapacity = pairOf.EnsureCapacity(created * 2);
+        return new TriggerPair();
+    }
+
+    void Report()
+    {
+        // exits, in key order, as the pairs are kept sorted
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.Seen == step) { pairs[kept++] = p; continue; }
+            pairOf.Remove(p.Key);
             Send(p.A, p.B, 2);
             Send(p.B, p.A, 2);
+            p.A = p.B = null!;
+            spare.Push(p);
         }
-        for (int i = 0; i < currentPairs.Count; i++)
+        pairs.RemoveRange(kept, pairs.Count - kept);
+        Merge();
+
+        for (int i = 0; i < pairs.Count; i++)
         {
-            var p = currentPairs[i];
+            var p = pairs[i];
             var (a, b) = (p.A, p.B);
-            if (!previous.Contains(p.Key))
+            if (p.Fresh)
             {
+                p.Fresh = false;
                 Send(a, b, 0);
                 Send(b, a, 0);
             }
@@ -128,6 +238,18 @@ public sealed class TriggerWorld
             Send(a, b, 1);
             Send(b, a, 1);
         }
+    }
+
+    /// <summary>The pairs met this step into the sorted list: only the new ones are sorted.</summary>
+    void Merge()
+    {
+        if (fresh.Count == 0) return;
+        CollectionsMarshal.AsSpan(fresh).Sort(byKey);
+        int i = pairs.Count - 1, j = fresh.Count - 1;
+        for (int k = 0; k < fresh.Count; k++) pairs.Add(null!);
+        for (int t = pairs.Count - 1; j >= 0; t--)
+            pairs[t] = i >= 0 && pairs[i].Key > fresh[j].Key ? pairs[i--] : fresh[j--];
+        fresh.Clear();
     }
 
     static void Send(Collider2D self, Collider2D other, int kind)

@@ -12,6 +12,8 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool Removed;
+    /// <summary>In its scene's list of components (a removed one stays there until the frame's end).</summary>
+    internal bool Listed;
 
     internal void Attach(Node node) => Node = node;
 

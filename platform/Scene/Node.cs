@@ -31,10 +31,28 @@ public sealed class Node
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
 
-    public Vector3 LocalPosition { get; set; }
+    Vector3 localPosition;
+    float rotation;
+    Vector2 scale = Vector2.One;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { if (localPosition != value) { localPosition = value; TransformVersion++; } }
+    }
     /// <summary>Degrees about z, counter-clockwise.</summary>
-    public float Rotation { get; set; }
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public float Rotation
+    {
+        get => rotation;
+        set { if (rotation != value) { rotation = value; TransformVersion++; } }
+    }
+    public Vector2 Scale
+    {
+        get => scale;
+        set { if (scale != value) { scale = value; TransformVersion++; } }
+    }
+    /// <summary>Counts changes of the local transform, so what depends on it (trigger bounds) can tell it is stale.</summary>
+    internal int TransformVersion { get; private set; }
     /// <summary>Size of the node's rectangle (images, texts, hit areas), centred on its position.</summary>
     public Vector2 Size { get; set; }
 
@@ -230,7 +248,9 @@ public sealed class Node
 
     void RefreshActive()
     {
+        bool was = activeInHierarchy;
         activeInHierarchy = activeSelf && (parent == null ? Scene != null && Scene.Root == this : parent.activeInHierarchy);
+        if (activeInHierarchy && !was && Scene != null) Scene.StartsDue = true;
         PropagateChildren();
     }
 

@@ -131,9 +131,11 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.Removed = false;
-        if (components.Contains(c)) return;
+        if (c.Listed) return;
+        c.Listed = true;
         components.Add(c);
         pendingStart.Add(c);
+        StartsDue = true;
         if (c is Collider2D col) Triggers.Add(col);
         if (c is Body2D body) bodies.Add(body);
         if (started && !c.Created)
@@ -162,17 +164,29 @@ public sealed class Scene
         for (int i = 0; i < node.Children.Count; i++) CreateInTreeOrder(node.Children[i]);
     }
 
+    /// <summary>
+    /// Set when a component registers or a node becomes active: only then can a waiting component
+    /// start, so the list of those waiting in hidden panels is not walked on every step for nothing.
+    /// </summary>
+    internal bool StartsDue = true;
+
     void RunPendingStarts()
     {
+        if (!StartsDue) return;
+        StartsDue = false;
+        // the hidden ones wait, moved up in place: taking each started one out of the middle of a
+        // list of hundreds of waiting ones made this quadratic. A start may register more; they
+        // come at the end and are reached in the same pass.
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.Removed || c.Started || c.Node.IsDestroyed) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.IsActive) continue;
-            pendingStart.RemoveAt(i--);
+            if (c.Removed || c.Started || c.Node.IsDestroyed) continue;
+            if (!c.IsActive) { pendingStart[kept++] = c; continue; }
             c.Started = true;
             c.OnFirstFrame();
         }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     // ---- destruction -----------------------------------------------------------------------
@@ -200,7 +214,12 @@ public sealed class Scene
             Reclaim(n);
         }
         destroyQueue.Clear();
-        components.RemoveAll(static c => c.Removed);
+        components.RemoveAll(static c =>
+        {
+            if (!c.Removed) return false;
+            c.Listed = false;
+            return true;
+        });
         bodies.RemoveAll(static b => b.Removed);
         Triggers.Compact();
     }

@@ -145,17 +145,23 @@ public class CombatEndTests
 
     static int interstitialsShown(GameTestHost g) => g.Ads.Calls.Count(c => c == "show " + PB_App.INTERSTITIAL_ID);
 
-    [Fact]
-    public void a_loss_freezes_the_lawn_on_the_pest_at_the_shed_then_shows_the_panel_then_the_interstitial()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void a_loss_freezes_the_lawn_on_the_pest_at_the_shed_then_shows_the_panel_then_the_interstitial(int speed)
     {
         using var g = readyBattle();
+        g.Game.setSpeed(speed);
         PB_Game.get_gold = 7;
         int total = PB_App.total_gold;
         var ant = Enemy(g, 2, 1, -590 + 32.2f);
         var shooter = Plant(1, 15);
+        long before = g.Scene.Clock.FixedStepCount;
         g.Step();
 
         Assert.True(g.Game.lose_moment);
+        // at 3x too the lawn stops in the step the pest arrives: the frame's other steps are not run
+        Assert.Equal(before + 1, g.Scene.Clock.FixedStepCount);
         Assert.Equal(0f, g.Scene.TimeScale);
         Assert.Equal(0, LiveEnemies(g));
         var picture = Live(g.Game.lose_moment_layer, "efx_loss");

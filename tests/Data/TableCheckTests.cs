@@ -113,6 +113,62 @@ public class TableCheckTests
         Assert.Contains(words, e.Message);
     }
 
+    // line = file line (data line c is line c + 3), field = table row
+    public static TheoryData<string, string, int, int, string> out_of_bounds => new()
+    {
+        // a negative price paid the player for buying
+        { "powerup_data.csv", "9:3=-100000", 9, 3, "应在 0 到 10000000 金币之间" },
+        { "powerup_data.csv", "3:3=-1", 3, 3, "应在 0 到" },
+        // a pest walking backwards, or so fast it steps over the fence, never ended its battle
+        { "enemy_data.csv", "3:3=-0.3", 3, 3, "应在 0 到 20 之间（每步移动距离" },
+        { "enemy_data.csv", "12:3=1000", 12, 3, "应在 0 到 20 之间" },
+        { "enemy_data.csv", "12:3=20.5", 12, 3, "应在 0 到 20 之间" },
+        // a negative energy value drained energy
+        { "game_data.csv", "5:1=-25", 5, 1, "应在 0 到 10000 能量之间" },
+        { "role_data.csv", "3:4=-5", 3, 4, "应在 0 到 1000000 之间" },
+        { "role_data.csv", "7:3=-100", 7, 3, "应在 0 到 10000 能量之间" },
+        { "role_data.csv", "8:16=1.5", 8, 16, "应在 0 到 1 倍速度之间" },
+        { "role_data.csv", "4:18=500000", 4, 18, "推力" },
+        { "role_data.csv", "4:13=0", 4, 13, "应在 1 到" },
+        { "enemy_data.csv", "5:7=101", 5, 7, "应在 0 到 100 %之间" },
+        { "enemy_data.csv", "9:10=0.2", 9, 10, "应在 0.5 到" },
+        { "enemy_data.csv", "4:5=0", 4, 5, "应在 0.1 到" },
+        { "stage_data.csv", "7:3=-1|2", 7, 3, "应在 0 到 100000 秒之间" },
+        { "stage_data.csv", "4:5=200|1;4:1=201", 4, 5, "应在 1 到 100 只之间" },
+        { "coin_data.csv", "3:1=2000000", 3, 1, "应在 1 到 100000 金币之间" },
+        { "fuli_data.csv", "3:2=20000", 3, 2, "应在 1 到 10080 分钟之间" },
+        { "game_data.csv", "3:1=0.1", 3, 1, "应在 0.5 到" },
+        { "game_data.csv", "4:1=50", 4, 1, "太快会落出场地" },
+    };
+
+    [Theory, MemberData(nameof(out_of_bounds))]
+    public void a_number_outside_the_range_where_play_stays_sound_is_refused_with_its_range(string name, string edits, int line, int field, string words) =>
+        a_broken_table_is_reported_by_file_line_and_field(name, edits, line, field, words);
+
+    // values at the edges of their ranges, and the ones the battle tests set, all load
+    [Theory]
+    [InlineData("enemy_data.csv", "3:3=20;4:3=0;5:3=6")]
+    [InlineData("powerup_data.csv", "9:3=0;3:3=0")]
+    [InlineData("role_data.csv", "3:3=0;8:16=1;8:8=0;4:18=100000")]
+    [InlineData("stage_data.csv", "3:2=99999;3:3=1000|1000")]
+    [InlineData("game_data.csv", "3:1=99999;4:1=0;9:1=20")]
+    [InlineData("enemy_data.csv", "9:10=0.5;10:7=100;10:5=2")]
+    public void values_at_the_edges_of_their_ranges_load(string name, string edits) =>
+        TableFiles.loadAndCheck(name, TableFiles.edit(TableFiles.read(name), edits));
+
+    [Fact]
+    public void every_bound_names_a_field_the_game_reads_and_a_range_that_is_not_empty()
+    {
+        var fields = new Dictionary<string, int>();
+        foreach (string n in TableFiles.NAMES) fields[n] = DataTable.parse(n, TableFiles.read(n)).rows.Count;
+        foreach (var b in TableRows.BOUNDS)
+        {
+            Assert.True(fields.ContainsKey(b.file), b.file);
+            Assert.InRange(b.row, 1, fields[b.file] - 1);
+            Assert.True(b.min <= b.max, $"{b.file} field {b.row}");
+        }
+    }
+
     [Fact]
     public void a_bad_spawn_interval_reads_well_for_the_player()
     {

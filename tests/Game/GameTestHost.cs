@@ -19,6 +19,7 @@ public sealed class GameTestHost : IDisposable
     readonly string tempFolder;
     readonly OfflineAdsSettings adsSettings;
     readonly Action<string> logSink;
+    readonly bool guide;
 
     public HeadlessHost Host { get; private set; } = null!;
     public PB_App App { get; private set; } = null!;
@@ -38,8 +39,9 @@ public sealed class GameTestHost : IDisposable
 
     static GameTestHost() => GardenLine.Platform.Log.ToStderr = false;
 
-    GameTestHost(OfflineAdsSettings? ads)
+    GameTestHost(OfflineAdsSettings? ads, bool guide)
     {
+        this.guide = guide;
         tempFolder = Path.Combine(Path.GetTempPath(), "gardenline-test-" + Guid.NewGuid().ToString("N"));
         // a folder name a URL could misread: the tables must load through it all the same
         AppFolder = Path.Combine(tempFolder, "app #1 %20 %41 garden");
@@ -52,12 +54,13 @@ public sealed class GameTestHost : IDisposable
     /// <summary>
     /// Boots the game and steps until the main menu is up, or until the loading screen shows why it
     /// cannot be. <paramref name="tables"/> replaces shipped table files by name; a null text removes
-    /// the file. The wall clock stands at <paramref name="now"/> until the menu is up.
+    /// the file. The wall clock stands at <paramref name="now"/> until the menu is up. The guided first
+    /// battle is off, as in every tool, unless <paramref name="guide"/> asks for it.
     /// </summary>
     public static GameTestHost Boot(DateTime? now = null, IReadOnlyDictionary<string, string?>? tables = null,
-        OfflineAdsSettings? ads = null)
+        OfflineAdsSettings? ads = null, bool guide = false)
     {
-        var g = new GameTestHost(ads);
+        var g = new GameTestHost(ads, guide);
         var streaming = Path.Combine(g.AppFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var file in Directory.GetFiles(Path.Combine(buildFolder, "StreamingAssets"), "*.csv"))
@@ -88,6 +91,7 @@ public sealed class GameTestHost : IDisposable
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
             Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
+            Guide = guide,
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its
         // first frame, but nothing may read them as this boot's before that

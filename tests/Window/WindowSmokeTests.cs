@@ -99,49 +99,13 @@ public sealed class WindowSmokeTests(XvfbFixture x) : IClassFixture<XvfbFixture>
             Assert.True(result.ExitCode == 0, $"the desktop host exited with {result.ExitCode}:\n{result.Output}");
             Assert.DoesNotContain("the game runs silent", result.Output);
             Assert.True(File.Exists(wav), $"OpenAL wrote no {wav}:\n{result.Output}");
-            float peak = WavPeak(File.ReadAllBytes(wav));
+            float peak = WavFile.Peak(File.ReadAllBytes(wav));
             Assert.True(peak > 0.02f, $"the mix peaks at {peak}: nothing audible was played");
         }
         finally
         {
             temp.Delete(recursive: true);
         }
-    }
-
-    /// <summary>Loudest sample of a 16-bit PCM or 32-bit float WAV (plain or extensible header), 0..1.</summary>
-    static float WavPeak(byte[] b)
-    {
-        int bits = 0, pos = 12;
-        bool isFloat = false;
-        while (pos + 8 <= b.Length)
-        {
-            string id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
-            int size = BitConverter.ToInt32(b, pos + 4);
-            if (id == "fmt ")
-            {
-                int tag = BitConverter.ToUInt16(b, pos + 8);
-                bits = BitConverter.ToUInt16(b, pos + 22);
-                // the extensible header keeps the real format in the first two bytes of its sub-format GUID
-                if (tag == 0xFFFE) tag = BitConverter.ToUInt16(b, pos + 32);
-                isFloat = tag == 3;
-            }
-            if (id == "data")
-            {
-                // a writer killed mid-stream leaves the size unset: read to the end
-                int end = size <= 0 || pos + 8 + size > b.Length ? b.Length : pos + 8 + size;
-                float peak = 0;
-                for (int i = pos + 8; i + bits / 8 <= end; i += bits / 8)
-                {
-                    float v = isFloat && bits == 32 ? MathF.Abs(BitConverter.ToSingle(b, i))
-                        : bits == 16 ? MathF.Abs(BitConverter.ToInt16(b, i) / 32768f)
-                        : throw new InvalidDataException($"WAV with {bits}-bit samples (float: {isFloat}) is not read here");
-                    peak = MathF.Max(peak, v);
-                }
-                return peak;
-            }
-            pos += 8 + size;
-        }
-        throw new InvalidDataException("the WAV file has no data chunk");
     }
 
     /// <summary>Where the 1280 x 720 canvas lands in a window: uniform scale, centred.</summary>

@@ -153,25 +153,30 @@ static class Progress
         var stage = table(o.data, "stage_data.csv");
         var enemy = table(o.data, "enemy_data.csv");
         var powerup = table(o.data, "powerup_data.csv");
-        var prefs = new PreferenceStore(userFolder);
-        prefs.SetInt("is_sound", 0);
+        // written in one go at the end: a store saves (and syncs to disk) on every single change
+        var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        prefs["is_sound"] = 0;
         var open = new bool[PB_App.ROLE_NUM];
         open[0] = open[1] = true;
         double coins = 0;
         for (int l = 0; l < level - 1; l++)
         {
-            prefs.SetInt("total_gk_open" + (l + 1), 1);
-            prefs.SetInt("total_gk_complete" + l, 1);
+            prefs["total_gk_open" + (l + 1)] = 1;
+            prefs["total_gk_complete" + l] = 1;
             string unlock = stage.getString(6, l);
             if (unlock != "x")
             {
                 int p = int.Parse(unlock, CultureInfo.InvariantCulture) - 1;
                 open[p] = true;
-                prefs.SetInt("role_open" + p, 1);
+                prefs["role_open" + p] = 1;
             }
             coins += ExpectedCoins(stage, enemy, l);
         }
-        if (level < o.upgradesFrom) return (0, "");
+        if (level < o.upgradesFrom)
+        {
+            write(prefs, userFolder);
+            return (0, "");
+        }
 
         int budget = (int)coins, left = budget;
         var bought = new List<string>();
@@ -181,16 +186,20 @@ static class Progress
             int price = k == 0 ? powerup.getInt(3, step - 1) : powerup.getInt(3, k + 5);
             if (price > left) continue;
             // the starting energy is bought a level at a time
-            if (k == 0 && prefs.GetInt("sun_skill0") != step - 1) continue;
+            if (k == 0 && prefs.GetValueOrDefault("sun_skill0") != step - 1) continue;
             left -= price;
-            if (k == 0) prefs.SetInt("sun_skill0", step);
-            else if (k <= 2) prefs.SetInt("sun_skill" + k, 1);
-            else prefs.SetInt("role_skill" + upgradePlant[k], 1);
+            if (k == 0) prefs["sun_skill0"] = step;
+            else if (k <= 2) prefs["sun_skill" + k] = 1;
+            else prefs["role_skill" + upgradePlant[k]] = 1;
             bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
         }
-        prefs.SetInt("total_gold", left);
+        prefs["total_gold"] = left;
+        write(prefs, userFolder);
         return (budget, string.Join(' ', bought));
     }
+
+    static void write(SortedDictionary<string, int> prefs, string userFolder) =>
+        File.WriteAllText(Path.Combine(userFolder, PreferenceStore.FileName), JsonSerializer.Serialize(prefs));
 }
 
 /// <summary>

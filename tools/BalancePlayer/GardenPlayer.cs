@@ -404,12 +404,18 @@ public sealed class GardenPlayer
         return false;
     }
 
+    // the orders of preference, made once: the player thinks every few frames of a long run
+    static readonly int[] secondMiddle = { SAP, CLOVER, POLLEN, ACORN, PUFF }, secondEdge = { SAP, POLLEN, ACORN, CLOVER, PUFF };
+    static readonly int[] firstMiddle = { CLOVER, POLLEN, ACORN, SAP, PUFF }, firstEdge = { POLLEN, ACORN, CLOVER, SAP, PUFF };
+    static readonly int[] fences = { STUMP, FIST, VINE };
+    static readonly int[] stoppers = { VINE, STUMP, FIST, ACORN, POLLEN, SAP, CLOVER };
+
     int[] shooterPreference(int lane)
     {
         bool middle = lane == 1 || lane == 2;
         if (shooters(lane) >= 1 && count(lane, SAP) == 0)
-            return middle ? new[] { SAP, CLOVER, POLLEN, ACORN, PUFF } : new[] { SAP, POLLEN, ACORN, CLOVER, PUFF };
-        return middle ? new[] { CLOVER, POLLEN, ACORN, SAP, PUFF } : new[] { POLLEN, ACORN, CLOVER, SAP, PUFF };
+            return middle ? secondMiddle : secondEdge;
+        return middle ? firstMiddle : firstEdge;
     }
 
     bool addShooter(int lane)
@@ -439,7 +445,7 @@ public sealed class GardenPlayer
         int front = frontPlant(lane);
         int col = Math.Min(columnAhead(pests[lead].x), 7);
         if (col <= front) return false;
-        foreach (int p in new[] { STUMP, FIST, VINE })
+        foreach (int p in fences)
             if (unlocked(p) && ready(p)) return plant(p, lane, col);
         return false;
     }
@@ -491,7 +497,7 @@ public sealed class GardenPlayer
             bool close = x < cellX(2) + CONTACT;
             if (!past && !close) continue;
             if (ready(BURR) && plantAhead(BURR, lane)) return true;
-            foreach (int p in new[] { VINE, STUMP, FIST, ACORN, POLLEN, SAP, CLOVER })
+            foreach (int p in stoppers)
                 if (ready(p) && plantAhead(p, lane)) return true;
         }
         return false;

@@ -6,16 +6,22 @@ using GardenLine.Platform;
 // A crowded battle, headless: every cell holds a shooter (the five kinds in turn), the largest wave
 // of the tables is alive at once and kept alive, so acorns, sap, pollen, blades and seeds fly, hit
 // and flash without pause. Reports fixed steps per second and managed bytes allocated per step.
-//   dotnet run -c Release --project tools/CrowdedBattleBench [-- --steps N] [--walls] [--no-sky]
+//   dotnet run -c Release --project tools/CrowdedBattleBench [-- --steps N] [--walls] [--no-sky] [--pests N]
+// --pests N puts N pests on the lawn instead of the wave (the wave's kinds in turn), to see how the
+// cost of a step grows with the crowd; they soon bunch up in front of the plants of their lanes.
 
-int steps = 6000;
 // --walls plants vine fences instead of shooters: the same crowd biting, with nothing created per step
 bool walls = args.Contains("--walls");
-int at = Array.IndexOf(args, "--steps");
-if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out steps) || steps < 1))
+int steps = 6000, pests = 0;
+if (!number("--steps", ref steps) || !number("--pests", ref pests)) return 2;
+
+bool number(string name, ref int value)
 {
-    Console.Error.WriteLine("--steps needs a whole number of at least 1");
-    return 2;
+    int at = Array.IndexOf(args, name);
+    if (at < 0) return true;
+    if (at + 1 < args.Length && int.TryParse(args[at + 1], out value) && value >= 1) return true;
+    Console.Error.WriteLine($"{name} needs a whole number of at least 1");
+    return false;
 }
 
 var user = Directory.CreateTempSubdirectory("gardenline-bench-").FullName;
@@ -23,8 +29,8 @@ Log.ToStderr = false;
 try
 {
     var host = new HeadlessHost();
-    GameBoot.Build(host.Scene, new GameOptions { AppFolder = AppContext.BaseDirectory, UserDataFolder = user });
-    var crowd = new CrowdedBattle(walls, noSky: args.Contains("--no-sky"));
+    GameBoot.Build(host.Scene, new GameOptions { AppFolder = AppContext.BaseDirectory, UserDataFolder = user, Seed = 5 });
+    var crowd = new CrowdedBattle(walls, noSky: args.Contains("--no-sky"), pests: pests);
     var deadline = DateTime.UtcNow.AddSeconds(30);
     while (!crowd.Advance())
     {
@@ -34,8 +40,11 @@ try
     int level = crowd.Level, wave = crowd.Wave;
     var game = PB_App.share().pb_game.Require<PB_Game>();
 
-    // warm up until the first shots have flown and every pool and list has grown to its size
+    // warm up until the first shots have flown and every pool and list has grown to its size, and
+    // for long enough that the runtime has compiled the step's methods in their final form
+    var warm = Stopwatch.StartNew();
     host.Step(900);
+    while (warm.Elapsed.TotalSeconds < 2) host.Step(60);
     int alive = count(game, "sp_enemy");
 
     GC.Collect();
@@ -50,9 +59,10 @@ try
 
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine($"crowded battle: level {level + 1}, {PB_Game.CELL_NUM} {(walls ? "vine fences" : "shooters")}, {alive} pests alive of a wave of {wave}, "
-        + $"{count(game, "sp_bullet")} projectiles in flight at the end, {host.Scene.Triggers.ColliderCount} colliders");
-    Console.WriteLine(string.Format(inv, "  {0} steps in {1:F0} ms: {2:F0} fixed steps per second (one frame per step, headless)",
-        steps, sw.Elapsed.TotalMilliseconds, steps / sw.Elapsed.TotalSeconds));
+        + $"{count(game, "sp_bullet")} projectiles in flight at the end, {host.Scene.Triggers.ColliderCount} colliders, {host.Scene.Triggers.PairCount} overlapping pairs");
+    Console.WriteLine(string.Format(inv, "  {0} steps in {1:F0} ms: {2:F0} fixed steps per second (one frame per step, headless), {3:F3} ms a step, {4:F0} x real time",
+        steps, sw.Elapsed.TotalMilliseconds, steps / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds / steps,
+        steps * HeadlessHost.FrameSeconds / sw.Elapsed.TotalSeconds));
     Console.WriteLine(string.Format(inv, "  managed allocation: {0:F1} bytes per step ({1} bytes in all), {2} gen-0 collections",
         (double)bytes / steps, bytes, collections));
     // a pool grows only when more of its objects are alive at once than ever before, so what is built

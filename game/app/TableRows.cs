@@ -1,0 +1,171 @@
+namespace GardenLine;
+
+/// <summary>
+/// The rows (fields) of the seven tables by name, how many data lines each holds, and the range every
+/// number the game reads must lie in. A table row is a field of the file; a column is one data line
+/// (a level, a plant, a pest). The table check holds the files to these names and ranges at load.
+/// </summary>
+public static class TableRows
+{
+    // ---- stage_data.csv: one data line per level ------------------------------------------------
+    public const int LEVEL_COUNT = 30;
+    public const int STAGE_ENEMY_MAX_COUNT = 1;
+    public const int STAGE_START_TIME = 2;
+    /// <summary>"min|max" seconds between two pests.</summary>
+    public const int STAGE_ENEMY_TIME = 3;
+    /// <summary>1-based pest numbers joined by "|".</summary>
+    public const int STAGE_ENEMY_ID = 4;
+    public const int STAGE_ENEMY_NUM = 5;
+    /// <summary>"x" or the 1-based number of the plant a win opens.</summary>
+    public const int STAGE_UNLOCK_PLANT = 6;
+    /// <summary>The level intro has six icon places.</summary>
+    public const int MAX_KINDS_PER_LEVEL = 6;
+
+    // ---- coin_data.csv: one data line per gold offer of the day ------------------------------------
+    public const int GOLD_OFFER_COUNT = 10;
+    public const int COIN_GOLD = 1;
+
+    // ---- fuli_data.csv: one data line per daily bonus of the day -----------------------------------
+    public const int BONUS_COUNT = 8;
+    public const int FULI_GOLD = 1;
+    public const int FULI_MINUTES = 2;
+
+    // ---- role_data.csv: one data line per plant ----------------------------------------------------
+    public const int PLANT_COUNT = 10;
+    public const int ROLE_NAME = 1;
+    public const int ROLE_SKILL = 2;
+    /// <summary>The fields from here to <see cref="ROLE_SLOW_TIME"/> come once per upgrade level, <see cref="LEVEL_STRIDE"/> apart.</summary>
+    public const int ROLE_COST = 3;
+    /// <summary>Attack; for plant 0 the energy it produces.</summary>
+    public const int ROLE_ATK = 4;
+    public const int ROLE_HP = 5;
+    /// <summary>Seconds between two actions (shots, strikes, produced energy).</summary>
+    public const int ROLE_ACT_TIME = 6;
+    public const int ROLE_CD_TIME = 7;
+    /// <summary>The fraction of its speed a pest hit by the slowing shooter keeps.</summary>
+    public const int ROLE_SLOW = 8;
+    public const int ROLE_SLOW_TIME = 9;
+    /// <summary>Field 8 + k is field k at upgrade level 1.</summary>
+    public const int LEVEL_STRIDE = 8;
+    public const int UPGRADE_LEVELS = 2;
+    /// <summary>The push a projectile gets at launch.</summary>
+    public const int ROLE_FORCE = 18;
+    /// <summary>Plants 1 and 2 are open from the start; a won level opens each of the others.</summary>
+    public const int FIRST_LOCKED_PLANT = 3;
+
+    // ---- powerup_data.csv: starting-energy levels 0-5, the two self-collecting pickups, the nine plant upgrades
+    public const int POWERUP_COUNT = 17;
+    public const int POWERUP_TITLE = 1;
+    /// <summary>Starting energy by level, the pickups' seconds, or the plant index of a plant upgrade.</summary>
+    public const int POWERUP_VALUE = 2;
+    public const int POWERUP_PRICE = 3;
+    public const int POWERUP_TEXT = 4;
+    public const int START_ENERGY_LEVELS = 6;
+    public const int FIRST_PICKUP_UPGRADE_COLUMN = 6;
+    public const int FIRST_PLANT_UPGRADE_COLUMN = 8;
+
+    // ---- game_data.csv: one data line per constant, all in field 1 --------------------------------
+    public const int CONSTANT_COUNT = 7;
+    public const int GAME_VALUE = 1;
+    public const int GAME_SUN_INTERVAL = 0;
+    public const int GAME_SUN_FALL_SPEED = 1;
+    public const int GAME_SUN_VALUE = 2;
+    public const int GAME_SUN_LIFE = 3;
+    public const int GAME_SUN_FALL_MIN = 4;
+    public const int GAME_SUN_FALL_MAX = 5;
+    public const int GAME_GOLD_LIFE = 6;
+
+    // ---- enemy_data.csv: one data line per pest kind -------------------------------------------------
+    public const int ENEMY_COUNT = 10;
+    public const int ENEMY_NAME = 1;
+    public const int ENEMY_HP = 2;
+    /// <summary>Units walked on every fixed step.</summary>
+    public const int ENEMY_SPEED = 3;
+    /// <summary>Damage of a bite; for the boar, of its stomp.</summary>
+    public const int ENEMY_ATK = 4;
+    public const int ENEMY_ATK_TIME = 5;
+    public const int ENEMY_GOLD = 6;
+    /// <summary>Chance of the coin drop in percent.</summary>
+    public const int ENEMY_GOLD_RATE = 7;
+    public const int ENEMY_SPEED_TEXT = 8;
+    public const int ENEMY_SKILL = 9;
+    /// <summary>Seconds between two calls of the queen.</summary>
+    public const int ENEMY_SKILL_TIME = 10;
+
+    /// <summary>
+    /// The fastest a pest may walk, in units per fixed step. Twice this (a wasp in its rage) stays
+    /// well below the narrowest thing a pest must not step over in one step: a plant's body (96 wide)
+    /// plus the pest's own box (44). The fence reaches far deeper still.
+    /// </summary>
+    public const float MAX_WALK = 20;
+
+    /// <summary>
+    /// The strongest push of a projectile. A projectile of mass 1 moves force / 3600 units a step
+    /// (one-time force over one 1/60 s step, then free flight), at most about 28: less than the
+    /// 20-wide side bounds plus its own diameter (18), so it can neither fly through the edge of
+    /// the field nor past a pest's 44-wide box in one step.
+    /// </summary>
+    public const int MAX_FORCE = 100_000;
+
+    /// <summary>Longest time a table may set, in seconds: tests hold a timer off with values near this.</summary>
+    public const float MAX_SECONDS = 100_000;
+
+    /// <summary>
+    /// Every number the game reads from the tables and the range where play stays sound. A value
+    /// outside is refused at load with the file, line and field; the range is shown in the message.
+    /// Columns null means every data line of the table.
+    /// </summary>
+    public static readonly TableBound[] BOUNDS =
+    {
+        new("stage_data.csv", STAGE_ENEMY_MAX_COUNT, 1, 500, null, "一关的害虫总数"),
+        new("stage_data.csv", STAGE_START_TIME, 0, MAX_SECONDS, null, "秒"),
+        new("stage_data.csv", STAGE_ENEMY_TIME, 0, MAX_SECONDS, null, "秒"),
+        new("stage_data.csv", STAGE_ENEMY_NUM, 1, 100, null, "只"),
+
+        new("coin_data.csv", COIN_GOLD, 1, 100_000, null, "金币"),
+
+        new("fuli_data.csv", FULI_GOLD, 1, 100_000, null, "金币"),
+        // a week at most; the menu's countdown ends only on zero seconds left, so a bonus needs a timer
+        new("fuli_data.csv", FULI_MINUTES, 1, 7 * 24 * 60, null, "分钟"),
+
+        new("role_data.csv", ROLE_COST, 0, 10_000, null, "能量"),
+        new("role_data.csv", ROLE_ATK, 0, 1_000_000, null, null),
+        new("role_data.csv", ROLE_HP, 1, 10_000_000, null, null),
+        new("role_data.csv", ROLE_ACT_TIME, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", ROLE_CD_TIME, 0, MAX_SECONDS, null, "秒"),
+        // a pest hit by the slowing shooter keeps this fraction of its speed: more than all of it would speed it up
+        new("role_data.csv", ROLE_SLOW, 0, 1, null, "倍速度"),
+        new("role_data.csv", ROLE_SLOW_TIME, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", ROLE_COST + LEVEL_STRIDE, 0, 10_000, null, "能量"),
+        new("role_data.csv", ROLE_ATK + LEVEL_STRIDE, 0, 1_000_000, null, null),
+        new("role_data.csv", ROLE_HP + LEVEL_STRIDE, 1, 10_000_000, null, null),
+        new("role_data.csv", ROLE_ACT_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", ROLE_CD_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", ROLE_SLOW + LEVEL_STRIDE, 0, 1, null, "倍速度"),
+        new("role_data.csv", ROLE_SLOW_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", ROLE_FORCE, 0, MAX_FORCE, null, "（推力越大子弹越快，太快会一步穿过害虫或场地边缘）"),
+
+        new("powerup_data.csv", POWERUP_VALUE, 0, 100_000, new[] { 0, 1, 2, 3, 4, 5 }, "能量"),
+        new("powerup_data.csv", POWERUP_VALUE, 0, 600, new[] { 6, 7 }, "秒"),
+        // a negative price would pay the player for buying
+        new("powerup_data.csv", POWERUP_PRICE, 0, 10_000_000, new[] { 0, 1, 2, 3, 4, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 }, "金币"),
+
+        // at most one falling mote every half second: more would bury the lawn
+        new("game_data.csv", GAME_VALUE, 0.5f, MAX_SECONDS, new[] { GAME_SUN_INTERVAL }, "秒"),
+        new("game_data.csv", GAME_VALUE, 0, 10, new[] { GAME_SUN_FALL_SPEED }, "（每步下落距离，太快会落出场地）"),
+        new("game_data.csv", GAME_VALUE, 0, 10_000, new[] { GAME_SUN_VALUE }, "能量"),
+        new("game_data.csv", GAME_VALUE, 0.5f, MAX_SECONDS, new[] { GAME_SUN_LIFE }, "秒"),
+        new("game_data.csv", GAME_VALUE, 0, 30, new[] { GAME_SUN_FALL_MIN, GAME_SUN_FALL_MAX }, "秒"),
+        new("game_data.csv", GAME_VALUE, 0.5f, MAX_SECONDS, new[] { GAME_GOLD_LIFE }, "秒"),
+
+        new("enemy_data.csv", ENEMY_HP, 1, 10_000_000, null, null),
+        new("enemy_data.csv", ENEMY_SPEED, 0, MAX_WALK, null, "（每步移动距离，太快会一步跨过植物或篱笆）"),
+        new("enemy_data.csv", ENEMY_ATK, 0, 1_000_000, null, null),
+        new("enemy_data.csv", ENEMY_ATK_TIME, 0.1f, MAX_SECONDS, null, "秒"),
+        new("enemy_data.csv", ENEMY_GOLD, 0, 100_000, null, "金币"),
+        new("enemy_data.csv", ENEMY_GOLD_RATE, 0, 100, null, "%"),
+        // the queen's call takes a second: calls closer than half a second would never let her bite
+        new("enemy_data.csv", ENEMY_SKILL_TIME, 0.5f, MAX_SECONDS, new[] { 6 }, "秒"),
+        new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, new[] { 0, 1, 2, 3, 4, 5, 7, 8, 9 }, "秒"),
+    };
+}

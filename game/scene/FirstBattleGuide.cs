@@ -1,0 +1,249 @@
+using System.Numerics;
+using GardenLine.Platform;
+
+namespace GardenLine;
+
+/// <summary>
+/// The guided first battle: on level 1, until it has been won once, a gardening glove and a one-line
+/// hint walk a new player through planting the shooter, tapping a light mote and planting the glow
+/// bell. Each hint leaves once its step is done, whatever the order the player does them in.
+/// </summary>
+/// <remarks>
+/// Presentation only: it reads the battle and changes nothing in it, catches no pointer and shows
+/// only while the battle clock runs. Hosts turn it on (the desktop does); the headless host, the
+/// tests and the tools run without it unless they ask.
+/// </remarks>
+public sealed class FirstBattleGuide : Component
+{
+    public const int SHOOTER = 1, BELL = 0;
+    /// <summary>The cells suggested for each plant, the first free one is shown: the shooter mid-lawn, the bell at the back.</summary>
+    static readonly int[] shooterCells = { 12, 22, 2, 32, 13, 23 };
+    static readonly int[] bellCells = { 10, 20, 0, 30, 11, 21 };
+
+    const float DragPeriod = 2.4f, TapPeriod = 0.9f;
+    /// <summary>Motes above this (behind the top bar or off the screen) are not pointed at.</summary>
+    const float VisibleTop = 280f;
+    /// <summary>From the glove's centre to its fingertip, in canvas units.</summary>
+    static readonly Vector2 fingertip = new(-9, 49);
+
+    public bool enabled;
+    public PB_Game game = null!;
+    public Node bar = null!;
+    public Text txt = null!;
+    public Text txt_step = null!;
+    public Node hand = null!;
+    public Node ghost = null!;
+    public Image ghostImage = null!;
+    CanvasGroup handGroup = null!;
+    CanvasGroup barGroup = null!;
+
+    bool shooterDone, moteDone, bellDone, finished;
+    float barAlpha;
+    // the lines name the plants as the tables do; built once, so a frame builds no text
+    string line_shooter = "", line_mote = "", line_mote_wait = "", line_bell = "", line_poor = "", line_done = "";
+
+    /// <summary>The step now shown (0 shooter, 1 mote, 2 bell), −1 when the guide is not showing.</summary>
+    public int step { get; private set; } = -1;
+
+    public override void OnCreate()
+    {
+        handGroup = hand.Add(new CanvasGroup());
+        barGroup = bar.Add(new CanvasGroup());
+        bar.Hide();
+        hand.Hide();
+    }
+
+    /// <summary>Level 1 of a garden that has not won it yet: once won, level 2 is open for good.</summary>
+    static bool wanted => PB_App.gk_index == 0 && PB_App.total_gk_open[1] == 0;
+
+    public override void OnFrame()
+    {
+        // the intro of a new battle: every step starts again, as the lawn does
+        if (game.start_layer.ActiveSelf) reset();
+        bool running = enabled && wanted && !finished && Scene.TimeScale > 0 && !game.start_layer.ActiveSelf;
+        if (!running)
+        {
+            hideAll();
+            return;
+        }
+        observe();
+        if (shooterDone && moteDone && bellDone)
+        {
+            finished = true;
+            hideAll();
+            PB_App.share().makeHint(line_done, bar.LocalXY);
+            return;
+        }
+        step = !shooterDone ? 0 : !moteDone ? 1 : 2;
+        bar.Show();
+        // the bar eases in the first time and then stays; only its line changes
+        barAlpha = Math.Min(1f, barAlpha + Scene.Clock.UnscaledDeltaTime * 4f);
+        barGroup.Alpha = barAlpha;
+        txt_step.Value = step == 0 ? "1/3" : step == 1 ? "2/3" : "3/3";
+        if (step == 1) showMote(line_mote);
+        else showPlanting(step == 0 ? SHOOTER : BELL);
+    }
+
+    void hideAll()
+    {
+        step = -1;
+        bar.Hide();
+        hand.Hide();
+        ghost.Hide();
+    }
+
+    void reset()
+    {
+        shooterDone = moteDone = bellDone = finished = false;
+        barAlpha = 0;
+        if (line_shooter.Length == 0) buildLines();
+    }
+
+    /// <summary>What the player has done so far: a step once done stays done, even if its plant is eaten.</summary>
+    void observe()
+    {
+        var cells = PB_Game.plant_sp_list;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i].Require<SpPlant>();
+            if (c.has_plant != 1) continue;
+            if (c.plant_index == SHOOTER) shooterDone = true;
+            if (c.plant_index == BELL) bellDone = true;
+        }
+        var pickups = game.sun_layer.Children;
+        for (int i = 0; i < pickups.Count && !moteDone; i++)
+        {
+            var n = pickups[i];
+            if (n.Tag == "sp_sun" && !n.IsDestroyed && n.Require<SpSun>().collecting) moteDone = true;
+        }
+    }
+
+    /// <summary>Plant p: a drag from its card to a free cell while it can be planted, else where energy comes from.</summary>
+    void showPlanting(int p)
+    {
+        int card = cardOf(p);
+        var c = card >= 0 ? game.btn_card[card].Require<BtnCard>() : null;
+        int cell = freeCell(p == SHOOTER ? shooterCells : bellCells);
+        if (c == null || cell < 0)
+        {
+            txt.Value = p == SHOOTER ? line_shooter : line_bell;
+            hand.Hide();
+            ghost.Hide();
+            return;
+        }
+        if (c.can_make == 0)
+        {
+            // not enough energy: send the player to the motes first
+            txt.Value = line_poor;
+            showMote(null);
+            return;
+        }
+        txt.Value = p == SHOOTER ? line_shooter : line_bell;
+        if (c.wait_state == 1)
+        {
+            hand.Hide();
+            ghost.Hide();
+            return;
+        }
+        var from = game.btn_card[card].LocalXY;
+        var to = PB_Game.plant_sp_list[cell].LocalXY;
+        float t = (float)(Scene.Clock.RealTime % DragPeriod);
+        // press on the card, carry it over, let go on the cell, then fade and start again
+        float move = Easing.Apply(Ease.InOutQuad, (t - 0.35f) / 1.1f);
+        var tipAt = Vector2.Lerp(from, to, move);
+        float press = t < 0.35f ? Easing.Apply(Ease.OutQuad, t / 0.35f) : t < 1.45f ? 1f : 1f - Easing.Apply(Ease.OutQuad, (t - 1.45f) / 0.2f);
+        float alpha = t < 0.2f ? t / 0.2f : t > 1.9f ? Math.Max(0f, 1f - (t - 1.9f) / 0.4f) : 1f;
+        placeHand(tipAt, 1f - 0.1f * press, alpha);
+        ghost.SetActive(press > 0.01f);
+        ghostImage.Sprite = c.img_card.Sprite;
+        ghost.LocalPosition = new Vector3(tipAt.X, tipAt.Y, 0);
+        ghostImage.Color = new Color4(1, 1, 1, 0.55f * press * alpha);
+    }
+
+    /// <summary>Points at the lowest mote still to be tapped; with none on the lawn yet, only the line shows.</summary>
+    void showMote(string? line)
+    {
+        if (line != null) txt.Value = line;
+        ghost.Hide();
+        Node? best = null;
+        var pickups = game.sun_layer.Children;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            var n = pickups[i];
+            if (n.Tag != "sp_sun" || n.IsDestroyed || !n.ActiveSelf || n.Require<SpSun>().collecting) continue;
+            // a mote still above the top bar cannot be reached yet
+            if (n.LocalPosition.Y > VisibleTop) continue;
+            // the lowest is the one that has landed or soon will: the easiest to catch
+            if (best == null || n.LocalPosition.Y < best.LocalPosition.Y) best = n;
+        }
+        if (best == null)
+        {
+            if (line != null) txt.Value = line_mote_wait;
+            hand.Hide();
+            return;
+        }
+        float t = (float)(Scene.Clock.RealTime % TapPeriod / TapPeriod);
+        float tap = t < 0.3f ? MathF.Sin(t / 0.3f * MathF.PI) : 0f;
+        // the glove rests just below the mote and taps at it
+        var at = best.LocalXY + new Vector2(0, -10 * (1 - tap));
+        placeHand(at, 1f - 0.12f * tap, 1f);
+    }
+
+    void placeHand(Vector2 tipAt, float scale, float alpha)
+    {
+        hand.Show();
+        hand.Scale = new Vector2(scale, scale);
+        var c = tipAt - fingertip * scale;
+        hand.LocalPosition = new Vector3(c.X, c.Y, 0);
+        handGroup.Alpha = alpha;
+    }
+
+    int cardOf(int p)
+    {
+        for (int k = 0; k < game.btn_card.Length; k++)
+            if (game.btn_card[k].ActiveSelf && game.btn_card[k].Require<BtnCard>().card_index == p) return k;
+        return -1;
+    }
+
+    static int freeCell(int[] choices)
+    {
+        var cells = PB_Game.plant_sp_list;
+        if (cells.Count < PB_Game.CELL_NUM) return -1;
+        foreach (int i in choices)
+            if (cells[i].Require<SpPlant>().has_plant == 0) return i;
+        return -1;
+    }
+
+    void buildLines()
+    {
+        var rd = PB_App.role_data;
+        string shooter = rd.getString(1, SHOOTER), bell = rd.getString(1, BELL);
+        line_shooter = "按住" + shooter + "，拖到草地上种下：它会朝右边的害虫开火";
+        line_mote = "天上落下了光点：点一下，收集能量";
+        line_mote_wait = "天上会落下光点：等它落下来，点一下就能收集能量";
+        line_bell = "把" + bell + "种在最左边：它会不断放出光点";
+        line_poor = "能量不够了：点一下落下的光点，攒够能量再种";
+        line_done = "很好！守住篱笆，别让害虫闯进花园";
+    }
+
+    /// <summary>Builds the guide on the battle screen, over the lawn and the card bar and under the panels.</summary>
+    public static FirstBattleGuide Build(Node screen, PB_Game game)
+    {
+        var bar = Style.Node(screen, "guide_bar", 0, 236, 760, 56);
+        Style.Sliced(bar, "bar_top", 26).RaycastTarget = false;
+        Style.Icon(bar, "sprig", "ui_sprig", -340, 6, 56, 42);
+        var txt = Style.Label(bar, "txt", 0, 0, 600, 44, "", 26);
+        var stepText = Style.Label(bar, "txt_step", 335, 0, 60, 40, "", 22, Style.Brown.WithAlpha(0.7f));
+
+        var ghost = Style.Node(screen, "guide_ghost", 0, 0, 70, 86);
+        var ghostImage = ghost.Add(new Image("role2_card") { RaycastTarget = false });
+        ghost.Hide();
+        var hand = Style.Node(screen, "guide_hand", 0, 0, 84, 104);
+        hand.Add(new Image("guide_hand") { RaycastTarget = false });
+
+        return screen.Add(new FirstBattleGuide
+        {
+            game = game, bar = bar, txt = txt, txt_step = stepText, hand = hand, ghost = ghost, ghostImage = ghostImage,
+        });
+    }
+}

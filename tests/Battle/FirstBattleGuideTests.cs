@@ -1,0 +1,135 @@
+using GardenLine.Platform;
+using static GardenLine.Tests.Battle.FieldFixture;
+
+namespace GardenLine.Tests.Battle;
+
+/// <summary>The guided first battle: its three steps on level 1, and where it never shows.</summary>
+public class FirstBattleGuideTests : FieldTest
+{
+    static FirstBattleGuide Guide(GameTestHost g) => g.App.pb_game.Require<FirstBattleGuide>();
+
+    /// <summary>Level 1 with nothing falling or walking by itself, so the test brings each mote.</summary>
+    static GameTestHost QuietFirstLevel(bool guide = true)
+    {
+        PB_App.can_refruh_time = false;
+        PB_App.load_error = "";
+        var g = GameTestHost.Boot(guide: guide);
+        Constant(0, "1000");
+        Stage(0, 2, "1000");
+        return g;
+    }
+
+    static void TapNewMote(GameTestHost g)
+    {
+        g.Game.addSun();
+        g.StepSeconds(0.3);
+        var mote = Tagged(g.Game.sun_layer, "sp_sun").First(n => !n.Require<SpSun>().collecting);
+        g.Tap(mote);
+        g.StepSeconds(0.5);
+    }
+
+    [Fact]
+    public void the_guide_walks_through_shooter_mote_and_bell_and_leaves_once_all_are_done()
+    {
+        using var g = QuietFirstLevel();
+        var guide = Guide(g);
+        Open(g);
+        Assert.Equal(-1, guide.step);
+        Assert.False(guide.bar.ActiveSelf, "nothing over the intro");
+
+        g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+        g.Step();
+        Assert.Equal(0, guide.step);
+        Assert.True(guide.bar.ActiveSelf && guide.hand.ActiveSelf);
+        Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.SHOOTER), guide.txt.Value);
+        Assert.Equal(1f, g.Scene.TimeScale);
+
+        g.Drag(Card(g, 1), CellPoint(12));
+        g.Step();
+        Assert.Equal(1, guide.step);
+        Assert.False(guide.hand.ActiveSelf, "no mote on the lawn yet: nothing to point at");
+        g.Game.addSun();
+        g.StepSeconds(0.3);
+        Assert.False(guide.hand.ActiveSelf, "a mote still above the top bar is not pointed at");
+        Assert.True(g.StepUntil(() => guide.hand.ActiveSelf, 10), "the glove points at the mote once it is in reach");
+
+        TapNewMote(g);
+        Assert.Equal(2, guide.step);
+        // 25 of the 50 the bell costs: the line sends the player back to the motes
+        Assert.Contains("能量不够", guide.txt.Value);
+        TapNewMote(g);
+        TapNewMote(g);
+        Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.BELL), guide.txt.Value);
+        // planted while the glove still carries the card's picture over the lawn
+        Assert.True(g.StepUntil(() => guide.ghost.ActiveSelf, 3));
+
+        g.Drag(Card(g, 0), CellPoint(10));
+        g.Step();
+        Assert.Equal(-1, guide.step);
+        Assert.False(guide.bar.ActiveSelf || guide.hand.ActiveSelf || guide.ghost.ActiveSelf, "nothing of the guide is left on the lawn");
+        Assert.StartsWith("很好", g.App.pb_hint.Require<FadeHint>().shown);
+        // a step once done stays done: the shooter eaten, nothing comes back
+        Cell(12).beAttack(100000);
+        g.StepSeconds(0.5);
+        Assert.Equal(-1, guide.step);
+
+        // a retry of the level walks through the steps again
+        g.Game.btnPause(0);
+        g.Game.btnPause(3);
+        g.Step();
+        g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+        g.Step();
+        Assert.Equal(0, guide.step);
+    }
+
+    [Fact]
+    public void the_steps_follow_what_the_player_does_in_any_order()
+    {
+        using var g = QuietFirstLevel();
+        OpenAndStart(g);
+        PB_Game.game_power = 1000;
+        TapNewMote(g);
+        g.Drag(Card(g, 0), CellPoint(10));
+        g.Step();
+        // mote and bell done first: the shooter is what is left
+        Assert.Equal(0, Guide(g).step);
+        g.Drag(Card(g, 1), CellPoint(12));
+        g.Step();
+        Assert.Equal(-1, Guide(g).step);
+    }
+
+    [Theory]
+    [InlineData(true, 0, false, true)]
+    [InlineData(false, 0, false, false)]
+    [InlineData(true, 0, true, false)]
+    [InlineData(true, 1, false, false)]
+    public void the_guide_shows_on_level_one_of_a_garden_that_has_not_won_it_and_only_when_asked_for(
+        bool asked, int level, bool levelOneWon, bool shown)
+    {
+        using var g = QuietFirstLevel(asked);
+        if (levelOneWon) g.RestartWith(("total_gk_open1", 1));
+        Constant(0, "1000");
+        Stage(level, 2, "1000");
+        OpenAndStart(g, level);
+        g.StepSeconds(0.5);
+        Assert.Equal(shown, Guide(g).bar.ActiveSelf);
+        Assert.Equal(shown ? 0 : -1, Guide(g).step);
+    }
+
+    [Fact]
+    public void winning_level_one_puts_the_guide_away_for_good()
+    {
+        using var g = QuietFirstLevel();
+        OpenAndStart(g);
+        g.StepSeconds(0.2);
+        Assert.Equal(0, Guide(g).step);
+        g.Game.dealEnd_win();
+        g.Game.btnEnd_win(0);
+        g.Restart();
+        Constant(0, "1000");
+        Stage(0, 2, "1000");
+        OpenAndStart(g);
+        g.StepSeconds(0.5);
+        Assert.Equal(-1, Guide(g).step);
+    }
+}
