@@ -19,9 +19,31 @@ if (options.Help)
     return 0;
 }
 
+// a replay plays over a data folder of its own: a replayed win must not pay into the player's saves
+string dataFolder = options.ReplayFile != null
+    ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
+    : DataFolders.UserData(options.DataDir);
+if (options.ReplayFile != null) Directory.CreateDirectory(dataFolder);
 // a player's window walks a new garden through its first battle
-var gameOptions = new GameOptions { UserDataFolder = DataFolders.UserData(options.DataDir), Seed = options.Seed, Guide = true };
+var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
 Log.OpenFile(gameOptions.UserDataFolder);
+if (options.ReplayFile != null && options.Headless)
+{
+    try
+    {
+        var record = BattleRecord.Load(options.ReplayFile);
+        // the window's own sprite pixels, so every recorded tap hits what it hit in the window
+        var sprites = GardenLine.Desktop.Sprites.SpriteAtlas.Prepare(gameOptions.SpritesFolder);
+        var replay = HeadlessReplay.Run(gameOptions, record, sprites);
+        Console.WriteLine(replay.Summary());
+        return replay.Result().matches ? 0 : 1;
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or TimeoutException)
+    {
+        Console.Error.WriteLine($"GardenLine: the replay {options.ReplayFile} cannot be played: {e.Message}");
+        return 1;
+    }
+}
 try
 {
     using var game = new DesktopGame(options, gameOptions);

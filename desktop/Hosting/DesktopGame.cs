@@ -52,6 +52,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     MouseEventQueue? mouseEvents;
     bool mouseEventsTried;
     readonly KeyboardPresses keyboard = new();
+    BattleRecorder? recorder;
+    BattleReplay? battleReplay;
+    bool replayReported;
     bool resizing;
     Point windowedSize;
     int framesDrawn;
@@ -100,6 +103,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
+        WindowIcon.Set(Window.Handle, AppContext.BaseDirectory);
         audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 
@@ -139,7 +143,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         renderer = new SceneRenderer(batch!, atlas, fonts!);
         if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
         else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
-        else GameBoot.Build(scene, gameOptions);
+        else
+        {
+            GameBoot.Build(scene, gameOptions);
+            // every battle played here is recorded; a replay is not recorded again, nor a bench's battle
+            if (options.ReplayFile == null && options.BenchFrames == 0 && options.BenchBattleFrames == 0)
+                scene.Observer = recorder = new BattleRecorder(scene, Path.Combine(gameOptions.UserDataFolder, "replays"));
+        }
         preparing = null;
         splash = null;
         // the scene starts now: no burst of catch-up steps for the second the art took
@@ -219,6 +229,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         SetActive(IsActive);
         ReadKeyboard();
+        if (options.ReplayFile != null && PlayReplayFrame())
+        {
+            base.Update(gameTime);
+            return;
+        }
         var box = Box;
         ReadMouse(box);
         ReadHover(box);
@@ -299,7 +314,40 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         keyboard.Update();
         if (keyboard.FullScreenPressed) ToggleFullScreen();
-        keyboard.SendGameKeys(scene.Keys);
+        // while a replay plays, the game hears only the recorded keys
+        if (battleReplay == null || battleReplay.Done) keyboard.SendGameKeys(scene.Keys);
+    }
+
+    // ---- replay ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays the next recorded frame through the scene's frame, with the recorded length and input
+    /// instead of the clock's and the player's. False until the menu is up, and once the record is
+    /// done: from where the battle ended the game goes on with the player's own input and clock.
+    /// </summary>
+    bool PlayReplayFrame()
+    {
+        if (battleReplay == null)
+        {
+            if (!PB_App.can_refruh_time) return false;
+            battleReplay = new BattleReplay(scene, BattleRecord.Load(options.ReplayFile!));
+            battleReplay.Begin();
+        }
+        if (battleReplay.Done)
+        {
+            if (!replayReported)
+            {
+                replayReported = true;
+                string summary = battleReplay.Summary();
+                Console.WriteLine(summary);
+                Log.Write(summary);
+            }
+            return false;
+        }
+        double dt = battleReplay.QueueNextFrame();
+        scene.Tick(dt);
+        battleReplay.FrameDone();
+        return true;
     }
 
     /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
@@ -403,6 +451,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // a battle still going on when the window closes is kept too
+        recorder?.SaveOpen();
+        base.OnExiting(sender, args);
+    }
 
     protected override void EndDraw()
     {

@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--debug-pointer] [--play-sounds FILE]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -17,6 +17,9 @@ public sealed class HostOptions
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
+        "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
+        "                    temporary data folder, and print its end state's hash\n" +
+        "  --headless        with --replay: play it without a window and exit (code 1 when it does not match)\n" +
         "  --debug-pointer   log every press and release with its canvas point and the node that takes it\n" +
         "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit";
 
@@ -32,6 +35,8 @@ public sealed class HostOptions
     public bool DebugPointer { get; private set; }
     public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Headless { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
@@ -66,10 +71,14 @@ public sealed class HostOptions
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
+                case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;
+                case "--headless": o.Headless = true; break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
         if (framesGiven && o.ScreenshotPath == null) throw new ArgumentException("--frames only goes with --screenshot");
+        if (o.Headless && o.ReplayFile == null) throw new ArgumentException("--headless only goes with --replay");
+        if (o.ReplayFile != null && o.Seed != null) throw new ArgumentException("--replay plays on the record's own seed; --seed cannot go with it");
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
         if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
             throw new ArgumentException("--bench-battle runs alone (no --screenshot, --bench or --showcase)");

@@ -57,7 +57,9 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return false;
     }
 
-    public float AlphaAt(string name, float u, float v)
+    public float AlphaAt(string name, float u, float v) => AlphaAt(regions, masks, name, u, v);
+
+    static float AlphaAt(Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks, string name, float u, float v)
     {
         if (!regions.TryGetValue(name, out var r)) return 1f;
         int x = Math.Clamp((int)(u * r.Width), 0, r.Width - 1);
@@ -67,10 +69,20 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
 
     /// <summary>
     /// The atlas made ready on the CPU (any thread), before it becomes textures: either pixels just
-    /// rasterised, or a cached file whose pixels are still on disk.
+    /// rasterised, or a cached file whose pixels are still on disk. It answers hit tests as the
+    /// uploaded atlas does, so a headless replay taps the same pixels the window did.
     /// </summary>
-    public sealed class Prepared
+    public sealed class Prepared : ISpriteCatalog
     {
+        public bool Contains(string name) => Regions.ContainsKey(name);
+        public bool TryGetSize(string name, out Vector2 size)
+        {
+            bool found = Regions.TryGetValue(name, out var r);
+            size = found ? r.Size : default;
+            return found;
+        }
+        public float AlphaAt(string name, float u, float v) => SpriteAtlas.AlphaAt(Regions, Masks, name, u, v);
+
         internal byte[][]? Pixels;
         internal AtlasCache.Cached? Cached;
         internal int[] PageHeights = Array.Empty<int>();

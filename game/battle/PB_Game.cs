@@ -61,6 +61,9 @@ public sealed partial class PB_Game : Component
     /// </summary>
     public static readonly SeededRandom rng = new(0);
 
+    /// <summary>Told when a battle starts, after its seed is drawn and before anything is set up (the recorder).</summary>
+    public static Action? battleStarted;
+
     /// <summary>A float drawn uniformly from the closed range [min, max]: both ends can come up.</summary>
     internal static float randomRange(float min, float max) => rng.Range(min, max);
 
@@ -72,6 +75,7 @@ public sealed partial class PB_Game : Component
         ulong seed = BattleSeeds.Next();
         rng.Reseed(seed);
         Log.Write($"battle: level {PB_App.gk_index + 1}, seed {seed}");
+        battleStarted?.Invoke();
 
         game_is_win = 0;
         counter_win = 0;

@@ -15,11 +15,15 @@ public sealed class KeyQueue
 
     public void Press(Key key) => queue.Add(key);
 
-    internal void Dispatch()
+    internal void Dispatch(IFrameObserver? observer)
     {
         // a handler may press keys of its own; those wait for the next frame
         int n = queue.Count;
-        for (int i = 0; i < n; i++) Handler?.Invoke(queue[i]);
+        for (int i = 0; i < n; i++)
+        {
+            observer?.InputDispatching(InputEvent.KeyPress(queue[i]));
+            Handler?.Invoke(queue[i]);
+        }
         queue.RemoveRange(0, n);
     }
 }

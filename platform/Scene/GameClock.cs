@@ -58,4 +58,18 @@ public sealed class GameClock
     }
 
     internal void CountStep() => FixedStepCount++;
+
+    /// <summary>
+    /// The time scale and the part of a step carried over (with a frame's length they decide its
+    /// steps), and the real time, which what runs on real time reads.
+    /// </summary>
+    public ClockState State => new(accumulator, TimeScale, RealTime);
+
+    /// <summary>Puts the clock where a recorded frame found it, so the frame runs the steps it ran then.</summary>
+    public void Restore(in ClockState state)
+    {
+        accumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+        RealTime = state.RealTime;
+    }
 }

@@ -37,6 +37,7 @@ public sealed class Scene
         Triggers = new TriggerWorld(this);
         Tweens = new TweenSystem();
         Pointer = new PointerRouter(this);
+        Input = new InputQueue(this);
     }
 
     public Node Root { get; }
@@ -47,7 +48,11 @@ public sealed class Scene
     public TriggerWorld Triggers { get; }
     public TweenSystem Tweens { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>Where hosts queue the frame's pointer events (and a replay its own start).</summary>
+    public InputQueue Input { get; }
     public KeyQueue Keys { get; } = new();
+    /// <summary>Sees each frame's length, clock, input and steps (the battle recorder).</summary>
+    public IFrameObserver? Observer { get; set; }
     public ArmatureLibrary Armatures { get; set; } = new();
     public ISpriteCatalog Sprites { get; set; } = new NullSpriteCatalog();
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
@@ -290,6 +295,8 @@ public sealed class Scene
     {
         if (!started) Start();
         inFrame = true;
+        Observer?.FrameStarting(realDelta, Clock.State);
+        long stepsBefore = Clock.FixedStepCount;
         int steps = Clock.BeginFrame(realDelta);
         for (int s = 0; s < steps; s++)
         {
@@ -297,8 +304,8 @@ public sealed class Scene
             if (Clock.TimeScale == 0) break;
         }
         RunPendingStarts();
-        Pointer.Dispatch();
-        Keys.Dispatch();
+        Input.Dispatch();
+        Keys.Dispatch(Observer);
         int n = components.Count;
         for (int i = 0; i < n; i++)
         {
@@ -310,6 +317,7 @@ public sealed class Scene
         RunRoutines();
         inFrame = false;
         FlushDestroyed();
+        Observer?.FrameEnded((int)(Clock.FixedStepCount - stepsBefore));
     }
 
     void FixedStep()

@@ -14,9 +14,6 @@ public sealed class PointerRouter
 {
     public const float DragThreshold = 4f;
 
-    enum Kind { Down, Move, Up }
-    readonly record struct Queued(Kind Kind, int Id, Vector2 Position);
-
     sealed class Contact
     {
         public Node? Handler;
@@ -30,7 +27,6 @@ public sealed class PointerRouter
     static readonly ConcurrentDictionary<Type, bool> handlesPointer = new();
 
     readonly Scene scene;
-    readonly List<Queued> queue = new();
     readonly Dictionary<int, Contact> contacts = new();
     Node? hit;
 
@@ -38,9 +34,10 @@ public sealed class PointerRouter
 
     public Vector2 LastPosition { get; private set; }
 
-    public void Down(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Down, id, canvas));
-    public void Move(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Move, id, canvas));
-    public void Up(Vector2 canvas, int id = 0) => queue.Add(new Queued(Kind.Up, id, canvas));
+    // queued with the frame's other input, so pointer events and keys keep their order
+    public void Down(Vector2 canvas, int id = 0) => scene.Input.Down(canvas, id);
+    public void Move(Vector2 canvas, int id = 0) => scene.Input.Move(canvas, id);
+    public void Up(Vector2 canvas, int id = 0) => scene.Input.Up(canvas, id);
     public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
 
     /// <summary>
@@ -59,20 +56,15 @@ public sealed class PointerRouter
         return float.IsFinite(local.X) && float.IsFinite(local.Y);
     }
 
-    internal void Dispatch()
+    internal void Handle(in InputEvent e)
     {
-        for (int i = 0; i < queue.Count; i++)
+        LastPosition = e.Position;
+        switch (e.Kind)
         {
-            var q = queue[i];
-            LastPosition = q.Position;
-            switch (q.Kind)
-            {
-                case Kind.Down: OnDown(q.Id, q.Position); break;
-                case Kind.Move: OnMove(q.Id, q.Position); break;
-                default: OnUp(q.Id, q.Position); break;
-            }
+            case InputKind.PointerDown: OnDown(e.Id, e.Position); break;
+            case InputKind.PointerMove: OnMove(e.Id, e.Position); break;
+            case InputKind.PointerUp: OnUp(e.Id, e.Position); break;
         }
-        queue.Clear();
     }
 
     /// <summary>The node that would take a press at this point, or null.</summary>

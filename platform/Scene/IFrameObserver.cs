@@ -1,0 +1,16 @@
+namespace GardenLine.Platform;
+
+/// <summary>
+/// Watches what each frame brought (its length, the clock it started from, its input, the steps it
+/// ran), enough to play the frames back. Called on the main thread; it must not change the scene.
+/// </summary>
+public interface IFrameObserver
+{
+    void FrameStarting(double realDelta, in ClockState clock);
+    /// <summary>Called for each input event just before the scene hands it out.</summary>
+    void InputDispatching(in InputEvent e);
+    void FrameEnded(int fixedSteps);
+}
+
+/// <summary>What decides how many fixed steps the next frame runs, and the real time it starts at.</summary>
+public readonly record struct ClockState(double Accumulator, float TimeScale, double RealTime);
