@@ -33,6 +33,8 @@ public static class GameBoot
                   ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
         var app = RootScene.Build(scene, ads, options.AppFolder, clips);
         app.pb_game.Require<FirstBattleGuide>().enabled = options.Guide;
+        // the first table is asked for on the root's first routine step, after this is set
+        app.table_read_timeout = options.TableReadTimeout;
     }
 
     public static Dictionary<string, AudioClip> RenderClips()

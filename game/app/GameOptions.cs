@@ -16,6 +16,8 @@ public sealed class GameOptions
     public string UserDataFolder { get; set; } = DataFolders.UserData();
     /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
     public ulong? Seed { get; set; }
+    /// <summary>How long one table may take to read before the start gives up on it.</summary>
+    public TimeSpan TableReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>The guided first battle (a glove and a hint line on level 1 until it is won); off unless a host asks.</summary>
     public bool Guide { get; set; }
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>

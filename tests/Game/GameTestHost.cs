@@ -27,6 +27,8 @@ public sealed class GameTestHost : IDisposable
     public List<string> Log { get; } = new();
     public string AppFolder { get; }
     public string UserFolder { get; }
+    /// <summary>How long each table may take to read on the next start.</summary>
+    public TimeSpan TableReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public Scene Scene => Host.Scene;
     public ManualWallClock WallClock => Host.WallClock;
@@ -90,6 +92,7 @@ public sealed class GameTestHost : IDisposable
             AppFolder = AppFolder,
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
+            TableReadTimeout = TableReadTimeout,
             Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
             Guide = guide,
         };
