@@ -8,7 +8,9 @@ using GardenLine.Platform;
 // Plays levels of the real game headless, by taps and drags only, and reports how each went.
 //   dotnet run -c Release --project tools/AutoPlayer -- [--levels 1-30] [--runs 3] [--lazy 0.6]
 //       [--jobs N] [--data game/data] [--upgrades-from 16] [--no-upgrades]
-//       [--seed S] [--max-seconds N]
+//       [--seed S] [--max-seconds N] [--without P]
+//   ... -- --report docs     the balance report: every level, full-attention and lazy players, with
+//                            and without upgrades, what each plant is worth; docs/balance.md and .png
 // The game keeps its state in statics, so one process plays one battle at a time, each on a fresh
 // boot. With --jobs 1 every battle of the run is played here, one after another; with --jobs N the
 // battles are shared among N processes of this tool (started with --worker), each reading the next
@@ -18,12 +20,12 @@ Log.ToStderr = false;
 try
 {
     var o = Options.Parse(args);
-    return o.worker ? Worker.Run(o) : Driver.Run(o);
+    return o.worker ? Worker.Run(o) : o.report != null ? BalanceReport.Run(o) : Driver.Run(o);
 }
 catch (UsageException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N]");
+    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N] [--without P] [--report DIR [--lazy-runs N] [--raw FILE]]");
     return 2;
 }
 
@@ -43,6 +45,15 @@ sealed class Options
     public int upgradesFrom = 16;
     public int seed = 1;
     public double maxSeconds = 1200;
+    /// <summary>A plant index the player leaves alone, -1 for none.</summary>
+    public int without = -1;
+    /// <summary>The folder the balance report goes to; null plays the levels and prints the table.</summary>
+    public string? report;
+    /// <summary>Runs per level of the lazy player in the report, which needs more seeds to show a rate.</summary>
+    public int lazyRuns = 10;
+    public bool runsGiven;
+    /// <summary>Where the report also writes every battle's line, for a closer look; null for nowhere.</summary>
+    public string? raw;
 
     public static Options Parse(string[] args)
     {
@@ -79,7 +90,11 @@ sealed class Options
                         throw new UsageException($"--levels: \"{v}\" is not a range like 1-30 within 1 to {PB_App.GK_NUM}");
                     break;
                 }
-                case "--runs": o.runs = integer(1, 100); break;
+                case "--runs": o.runs = integer(1, 100); o.runsGiven = true; break;
+                case "--lazy-runs": o.lazyRuns = integer(1, 100); break;
+                case "--without": o.without = integer(0, PB_App.ROLE_NUM - 1); break;
+                case "--report": o.report = Path.GetFullPath(next()); break;
+                case "--raw": o.raw = Path.GetFullPath(next()); break;
                 case "--jobs": o.jobs = integer(1, 256); break;
                 case "--attention": o.attention = fraction(); break;
                 case "--lazy": o.lazy = fraction(); break;
@@ -100,27 +115,33 @@ sealed class Options
     }
 }
 
-/// <summary>One battle to play: the level, the share of motes the player taps, and the seed.</summary>
-sealed record Work(int level, double attention, int seed)
+/// <summary>
+/// One battle to play: the level, the share of motes the player taps, the seed, whether the coins of
+/// the earlier levels were spent in the shop, and a plant the player leaves alone (-1 none).
+/// </summary>
+sealed record Work(int level, double attention, int seed, bool upgraded, int without)
 {
-    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}", level, attention, seed);
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}:{4}",
+        level, attention, seed, upgraded ? 1 : 0, without);
 
     public static Work Parse(string text)
     {
         var f = text.Split(':');
-        if (f.Length != 3
+        if (f.Length != 5
             || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > PB_App.GK_NUM
             || !double.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double attention) || attention < 0 || attention > 1
-            || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) || seed < 0)
-            throw new UsageException($"\"{text}\" is not level:attention:seed");
-        return new Work(level, attention, seed);
+            || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) || seed < 0
+            || f[3] is not ("0" or "1")
+            || !int.TryParse(f[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int without) || without < -1 || without >= PB_App.ROLE_NUM)
+            throw new UsageException($"\"{text}\" is not level:attention:seed:upgraded:without");
+        return new Work(level, attention, seed, f[3] == "1", without);
     }
 }
 
 /// <summary>One result line, as a worker prints it and the driver reads it.</summary>
-sealed record RunLine(int level, double attention, int seed, bool won, double seconds, int pests_left, int coins,
-    int energy_unspent, int energy_collected, int plants_placed, int plants_lost, float closest_cells,
-    int budget, string upgrades, string plan, double play_ms);
+sealed record RunLine(int level, double attention, int seed, bool upgraded, int without, bool won, double seconds,
+    int pests_left, int coins, int energy_unspent, int energy_collected, int plants_placed, int plants_lost,
+    float closest_cells, int budget, string upgrades, string plan, int[] placed_by_plant, double play_ms);
 
 /// <summary>The progress a player brings to a level: the plants won so far and the shop's purchases.</summary>
 static class Progress
@@ -148,11 +169,11 @@ static class Progress
     static readonly int[] upgradePlant = { -1, -1, -1, 0, 1, 2, 3, 5, 6, 7, 8, 9 };
 
     /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
-    public static (int budget, string bought) Seed(Options o, int level, string userFolder)
+    public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder)
     {
-        var stage = table(o.data, "stage_data.csv");
-        var enemy = table(o.data, "enemy_data.csv");
-        var powerup = table(o.data, "powerup_data.csv");
+        var stage = table(data, "stage_data.csv");
+        var enemy = table(data, "enemy_data.csv");
+        var powerup = table(data, "powerup_data.csv");
         // written in one go at the end: a store saves (and syncs to disk) on every single change
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
         prefs["is_sound"] = 0;
@@ -172,7 +193,7 @@ static class Progress
             }
             coins += ExpectedCoins(stage, enemy, l);
         }
-        if (level < o.upgradesFrom)
+        if (!upgraded)
         {
             write(prefs, userFolder);
             return (0, "");
@@ -211,25 +232,49 @@ sealed class Battles : IDisposable
 {
     readonly Options o;
     readonly string temp, appFolder;
+    // the sizes of the sprites, read from the art once for every boot of the run
+    readonly SvgSizeCatalog sprites = new(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
     int played;
 
     public Battles(Options o)
     {
         this.o = o;
-        temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+        temp = ScratchFolder();
         appFolder = Path.Combine(temp, "app");
         var streaming = Path.Combine(appFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
     }
 
+    /// <summary>
+    /// In memory where the system offers it: the game saves the player's progress (synced to disk)
+    /// several times a battle, and these players are thrown away at the end of the run.
+    /// </summary>
+    static string ScratchFolder()
+    {
+        const string shm = "/dev/shm";
+        if (OperatingSystem.IsLinux() && Directory.Exists(shm))
+        {
+            try
+            {
+                var dir = Path.Combine(shm, "gardenline-autoplay-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dir);
+                return dir;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+    }
+
     public RunLine Play(Work w)
     {
         var user = Path.Combine(temp, "user" + played++.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(user);
-        var (budget, bought) = Progress.Seed(o, w.level, user);
+        var (budget, bought) = Progress.Seed(o.data, w.level, w.upgraded, user);
 
         var host = new HeadlessHost();
+        host.Scene.Sprites = sprites;
         GameBoot.Build(host.Scene, new GameOptions
         {
             AppFolder = appFolder,
@@ -252,14 +297,14 @@ sealed class Battles : IDisposable
         host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
         if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {w.level}");
 
-        var player = new GardenPlayer(host, w.attention, w.seed, o.maxSeconds);
+        var player = new GardenPlayer(host, w.attention, w.seed, o.maxSeconds, w.without);
         if (Environment.GetEnvironmentVariable("GARDEN_TRACE") == "1") player.Trace = Console.Error.WriteLine;
         var clock = Stopwatch.StartNew();
         var r = player.Play();
         double playMs = clock.Elapsed.TotalMilliseconds;
-        return new RunLine(w.level, w.attention, w.seed, r.won, Math.Round(r.seconds, 1), r.pests_left, r.coins,
-            r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost, MathF.Round(r.closest_cells, 2),
-            budget, bought, r.plan, Math.Round(playMs, 1));
+        return new RunLine(w.level, w.attention, w.seed, w.upgraded, w.without, r.won, Math.Round(r.seconds, 1),
+            r.pests_left, r.coins, r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost,
+            MathF.Round(r.closest_cells, 2), budget, bought, r.plan, r.placed_by_plant, Math.Round(playMs, 1));
     }
 
     public void Dispose()
@@ -324,14 +369,23 @@ static class Driver
         for (int l = o.first; l <= o.last; l++)
             for (int r = 0; r < o.runs; r++)
             {
-                work.Add(new Work(l, 1, o.seed + r));
-                if (o.lazy > 0) work.Add(new Work(l, o.lazy, o.seed + r));
+                bool upgraded = l >= o.upgradesFrom;
+                work.Add(new Work(l, 1, o.seed + r, upgraded, o.without));
+                if (o.lazy > 0) work.Add(new Work(l, o.lazy, o.seed + r, upgraded, o.without));
             }
-        // the long late levels first, so the last battle to finish is a short one
-        work.Sort((a, b) => b.level.CompareTo(a.level));
-
-        var results = new List<RunLine>();
         var failures = new List<string>();
+        var results = PlayAll(o, work, failures);
+        print(o, results, failures, sw);
+        foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays every battle of the list, here or in worker processes; failures are named, never fatal.</summary>
+    public static List<RunLine> PlayAll(Options o, List<Work> work, List<string> failures)
+    {
+        // the long late levels first, so the last battle to finish is a short one
+        work = work.OrderByDescending(w => w.level).ToList();
+        var results = new List<RunLine>();
         void take(string line)
         {
             lock (results)
@@ -360,7 +414,11 @@ static class Driver
             }
             foreach (var t in threads) t.Join();
         }
+        return results;
+    }
 
+    static void print(Options o, List<RunLine> results, List<string> failures, Stopwatch sw)
+    {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("level | won (full) | won (lazy) | battle s | closest pest, cells | plants lost | coins | energy left | shop budget | bought");
         Console.WriteLine("---|---|---|---|---|---|---|---|---|---");
@@ -375,7 +433,6 @@ static class Driver
                 full.Min(r => r.closest_cells), full.Average(r => r.plants_lost), full.Average(r => r.coins),
                 full.Average(r => r.energy_unspent), full[0].budget, full[0].upgrades));
         }
-        var wins = results.Where(r => r.attention == 1 && r.won).ToList();
         Console.WriteLine(string.Format(inv, "coins of one won run per level, levels {0}-{1}: {2:F0}; {3} battles in {4:F0} s",
             o.first, o.last, Enumerable.Range(o.first, o.last - o.first + 1)
                 .Sum(l => results.Where(r => r.level == l && r.attention == 1).Select(r => (double)r.coins).DefaultIfEmpty(0).Average()),
@@ -387,8 +444,6 @@ static class Driver
         foreach (var r in results.Where(r => !r.won).OrderBy(r => r.level))
             Console.WriteLine(string.Format(inv, "  lost: level {0} attention {1}: {2} pests left after {3:F0} s; lawn {4}",
                 r.level, r.attention, r.pests_left, r.seconds, r.plan));
-        foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
-        return failures.Count == 0 ? 0 : 1;
     }
 
     static Process startWorker(Options o)
@@ -406,7 +461,6 @@ static class Driver
         {
             "--worker",
             "--data", o.data,
-            "--upgrades-from", o.upgradesFrom.ToString(CultureInfo.InvariantCulture),
             "--max-seconds", ((int)o.maxSeconds).ToString(CultureInfo.InvariantCulture),
         }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;

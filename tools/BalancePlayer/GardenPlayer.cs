@@ -14,7 +14,8 @@ public sealed record BattleOutcome(
     int plants_placed,
     int plants_lost,
     float closest_cells,
-    string plan);
+    string plan,
+    int[] placed_by_plant);
 
 /// <summary>
 /// A sensible player for one battle, working only through the screen: it reads what a player sees
@@ -42,12 +43,16 @@ public sealed class GardenPlayer
     /// <summary>Share of the motes the player notices and taps (1 = every one).</summary>
     readonly double attention;
     readonly double maxSeconds;
+    /// <summary>Plants this player leaves alone, as if their cards were not there: to see what each one is worth.</summary>
+    readonly bool[] shunned = new bool[PB_App.ROLE_NUM];
+    readonly int[] placedBy = new int[PB_App.ROLE_NUM];
 
     readonly List<Node> found = new();
     readonly List<Pest> pests = new();
     readonly HashSet<Node> ignoredMotes = new();
     readonly HashSet<Node> seenMotes = new();
     readonly bool[] hadPlant = new bool[PB_Game.CELL_NUM];
+    readonly int[] hadKind = new int[PB_Game.CELL_NUM];
     int framesPlayed;
     int placed, lost, collected;
     float closest = float.MaxValue;
@@ -65,8 +70,9 @@ public sealed class GardenPlayer
         public float speed;   // units per second
     }
 
-    public GardenPlayer(HeadlessHost host, double attention = 1, int seed = 1, double maxSeconds = 1200)
+    public GardenPlayer(HeadlessHost host, double attention = 1, int seed = 1, double maxSeconds = 1200, int without = -1)
     {
+        if (without >= 0) shunned[without] = true;
         this.host = host;
         app = PB_App.share();
         game = app.pb_game.Require<PB_Game>();
@@ -101,7 +107,7 @@ public sealed class GardenPlayer
         int left = won ? 0 : PB_Game.enemy_max_count - PB_Game.enemy_count + alivePests();
         string plan = layout();
         return new BattleOutcome(won, framesPlayed * STEP_SECONDS, left, PB_Game.get_gold, PB_Game.game_power,
-            collected, placed, lost, closest == float.MaxValue ? COLUMNS : closest / 108f, plan);
+            collected, placed, lost, closest == float.MaxValue ? COLUMNS : closest / 108f, plan, (int[])placedBy.Clone());
     }
 
     void advance(int frames)
@@ -144,9 +150,12 @@ public sealed class GardenPlayer
         }
         for (int i = 0; i < PB_Game.CELL_NUM; i++)
         {
-            bool has = cell(i).has_plant == 1;
-            if (hadPlant[i] && !has) lost++;
+            var c = cell(i);
+            bool has = c.has_plant == 1;
+            // a burr is spent by going off, not lost
+            if (hadPlant[i] && !has && hadKind[i] != BURR) lost++;
             hadPlant[i] = has;
+            if (has) hadKind[i] = c.plant_index;
         }
     }
 
@@ -206,7 +215,7 @@ public sealed class GardenPlayer
             var node = game.btn_card[k];
             if (!node.ActiveSelf) continue;
             var c = node.Require<BtnCard>();
-            if (c.card_index == plant) return c;
+            if (c.card_index == plant) return shunned[plant] ? null : c;
         }
         return null;
     }
@@ -221,6 +230,9 @@ public sealed class GardenPlayer
 
     int cost(int plant) => card(plant)?.need_power ?? int.MaxValue;
 
+    /// <summary>What the cheapest shooter at hand costs: the energy worth saving up for.</summary>
+    int shooterCost() => Math.Min(Math.Min(cost(ACORN), cost(SAP)), Math.Min(cost(POLLEN), cost(CLOVER)));
+
     bool plant(int p, int lane, int col)
     {
         var c = card(p);
@@ -233,7 +245,9 @@ public sealed class GardenPlayer
         framesPlayed += 10;
         if (cell(i).has_plant != 1) return false;
         hadPlant[i] = true;
+        hadKind[i] = p;
         placed++;
+        placedBy[p]++;
         Trace?.Invoke($"{framesPlayed * STEP_SECONDS:F1}s plant {p} lane {lane} col {col}, energy {PB_Game.game_power}");
         return true;
     }
@@ -353,7 +367,7 @@ public sealed class GardenPlayer
         bool urgent = open >= 0 && pests[leader(open)].x < 150;
         if (!urgent && bells() < 2 && ready(BELL) && placeBell()) return;
         // saving up for it, unless the lane has no room left in front of its pests
-        if (open >= 0 && (addShooter(open) || PB_Game.game_power < cost(ACORN))) return;
+        if (open >= 0 && (addShooter(open) || PB_Game.game_power < shooterCost())) return;
         if (bomb()) return;
         // the bells pay back best when planted early, so they come before more shooters while it is calm
         bool calm = true;
@@ -372,7 +386,7 @@ public sealed class GardenPlayer
             if (worstP > 1f && fence(worst)) return;
             if (addShooter(worst)) return;
             // waiting for the shooter's energy beats spending it elsewhere
-            if (PB_Game.game_power < cost(ACORN)) return;
+            if (PB_Game.game_power < shooterCost()) return;
         }
         if (bells() < bellTarget && ready(BELL) && placeBell()) return;
         // quiet moments: every lane gets a shooter, then the lanes are deepened evenly
