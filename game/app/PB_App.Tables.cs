@@ -29,11 +29,12 @@ public sealed partial class PB_App
         var tables = new DataTable[table_files.Length];
         for (int i = 0; i < table_files.Length; i++)
         {
-            var request = FileRequest.Get(filepath + table_files[i]);
+            var request = FileRequest.Get(filepath + table_files[i], table_read_timeout);
             yield return request;
             if (!request.Succeeded)
             {
-                failLoading($"数据表 {table_files[i]} 无法读取：{request.Error}", $"table {request.Url}: {request.Error}");
+                string detail = request.TimedOut ? $"not read within {table_read_timeout.TotalSeconds} s" : request.Error ?? "";
+                failLoading(readFailure(table_files[i], request), $"table {request.Url}: {detail}");
                 yield break;
             }
             try
@@ -64,6 +65,31 @@ public sealed partial class PB_App
         enemy_data = tables[6];
         pb_load.Hide();
         StartGame();
+    }
+
+    /// <summary>
+    /// How long one table may take to read. A table file is a few kilobytes; one that is still not in
+    /// after this is not an ordinary file (a pipe nobody writes to) and the start stops instead of
+    /// showing the loading screen for ever.
+    /// </summary>
+    public TimeSpan table_read_timeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Why a table could not be read, in the player's language and naming the file or folder.</summary>
+    string readFailure(string file, FileRequest request)
+    {
+        string path = FileRequest.ToPath(request.Url);
+        string folder = Path.GetDirectoryName(path) ?? path;
+        if (request.TimedOut)
+            return $"数据表 {file} 读取超时：{table_read_timeout.TotalSeconds:0.#} 秒后仍未读完，已放弃等待。{path} 可能不是普通文件（例如管道），请换回游戏自带的文件。";
+        return request.Failure switch
+        {
+            NotUtf8Exception e => new TableException(file, e.Line, -1, "",
+                "不是 UTF-8 编码的文字（可能用 GBK 等旧编码保存过），请用 UTF-8 重新保存这个文件", null).Message,
+            DirectoryNotFoundException => $"数据表 {file} 无法读取：找不到文件夹 {folder}，请重新安装游戏。",
+            FileNotFoundException => $"数据表 {file} 无法读取：找不到文件 {path}，请把它放回这个文件夹，或重新安装游戏。",
+            UnauthorizedAccessException => $"数据表 {file} 无法读取：没有读取 {path} 的权限，请检查这个文件的权限。",
+            _ => $"数据表 {file} 无法读取：{path}（{request.Error}）",
+        };
     }
 
     /// <summary>

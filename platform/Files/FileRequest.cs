@@ -1,26 +1,55 @@
+using System.Diagnostics;
+
 namespace GardenLine.Platform;
 
 /// <summary>
 /// An asynchronous read of a local file URL as UTF-8 text. The read runs in the background; a routine
 /// yields the request and resumes on the main thread once it is done. Only file:// URLs are read.
+/// Bytes that are not UTF-8 fail the read with a <see cref="NotUtf8Exception"/> that names the line,
+/// instead of turning into replacement characters. A read that has not finished when its timeout runs
+/// out counts as done and <see cref="TimedOut"/>: a blocked read (a pipe nobody writes to) cannot be
+/// cancelled, so it is abandoned on its background thread.
 /// </summary>
 public sealed class FileRequest : IWait
 {
     readonly Task<string> task;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly TimeSpan timeout;
 
-    FileRequest(string url)
+    FileRequest(string url, TimeSpan timeout)
     {
         Url = url;
-        task = Task.Run(() => File.ReadAllText(ToPath(url), System.Text.Encoding.UTF8));
+        this.timeout = timeout;
+        task = Task.Run(() => Decode(File.ReadAllBytes(ToPath(url))));
     }
 
-    public static FileRequest Get(string url) => new(url);
+    public static FileRequest Get(string url) => new(url, Timeout.InfiniteTimeSpan);
+    public static FileRequest Get(string url, TimeSpan timeout) => new(url, timeout);
 
     public string Url { get; }
-    public bool IsDone => task.IsCompleted;
+    public bool IsDone => task.IsCompleted || TimedOut;
+    public bool TimedOut => !task.IsCompleted && timeout != Timeout.InfiniteTimeSpan && clock.Elapsed >= timeout;
     public bool Succeeded => task.IsCompletedSuccessfully;
     public string Text => task.IsCompletedSuccessfully ? task.Result : "";
-    public string? Error => task.IsFaulted ? task.Exception!.InnerException!.Message : null;
+    /// <summary>Why the read failed, null while it runs or when it succeeded.</summary>
+    public Exception? Failure => task.IsFaulted ? task.Exception!.InnerException : null;
+    public string? Error => Failure?.Message;
+
+    static string Decode(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        // a byte-order mark says UTF-8 and is not part of the text
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        var chars = new char[span.Length];
+        var status = System.Text.Unicode.Utf8.ToUtf16(span, chars, out int read, out int written, replaceInvalidSequences: false);
+        if (status != System.Buffers.OperationStatus.Done)
+        {
+            int line = 1;
+            foreach (byte b in span[..read]) if (b == (byte)'\n') line++;
+            throw new NotUtf8Exception(line);
+        }
+        return new string(chars, 0, written);
+    }
 
     public static string ToPath(string url)
     {

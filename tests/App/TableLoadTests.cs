@@ -6,7 +6,7 @@ public class TableLoadTests
 {
     public static TheoryData<string, string?, string> broken => new()
     {
-        { "fuli_data.csv", null, "数据表 fuli_data.csv 无法读取" },
+        { "fuli_data.csv", null, "数据表 fuli_data.csv 无法读取：找不到文件 " },
         // a line one cell short of the header's width
         { "role_data.csv", string.Join("\r\n", TableFiles.read("role_data.csv").Split("\r\n").Select((l, i) => i == 4 ? l[..l.LastIndexOf(',')] : l)), "数据表 role_data.csv 第 5 行 字段 18" },
         { "stage_data.csv", TableFiles.read("stage_data.csv") + "\r\n", "数据表 stage_data.csv 第 33 行" },
@@ -26,5 +26,74 @@ public class TableLoadTests
         Assert.StartsWith(expected, g.TextOf("pb_load/txt_error"));
         Assert.Contains(g.Log, line => line.StartsWith("loading failed: ") && line.Contains(file));
         Assert.False(File.Exists(Path.Combine(g.UserFolder, "prefs.json")));
+    }
+
+    static void assertStopped(GameTestHost g, string expected)
+    {
+        Assert.False(g.Started);
+        Assert.True(g.App.pb_load.ActiveInHierarchy);
+        Assert.StartsWith(expected, g.TextOf("pb_load/txt_error"));
+        Assert.False(File.Exists(Path.Combine(g.UserFolder, "prefs.json")));
+    }
+
+    static string streaming(GameTestHost g) => Path.Combine(g.AppFolder, "StreamingAssets");
+
+    [Fact]
+    public void a_table_that_is_not_utf8_is_refused_naming_the_file_and_the_line()
+    {
+        using var g = GameTestHost.Boot();
+        File.Delete(Path.Combine(g.UserFolder, "prefs.json"));
+        var path = Path.Combine(streaming(g), "enemy_data.csv");
+        var lines = File.ReadAllText(path).Split("\r\n");
+        // line 5 holds the snail's name; in a legacy Chinese encoding 蜗牛 is CE CF C5 A3
+        var bytes = new List<byte>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) bytes.AddRange("\r\n"u8.ToArray());
+            bytes.AddRange(i == 4 ? [.. "2,"u8.ToArray(), 0xCE, 0xCF, 0xC5, 0xA3, .. System.Text.Encoding.UTF8.GetBytes(lines[i][lines[i].IndexOf(',', 2)..])]
+                                  : System.Text.Encoding.UTF8.GetBytes(lines[i]));
+        }
+        File.WriteAllBytes(path, bytes.ToArray());
+
+        g.Restart();
+
+        assertStopped(g, "数据表 enemy_data.csv 第 5 行：不是 UTF-8 编码");
+    }
+
+    [Fact]
+    public void a_missing_table_folder_is_named_in_the_players_language()
+    {
+        using var g = GameTestHost.Boot();
+        File.Delete(Path.Combine(g.UserFolder, "prefs.json"));
+        Directory.Delete(streaming(g), recursive: true);
+
+        g.Restart();
+
+        assertStopped(g, "数据表 stage_data.csv 无法读取：找不到文件夹 " + streaming(g));
+    }
+
+    [Fact]
+    public void a_table_that_never_finishes_reading_is_given_up_on_and_named()
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("named pipes in the file system are a Unix thing");
+        using var g = GameTestHost.Boot();
+        File.Delete(Path.Combine(g.UserFolder, "prefs.json"));
+        var fifo = Path.Combine(streaming(g), "coin_data.csv");
+        File.Delete(fifo);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
+        Assert.True(File.Exists(fifo), "mkfifo made no pipe");
+        g.TableReadTimeout = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            g.Restart();
+
+            assertStopped(g, "数据表 coin_data.csv 读取超时：0.5 秒后仍未读完，已放弃等待。");
+            Assert.Contains(fifo, g.TextOf("pb_load/txt_error"));
+        }
+        finally
+        {
+            // the abandoned read waits for a writer: give it one so its thread ends with the test
+            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+        }
     }
 }

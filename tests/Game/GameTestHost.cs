@@ -27,6 +27,8 @@ public sealed class GameTestHost : IDisposable
     public List<string> Log { get; } = new();
     public string AppFolder { get; }
     public string UserFolder { get; }
+    /// <summary>How long each table may take to read on the next start.</summary>
+    public TimeSpan TableReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public Scene Scene => Host.Scene;
     public ManualWallClock WallClock => Host.WallClock;
@@ -90,7 +92,8 @@ public sealed class GameTestHost : IDisposable
             AppFolder = AppFolder,
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
-            Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
+            TableReadTimeout = TableReadTimeout,
+            Ads = scene => Ads = GameBoot.OfflineAds(scene, adsSettings),
             Guide = guide,
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its
