@@ -22,11 +22,11 @@ if (options.Help)
 // a replay plays over a data folder of its own: a replayed win must not pay into the player's saves
 string dataFolder = options.ReplayFile != null
     ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
-    : DataFolders.UserData(options.DataDir);
+    : GameOptions.PlayerFolder(options.DataDir);
 if (options.ReplayFile != null) Directory.CreateDirectory(dataFolder);
 // a player's window walks a new garden through its first battle
 var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
-Log.OpenFile(gameOptions.UserDataFolder);
+Log.OpenFile(gameOptions.UserDataFolder, GameOptions.AppName);
 if (options.ReplayFile != null && options.Headless)
 {
     try

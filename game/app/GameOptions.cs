@@ -5,15 +5,19 @@ namespace GardenLine;
 /// <summary>What a host hands the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The name the platform's folders for this game are called by.</summary>
+    /// <summary>The name the platform's folders and the log file of this game are called by.</summary>
     public const string AppName = "gardenline";
+    /// <summary>A folder here replaces the player's data folder (tests, a second profile).</summary>
+    public const string DataDirVariable = "GARDENLINE_DATA_DIR";
+    /// <summary>Failure modes and timings of the offline ad service, for trying them by hand.</summary>
+    public const string AdsVariable = "GARDENLINE_ADS";
 
     string? assetsFolder;
 
     /// <summary>The folder that holds StreamingAssets/ (the executable's folder).</summary>
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
     /// <summary>The player's data folder: preferences and the log.</summary>
-    public string UserDataFolder { get; set; } = DataFolders.UserData();
+    public string UserDataFolder { get; set; } = PlayerFolder();
     /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
     public ulong? Seed { get; set; }
     /// <summary>How long one table may take to read before the start gives up on it.</summary>
@@ -32,6 +36,9 @@ public sealed class GameOptions
         get => assetsFolder ?? Path.Combine(AppFolder, "assets");
         set => assetsFolder = value;
     }
+
+    /// <summary>The player's data folder by the platform's convention, or <paramref name="overridePath"/> when given.</summary>
+    public static string PlayerFolder(string? overridePath = null) => DataFolders.UserData(AppName, DataDirVariable, overridePath);
 
     public string SpritesFolder => Path.Combine(AssetsFolder, "sprites");
     public string ArmaturesFolder => Path.Combine(AssetsFolder, "armatures");

@@ -25,7 +25,7 @@ try
 catch (UsageException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N] [--without P] [--report DIR [--lazy-runs N] [--raw FILE]]");
+    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N] [--without P] [--report DIR [--lazy-runs N] [--raw FILE] [--no-plant-trials]]");
     return 2;
 }
 
@@ -52,6 +52,8 @@ sealed class Options
     /// <summary>Runs per level of the lazy player in the report, which needs more seeds to show a rate.</summary>
     public int lazyRuns = 10;
     public bool runsGiven;
+    /// <summary>The report's plays without each plant, which take as long again as the rest; off while tuning.</summary>
+    public bool plantTrials = true;
     /// <summary>Where the report also writes every battle's line, for a closer look; null for nowhere.</summary>
     public string? raw;
 
@@ -95,6 +97,7 @@ sealed class Options
                 case "--without": o.without = integer(0, PB_App.ROLE_NUM - 1); break;
                 case "--report": o.report = Path.GetFullPath(next()); break;
                 case "--raw": o.raw = Path.GetFullPath(next()); break;
+                case "--no-plant-trials": o.plantTrials = false; break;
                 case "--jobs": o.jobs = integer(1, 256); break;
                 case "--attention": o.attention = fraction(); break;
                 case "--lazy": o.lazy = fraction(); break;
@@ -232,16 +235,39 @@ sealed class Battles : IDisposable
 {
     readonly Options o;
     readonly string temp, appFolder;
+    // the sizes of the sprites, read from the art once for every boot of the run
+    readonly SvgSizeCatalog sprites = new(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
     int played;
 
     public Battles(Options o)
     {
         this.o = o;
-        temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+        temp = ScratchFolder();
         appFolder = Path.Combine(temp, "app");
         var streaming = Path.Combine(appFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
+    }
+
+    /// <summary>
+    /// In memory where the system offers it: the game saves the player's progress (synced to disk)
+    /// several times a battle, and these players are thrown away at the end of the run.
+    /// </summary>
+    static string ScratchFolder()
+    {
+        const string shm = "/dev/shm";
+        if (OperatingSystem.IsLinux() && Directory.Exists(shm))
+        {
+            try
+            {
+                var dir = Path.Combine(shm, "gardenline-autoplay-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dir);
+                return dir;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
     }
 
     public RunLine Play(Work w)
@@ -251,6 +277,7 @@ sealed class Battles : IDisposable
         var (budget, bought) = Progress.Seed(o.data, w.level, w.upgraded, user);
 
         var host = new HeadlessHost();
+        host.Scene.Sprites = sprites;
         GameBoot.Build(host.Scene, new GameOptions
         {
             AppFolder = appFolder,
