@@ -26,7 +26,7 @@ try
 catch (UsageException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N] [--without P] [--report DIR [--lazy-runs N] [--raw FILE]]");
+    Console.Error.WriteLine("usage: AutoPlayer [--levels A-B] [--runs N] [--lazy F] [--jobs N] [--seed S] [--data DIR] [--upgrades-from L] [--no-upgrades] [--max-seconds N] [--without P] [--report DIR [--lazy-runs N] [--raw FILE] [--no-plant-trials]]");
     return 2;
 }
 
@@ -53,6 +53,8 @@ sealed class Options
     /// <summary>Runs per level of the lazy player in the report, which needs more seeds to show a rate.</summary>
     public int lazyRuns = 10;
     public bool runsGiven;
+    /// <summary>The report's plays without each plant, which take as long again as the rest; off while tuning.</summary>
+    public bool plantTrials = true;
     /// <summary>Where the report also writes every battle's line, for a closer look; null for nowhere.</summary>
     public string? raw;
 
@@ -96,6 +98,7 @@ sealed class Options
                 case "--without": o.without = integer(0, PB_App.ROLE_NUM - 1); break;
                 case "--report": o.report = Path.GetFullPath(next()); break;
                 case "--raw": o.raw = Path.GetFullPath(next()); break;
+                case "--no-plant-trials": o.plantTrials = false; break;
                 case "--jobs": o.jobs = integer(1, 256); break;
                 case "--attention": o.attention = fraction(); break;
                 case "--lazy": o.lazy = fraction(); break;

@@ -116,6 +116,26 @@ public sealed class GardenPlayer
         {
             host.Step();
             framesPlayed++;
+            forgetGoneMotes();
+        }
+    }
+
+    readonly List<Node> gone = new();
+
+    /// <summary>
+    /// Motes are pooled: a node that vanished or was collected comes back as a new mote, which the
+    /// player judges afresh. So a mote leaves the player's memory the moment it is gone from view.
+    /// </summary>
+    void forgetGoneMotes()
+    {
+        if (seenMotes.Count == 0) return;
+        gone.Clear();
+        foreach (var n in seenMotes)
+            if (n.IsDestroyed || !n.ActiveInHierarchy || n.Require<SpSun>().collecting) gone.Add(n);
+        foreach (var n in gone)
+        {
+            seenMotes.Remove(n);
+            ignoredMotes.Remove(n);
         }
     }
 
@@ -464,10 +484,14 @@ public sealed class GardenPlayer
         return false;
     }
 
-    /// <summary>The burr goes where a lump of pests is about to walk in.</summary>
+    /// <summary>
+    /// The burr goes where a lump of pests is about to walk in; with the burr cooling down, a
+    /// dandelion there keeps hitting the lump, and the pests in the lanes beside it, while they chew.
+    /// </summary>
     bool bomb()
     {
-        if (!ready(BURR)) return false;
+        int p = ready(BURR) ? BURR : ready(PUFF) ? PUFF : -1;
+        if (p < 0) return false;
         int bestLane = -1;
         float bestHp = 1400;
         for (int lane = 0; lane < LANES; lane++)
@@ -480,7 +504,7 @@ public sealed class GardenPlayer
             if (hp > bestHp) { bestHp = hp; bestLane = lane; }
         }
         if (bestLane < 0) return false;
-        return plantAhead(BURR, bestLane);
+        return plantAhead(p, bestLane);
     }
 
     /// <summary>On the cell the leading pest stands on, else on one of the next two it walks into.</summary>
