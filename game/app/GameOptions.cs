@@ -9,11 +9,17 @@ public sealed class GameOptions
     public const string AppName = "gardenline";
 
     string? assetsFolder;
+    string? userDataFolder;
 
     /// <summary>The folder that holds StreamingAssets/ (the executable's folder).</summary>
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
     /// <summary>The player's data folder: preferences and the log.</summary>
-    public string UserDataFolder { get; set; } = DataFolders.UserData();
+    public string UserDataFolder
+    {
+        // asked for only when none is given: a host that names its own never touches the default
+        get => userDataFolder ??= DataFolders.UserData();
+        set => userDataFolder = value;
+    }
     /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
     public ulong? Seed { get; set; }
     /// <summary>How long one table may take to read before the start gives up on it.</summary>

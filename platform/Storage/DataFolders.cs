@@ -9,7 +9,16 @@ public static class DataFolders
     public const string OverrideVariable = "GARDENLINE_DATA_DIR";
     const string AppFolder = "gardenline";
 
+    /// <summary>The data folder, made if it is not there yet.</summary>
     public static string UserData(string? overridePath = null)
+    {
+        var path = UserDataPath(overridePath);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>Where the data folder is, without making it: a host that must report a folder it cannot make asks this first.</summary>
+    public static string UserDataPath(string? overridePath = null)
     {
         var path = overridePath ?? Environment.GetEnvironmentVariable(OverrideVariable);
         if (string.IsNullOrEmpty(path))
@@ -29,7 +38,6 @@ public static class DataFolders
             }
             path = Path.Combine(baseDir, AppFolder);
         }
-        Directory.CreateDirectory(path);
         return path;
     }
 }
