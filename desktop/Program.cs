@@ -22,13 +22,13 @@ if (options.Help)
 // a replay plays over a data folder of its own: a replayed win must not pay into the player's saves
 string dataFolder = options.ReplayFile != null
     ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
-    : DataFolders.UserDataPath(options.DataDir);
+    : GameOptions.PlayerFolderPath(options.DataDir);
 // a data folder that cannot be made stops the start with a message in the window, not a stack trace
 string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
 if (startupProblem != null) Log.Write(startupProblem);
 // a player's window walks a new garden through its first battle
 var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
-Log.OpenFile(gameOptions.UserDataFolder);
+Log.OpenFile(gameOptions.UserDataFolder, GameOptions.AppName);
 if (options.ReplayFile != null && options.Headless)
 {
     try

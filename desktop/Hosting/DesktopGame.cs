@@ -119,6 +119,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
+        WindowIcon.Set(Window.Handle, AppContext.BaseDirectory);
         audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
 

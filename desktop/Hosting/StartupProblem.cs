@@ -32,7 +32,7 @@ static class StartupProblem
 
     /// <summary>The game's own start went wrong after the window opened.</summary>
     public static string Start(Exception e, string dataFolder) =>
-        $"游戏启动时出错：{e.Message}\n详细信息已写入日志：{Path.Combine(dataFolder, "gardenline.log")}\n" +
+        $"游戏启动时出错：{e.Message}\n详细信息已写入日志：{Path.Combine(dataFolder, GameOptions.AppName + ".log")}\n" +
         "请重新安装游戏；如果仍然出错，请把这个日志文件发给我们。";
 
     /// <summary>The folder itself or the first folder above it that is a file, if any.</summary>

@@ -19,7 +19,7 @@ public static class GameBoot
     {
         // the log first, so a preference file set aside as broken is on record
         Directory.CreateDirectory(options.UserDataFolder);
-        Log.OpenFile(options.UserDataFolder);
+        Log.OpenFile(options.UserDataFolder, GameOptions.AppName);
         PB_App.prefs = new PreferenceStore(options.UserDataFolder, scene.WallClock);
         BattleSeeds.StartRun(options.Seed ?? BattleSeeds.FromClock(scene.WallClock));
         Log.Write($"seed: the run starts on seed {BattleSeeds.RunSeed}{(options.Seed == null ? " (from the clock)" : "")}");
@@ -30,11 +30,18 @@ public static class GameBoot
         FieldTemplates.Register(scene);
         CombatTemplates.Register(scene);
         var ads = options.Ads?.Invoke(scene)
-                  ?? new OfflineAdsService(scene, OfflineAdsSettings.FromEnvironment(Environment.GetEnvironmentVariable("GARDENLINE_ADS")));
+                  ?? OfflineAds(scene, OfflineAdsSettings.Parse(Environment.GetEnvironmentVariable(GameOptions.AdsVariable), GameOptions.AdsVariable));
         var app = RootScene.Build(scene, ads, options.AppFolder, clips);
         app.pb_game.Require<FirstBattleGuide>().enabled = options.Guide;
         // the first table is asked for on the root's first routine step, after this is set
         app.table_read_timeout = options.TableReadTimeout;
+    }
+
+    /// <summary>The offline ad service, showing its screen in the game's own look.</summary>
+    public static OfflineAdsService OfflineAds(Scene scene, OfflineAdsSettings settings)
+    {
+        settings.Look = AdScreenLook.Look;
+        return new OfflineAdsService(scene, settings);
     }
 
     public static Dictionary<string, AudioClip> RenderClips()

@@ -5,8 +5,12 @@ namespace GardenLine;
 /// <summary>What a host hands the game when it builds the scene.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The name the platform's folders for this game are called by.</summary>
+    /// <summary>The name the platform's folders and the log file of this game are called by.</summary>
     public const string AppName = "gardenline";
+    /// <summary>A folder here replaces the player's data folder (tests, a second profile).</summary>
+    public const string DataDirVariable = "GARDENLINE_DATA_DIR";
+    /// <summary>Failure modes and timings of the offline ad service, for trying them by hand.</summary>
+    public const string AdsVariable = "GARDENLINE_ADS";
 
     string? assetsFolder;
     string? userDataFolder;
@@ -17,7 +21,7 @@ public sealed class GameOptions
     public string UserDataFolder
     {
         // asked for only when none is given: a host that names its own never touches the default
-        get => userDataFolder ??= DataFolders.UserData();
+        get => userDataFolder ??= PlayerFolder();
         set => userDataFolder = value;
     }
     /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
@@ -38,6 +42,11 @@ public sealed class GameOptions
         get => assetsFolder ?? Path.Combine(AppFolder, "assets");
         set => assetsFolder = value;
     }
+
+    /// <summary>The player's data folder by the platform's convention, or <paramref name="overridePath"/> when given.</summary>
+    public static string PlayerFolder(string? overridePath = null) => DataFolders.UserData(AppName, DataDirVariable, overridePath);
+    /// <summary>Where <see cref="PlayerFolder"/> is, without making it.</summary>
+    public static string PlayerFolderPath(string? overridePath = null) => DataFolders.UserDataPath(AppName, DataDirVariable, overridePath);
 
     public string SpritesFolder => Path.Combine(AssetsFolder, "sprites");
     public string ArmaturesFolder => Path.Combine(AssetsFolder, "armatures");

@@ -10,9 +10,13 @@ public static class HeadlessReplay
     /// Boots the game headless over the given options (give it a data folder of its own) and plays the
     /// record. A record made in the window needs the window's sprites for its hit tests: pass them.
     /// </summary>
-    public static BattleReplay Run(GameOptions options, BattleRecord record, ISpriteCatalog? sprites = null)
+    public static BattleReplay Run(GameOptions options, BattleRecord record, ISpriteCatalog? sprites = null) =>
+        Play(Boot(options, new DateTime(record.StartedAt, DateTimeKind.Local), sprites), record);
+
+    /// <summary>Boots the game headless and steps until its menu is up; the wall clock stands at <paramref name="now"/> till then.</summary>
+    public static HeadlessHost Boot(GameOptions options, DateTime now, ISpriteCatalog? sprites = null)
     {
-        var host = new HeadlessHost(now: new DateTime(record.StartedAt, DateTimeKind.Local));
+        var host = new HeadlessHost(now: now);
         if (sprites != null) host.Scene.Sprites = sprites;
         PB_App.can_refruh_time = false;
         PB_App.load_error = "";
@@ -27,7 +31,7 @@ public static class HeadlessReplay
             host.Scene.Tick(HeadlessHost.FrameSeconds);
             Thread.Sleep(1);
         }
-        return Play(host, record);
+        return host;
     }
 
     /// <summary>Plays the record on a game at its menu, through the same frame the window runs.</summary>

@@ -10,9 +10,9 @@ public sealed partial class PB_App
 
     static void resetBook() => Array.Clear(enemy_meet);
 
-    void restoreBook()
+    void restoreBook(SavedRestore restore)
     {
-        for (int i = 0; i < ENEMY_NUM; i++) enemy_meet[i] = prefs.GetInt("enemy_meet" + i, 0) == 1 ? 1 : 0;
+        for (int i = 0; i < ENEMY_NUM; i++) enemy_meet[i] = restore.getInt("enemy_meet" + i, 0, 0, 1);
     }
 
     /// <summary>A pest has come onto the lawn (sent by the wave or called up by the queen).</summary>

@@ -26,13 +26,13 @@ public sealed partial class PB_App
         music_volume = VOLUME_MAX; sound_volume = VOLUME_MAX; is_full_screen = 0; is_inter_ad = 1;
     }
 
-    /// <summary>Stored values outside their range (a hand-edited file) are read as the nearest valid one.</summary>
-    void restoreSettings()
+    /// <summary>Read with the rest of the saved progress: a stored value outside its range reads as the nearest valid one.</summary>
+    void restoreSettings(SavedRestore restore)
     {
-        music_volume = Math.Clamp(prefs.GetInt("music_volume", VOLUME_MAX), 0, VOLUME_MAX);
-        sound_volume = Math.Clamp(prefs.GetInt("sound_volume", VOLUME_MAX), 0, VOLUME_MAX);
-        is_full_screen = prefs.GetInt("is_full_screen", 0) == 1 ? 1 : 0;
-        is_inter_ad = prefs.GetInt("is_inter_ad", 1) == 0 ? 0 : 1;
+        music_volume = restore.getInt("music_volume", VOLUME_MAX, 0, VOLUME_MAX);
+        sound_volume = restore.getInt("sound_volume", VOLUME_MAX, 0, VOLUME_MAX);
+        is_full_screen = restore.getInt("is_full_screen", 0, 0, 1);
+        is_inter_ad = restore.getInt("is_inter_ad", 1, 0, 1);
         applyVolumes();
         var window = Scene.Window;
         // F11 and Alt+Enter change the window without the panel: the saved setting follows them

@@ -152,10 +152,10 @@ public sealed partial class PB_App : Component
             total_gk_open[i] = restore.getInt("total_gk_open" + i, 0);
         }
         total_gk_open[0] = 1;
+        restoreSettings(restore);
+        restoreBook(restore);
         restore.finish();
         prefs.SavingStopped += () => makeTS(SAVING_STOPPED);
-        restoreSettings();
-        restoreBook();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();

@@ -38,8 +38,11 @@ public sealed class PB_PlantInfo : Component
         skill.Value = "技能：" + t.getString(2, index);
         int b = PB_App.role_skill[index] * 8;
         info[0].Value = "生命值: " + t.getInt(b + 5, index).ToString(CultureInfo.InvariantCulture);
-        info[1].Value = "攻击: " + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
-        info[2].Value = "攻击间隔: " + number(t.getFloat(b + 6, index)) + "秒";
+        // the bell flower's "attack" is the energy it makes and its interval how often, as the shop says;
+        // it is unlocked from the start, so only the garden book ever shows it
+        bool maker = index == 0;
+        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
+        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(b + 6, index)) + "秒";
         // the battle always charges the level-0 cost, so that is the one shown
         value[0].Value = "消耗阳光: " + t.getInt(3, index).ToString(CultureInfo.InvariantCulture);
         value[1].Value = "冷却时间: " + number(t.getFloat(b + 7, index)) + "秒";

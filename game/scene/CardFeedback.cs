@@ -27,6 +27,8 @@ public sealed class CardFeedback : Component
     public bool dragged { get; private set; }
     /// <summary>Real time of the last press.</summary>
     public double pressedAt { get; private set; }
+    /// <summary>Real time of the last refused press, whose hint then stands above the card.</summary>
+    public double refusedAt { get; private set; } = double.NegativeInfinity;
 
     public override void OnDrag(PointerEvent e) => dragged = true;
     public override void OnRelease(PointerEvent e) => held = false;
@@ -48,6 +50,7 @@ public sealed class CardFeedback : Component
         else app.makeHint("冷却中", new Vector2(p.X, p.Y + HintLift), "icon_clock");
         if (shaking >= ShakeTime) rest = Node.LocalPosition;
         shaking = 0;
+        refusedAt = pressedAt;
     }
 
     public override void OnFrame()

@@ -12,7 +12,7 @@ namespace GardenLine;
 public sealed class CardTip : Component
 {
     const float HoverDelay = 0.3f, HoldDelay = 0.5f;
-    const float Width = 420, Height = 190, Gap = 14;
+    const float Width = 440, Height = 196, Gap = 14;
 
     public PB_Game game = null!;
     public Node tip = null!;
@@ -79,6 +79,8 @@ public sealed class CardTip : Component
             k = cardAt(p);
             // a panel over the battle (pause, the end panels) takes the pointer: no help through it
             if (k >= 0 && pointer.HandlerAt(p) != game.btn_card[k]) k = -1;
+            // a refused press says why in a hint above the card: the help waits until it has faded
+            if (k >= 0 && Scene.Clock.RealTime - feedback[k].refusedAt < FadeHint.Lifetime) k = -1;
         }
         if (k != hoverCard)
         {
@@ -125,7 +127,7 @@ public sealed class CardTip : Component
         var cost = Style.Label(tip, "txt_cost", 172, 56, 70, 40, "", 28, align: TextAlign.Left);
         Style.Icon(tip, "icon_clock", "icon_clock", left + 16, 14, 32, 32);
         var wait = Style.Label(tip, "txt_wait", left + 172, 14, 260, 36, "", 26, align: TextAlign.Left);
-        var skill = Style.Label(tip, "txt_skill", 0, -44, Width - 48, 72, "", 24, Style.Brown.WithAlpha(0.9f), TextAlign.Left);
+        var skill = Style.Label(tip, "txt_skill", 0, -48, Width - 48, 72, "", 26, Style.Brown.WithAlpha(0.9f), TextAlign.Left);
         skill.Wrap = true;
         screen.Add(new CardTip
         {

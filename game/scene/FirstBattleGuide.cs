@@ -75,6 +75,8 @@ public sealed class FirstBattleGuide : Component
             return;
         }
         step = !shooterDone ? 0 : !moteDone ? 1 : 2;
+        // while the player drags a plant out, the glove's own demonstration would only be in the way
+        bool dragging = game.sp_plant_press.ActiveSelf;
         bar.Show();
         // the bar eases in the first time and then stays; only its line changes
         barAlpha = Math.Min(1f, barAlpha + Scene.Clock.UnscaledDeltaTime * 4f);
@@ -82,6 +84,11 @@ public sealed class FirstBattleGuide : Component
         txt_step.Value = step == 0 ? "1/3" : step == 1 ? "2/3" : "3/3";
         if (step == 1) showMote(line_mote);
         else showPlanting(step == 0 ? SHOOTER : BELL);
+        if (dragging)
+        {
+            hand.Hide();
+            ghost.Hide();
+        }
     }
 
     void hideAll()
@@ -218,21 +225,22 @@ public sealed class FirstBattleGuide : Component
     {
         var rd = PB_App.role_data;
         string shooter = rd.getString(1, SHOOTER), bell = rd.getString(1, BELL);
-        line_shooter = "按住" + shooter + "，拖到草地上种下：它会朝右边的害虫开火";
-        line_mote = "天上落下了光点：点一下，收集能量";
-        line_mote_wait = "天上会落下光点：等它落下来，点一下就能收集能量";
+        line_shooter = "把" + shooter + "拖到草地上：它会朝右射击害虫";
+        line_mote = "光点落下来了：点一下，收集能量";
+        line_mote_wait = "天上会落下光点：点一下就能收集能量";
         line_bell = "把" + bell + "种在最左边：它会不断放出光点";
-        line_poor = "能量不够了：点一下落下的光点，攒够能量再种";
+        line_poor = "能量不够：点落下的光点，攒够再种";
         line_done = "很好！守住篱笆，别让害虫闯进花园";
     }
 
     /// <summary>Builds the guide on the battle screen, over the lawn and the card bar and under the panels.</summary>
     public static FirstBattleGuide Build(Node screen, PB_Game game)
     {
-        var bar = Style.Node(screen, "guide_bar", 0, 236, 760, 56);
+        var bar = Style.Node(screen, "guide_bar", 0, 234, 760, 60);
         Style.Sliced(bar, "bar_top", 26).RaycastTarget = false;
-        Style.Icon(bar, "sprig", "ui_sprig", -340, 6, 56, 42);
-        var txt = Style.Label(bar, "txt", 0, 0, 600, 44, "", 26);
+        Style.Icon(bar, "sprig", "ui_sprig", -344, 6, 56, 42);
+        // 30 units stays readable when the window is half the canvas' size
+        var txt = Style.Label(bar, "txt", 0, 0, 620, 48, "", 30);
         var stepText = Style.Label(bar, "txt_step", 335, 0, 60, 40, "", 22, Style.Brown.WithAlpha(0.7f));
 
         var ghost = Style.Node(screen, "guide_ghost", 0, 0, 70, 86);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace GardenLine.Platform;
@@ -8,6 +9,7 @@ sealed class AdOverlay : Component
     readonly float length;
     readonly bool rewarded;
     readonly Action<AdsCompletionState> finished;
+    readonly AdLook look;
     float elapsed;
     int shownSeconds = -1;
     bool done;
@@ -16,9 +18,10 @@ sealed class AdOverlay : Component
     Node closeNode = null!;
     Image progress = null!;
 
-    public AdOverlay(string unitId, float length, bool rewarded, Action<AdsCompletionState> finished)
+    public AdOverlay(string unitId, float length, bool rewarded, AdLook look, Action<AdsCompletionState> finished)
     {
         UnitId = unitId;
+        this.look = look;
         this.length = length;
         this.rewarded = rewarded;
         this.finished = finished;
@@ -32,29 +35,32 @@ sealed class AdOverlay : Component
         n.Size = new Vector2(1280, 720);
         n.Add(new Image("white") { Color = new Color4(0.09f, 0.11f, 0.16f, 0.97f) });
 
-        // the "video": the garden picture when the game ships one, a sky and a lawn otherwise
+        // the "video": the game's picture when it ships one, a sky and a lawn otherwise
         var screen = n.Child("screen", 0, 10);
         screen.Size = new Vector2(880, 495);
-        bool picture = Scene.Sprites.Contains("bg_menu");
-        screen.Add(new Image(picture ? "bg_menu" : "white") { Color = picture ? Color4.White : new Color4(0.45f, 0.75f, 0.95f, 1f), RaycastTarget = false });
+        bool picture = look.Picture != null && Scene.Sprites.Contains(look.Picture);
+        screen.Add(new Image(picture ? look.Picture! : "white") { Color = picture ? Color4.White : new Color4(0.45f, 0.75f, 0.95f, 1f), RaycastTarget = false });
         if (!picture)
         {
             var lawn = screen.Child("lawn", 0, -170);
             lawn.Size = new Vector2(880, 160);
             lawn.Add(new Image("white") { Color = new Color4(0.36f, 0.70f, 0.31f, 1f), RaycastTarget = false });
         }
-        motes = new Node[6];
-        for (int i = 0; i < motes.Length; i++)
+        if (look.Mote != null)
         {
-            motes[i] = screen.Child("mote" + i, -300 + i * 120, 0);
-            motes[i].Add(new Image("icon_energy") { RaycastTarget = false });
+            motes = new Node[6];
+            for (int i = 0; i < motes.Length; i++)
+            {
+                motes[i] = screen.Child("mote" + i, -300 + i * 120, 0);
+                motes[i].Add(new Image(look.Mote) { RaycastTarget = false });
+            }
         }
         var band = screen.Child("band", 0, 190);
         band.Size = new Vector2(880, 80);
         band.Add(new Image("white") { Color = new Color4(0.1f, 0.1f, 0.15f, 0.45f), RaycastTarget = false });
         var title = band.Child("title");
         title.Size = new Vector2(860, 60);
-        title.Add(new Text(rewarded ? "离线广告 · 奖励视频" : "离线广告", 40) { Outline = true });
+        title.Add(new Text(rewarded ? look.RewardedTitle : look.Title, 40) { Outline = true });
 
         var track = n.Child("progress", 0, -255);
         track.Size = new Vector2(880, 10);
@@ -69,10 +75,11 @@ sealed class AdOverlay : Component
 
         closeNode = n.Child("close", OfflineAdsService.CloseButtonPosition.X, OfflineAdsService.CloseButtonPosition.Y);
         closeNode.Size = new Vector2(72, 72);
-        closeNode.Add(new Image("btn_round"));
+        closeNode.Add(new Image(look.CloseButton));
         var x = closeNode.Child("x");
         x.Size = new Vector2(44, 44);
-        x.Add(new Image("icon_close") { RaycastTarget = false });
+        if (look.CloseIcon != null) x.Add(new Image(look.CloseIcon) { RaycastTarget = false });
+        else x.Add(new Text("X", 36) { Color = new Color4(0.1f, 0.1f, 0.15f, 1f), RaycastTarget = false });
         closeNode.Add(new Button(Close));
     }
 
@@ -86,8 +93,8 @@ sealed class AdOverlay : Component
         {
             shownSeconds = left;
             countdown.Value = left > 0
-                ? (rewarded ? $"看完广告可得奖励 · 还剩 {left} 秒" : $"广告 · 还剩 {left} 秒")
-                : (rewarded ? "奖励已就绪，点右上角关闭" : "点右上角关闭");
+                ? string.Format(CultureInfo.InvariantCulture, rewarded ? look.RewardedCountdown : look.Countdown, left)
+                : (rewarded ? look.RewardedReady : look.Ready);
         }
         for (int i = 0; i < motes.Length; i++)
         {

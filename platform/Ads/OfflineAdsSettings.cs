@@ -1,9 +1,9 @@
 namespace GardenLine.Platform;
 
 /// <summary>
-/// How the offline ad service behaves. The desktop reads GARDENLINE_ADS, a comma-separated list of
-/// fail-init, fail-load, fail-show and fast (short delays and a two-second video) for trying the
-/// failure paths by hand; tests set the fields directly.
+/// How the offline ad service behaves and looks. A host may read a comma-separated list of fail-init,
+/// fail-load, fail-show and fast (short delays and a two-second video) from an environment variable
+/// of the game's naming, for trying the failure paths by hand; tests set the fields directly.
 /// </summary>
 public sealed class OfflineAdsSettings
 {
@@ -14,8 +14,10 @@ public sealed class OfflineAdsSettings
     public float LoadSeconds { get; set; } = 1.0f;
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
+    public AdLook Look { get; set; } = AdLook.Plain;
 
-    public static OfflineAdsSettings FromEnvironment(string? value)
+    /// <summary>The settings a variable's value asks for; <paramref name="source"/> names it in the log.</summary>
+    public static OfflineAdsSettings Parse(string? value, string source)
     {
         var s = new OfflineAdsSettings();
         if (string.IsNullOrWhiteSpace(value)) return s;
@@ -27,7 +29,7 @@ public sealed class OfflineAdsSettings
                 case "fail-load": s.FailLoad = true; break;
                 case "fail-show": s.FailShow = true; break;
                 case "fast": s.InitSeconds = 0.05f; s.LoadSeconds = 0.1f; s.RewardedSeconds = 2f; s.InterstitialSeconds = 1f; break;
-                default: Log.Write($"GARDENLINE_ADS: unknown setting \"{part}\" ignored"); break;
+                default: Log.Write($"{source}: unknown setting \"{part}\" ignored"); break;
             }
         }
         return s;

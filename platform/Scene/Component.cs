@@ -14,6 +14,7 @@ public abstract class Component
     internal bool Removed;
     /// <summary>In its scene's list of components (a removed one stays there until the frame's end).</summary>
     internal bool Listed;
+    internal ComponentHooks.Kind? Hooks;
 
     internal void Attach(Node node) => Node = node;
 

@@ -13,6 +13,9 @@ namespace GardenLine.Platform;
 public sealed class Scene
 {
     readonly List<Component> components = new();
+    // the components whose kind fills in the step or the frame hook, in the order of components
+    readonly List<Component> stepping = new();
+    readonly List<Component> framing = new();
     readonly List<Component> pendingStart = new();
     readonly List<Body2D> bodies = new();
     readonly List<Node> destroyQueue = new();
@@ -139,6 +142,10 @@ public sealed class Scene
         if (c.Listed) return;
         c.Listed = true;
         components.Add(c);
+        // a pooled component registers again every life: its kind's hooks are looked up once
+        var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
+        if ((hooks & ComponentHooks.Kind.FixedStep) != 0) stepping.Add(c);
+        if ((hooks & ComponentHooks.Kind.Frame) != 0) framing.Add(c);
         pendingStart.Add(c);
         StartsDue = true;
         if (c is Collider2D col) Triggers.Add(col);
@@ -225,6 +232,8 @@ public sealed class Scene
             c.Listed = false;
             return true;
         });
+        stepping.RemoveAll(static c => c.Removed);
+        framing.RemoveAll(static c => c.Removed);
         bodies.RemoveAll(static b => b.Removed);
         Triggers.Compact();
     }
@@ -306,10 +315,10 @@ public sealed class Scene
         RunPendingStarts();
         Input.Dispatch();
         Keys.Dispatch(Observer);
-        int n = components.Count;
+        int n = framing.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = components[i];
+            var c = framing[i];
             if (c.Started && c.IsActive) c.OnFrame();
         }
         Tweens.Update(Clock.DeltaTime);
@@ -324,10 +333,10 @@ public sealed class Scene
     {
         Clock.CountStep();
         RunPendingStarts();
-        int n = components.Count;
+        int n = stepping.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = components[i];
+            var c = stepping[i];
             if (c.Started && c.IsActive) c.OnFixedStep();
         }
         for (int i = 0; i < bodies.Count; i++)

@@ -9,8 +9,7 @@ public static class CacheFolders
     /// <summary>The cache folder for an app (not created here), or null when the platform names none.</summary>
     public static string? For(string appName)
     {
-        if (string.IsNullOrWhiteSpace(appName) || appName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || appName is "." or "..")
-            throw new ArgumentException($"\"{appName}\" cannot name a folder", nameof(appName));
+        AppFolderName.Check(appName);
         string baseDir;
         if (OperatingSystem.IsLinux())
         {

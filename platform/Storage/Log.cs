@@ -1,6 +1,6 @@
 namespace GardenLine.Platform;
 
-/// <summary>The game's log: a file in the user's data folder and stderr. Tests may add a sink of their own.</summary>
+/// <summary>The app's log: a file named after the app in the user's data folder, and stderr. Tests may add a sink of their own.</summary>
 public static class Log
 {
     static readonly object gate = new();
@@ -15,11 +15,11 @@ public static class Log
     /// host and the game may both ask without losing the host's first lines. A file that cannot be
     /// made leaves the log on stderr (and the sinks) alone.
     /// </summary>
-    public static void OpenFile(string folder)
+    public static void OpenFile(string folder, string appName)
     {
         lock (gate)
         {
-            var path = Path.GetFullPath(Path.Combine(folder, "gardenline.log"));
+            var path = Path.GetFullPath(Path.Combine(folder, AppFolderName.Check(appName) + ".log"));
             if (file != null && filePath == path) return;
             file?.Dispose();
             file = null;

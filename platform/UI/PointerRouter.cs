@@ -116,6 +116,15 @@ public sealed class PointerRouter
         return null;
     }
 
+    /// <summary>Whether a press on this node would be taken by it: a button, or a component with pointer hooks.</summary>
+    public static bool TakesPointer(Node node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button || HandlesPointer(comps[i].GetType())) return true;
+        return false;
+    }
+
     static bool HandlesPointer(Type t) => handlesPointer.GetOrAdd(t, static type =>
     {
         foreach (var name in new[] { nameof(Component.OnPress), nameof(Component.OnDrag), nameof(Component.OnRelease), nameof(Component.OnDragEnd) })

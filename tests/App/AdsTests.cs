@@ -50,6 +50,21 @@ public class AdsTests
     }
 
     [Fact]
+    public void the_offline_video_plays_in_the_gardens_own_look()
+    {
+        using var g = GameTestHost.Boot();
+        g.Tap(g.Find("pb_main/btn_gold"));
+        Assert.True(g.StepUntil(() => g.App.ads_rewarded_loaded, 5));
+        g.Tap(g.Find("pb_gold/box/btn_video"));
+        g.Step();
+
+        var overlay = g.Scene.Overlay.FindRequired("ad_overlay");
+        Assert.Equal("icon_energy", overlay.FindRequired("screen/mote0").Require<Image>().Sprite);
+        Assert.Equal("离线广告 · 奖励视频", overlay.FindRequired("screen/band/title").Require<Text>().Value);
+        Assert.Equal("看完广告可得奖励 · 还剩 1 秒", overlay.FindRequired("countdown").Require<Text>().Value);
+    }
+
+    [Fact]
     public void a_video_that_has_not_loaded_shows_the_toast_starts_a_load_and_pays_nothing()
     {
         using var g = GameTestHost.Boot(ads: new OfflineAdsSettings { InitSeconds = 0.05f, LoadSeconds = 0.1f, FailLoad = true });

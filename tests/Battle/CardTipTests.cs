@@ -68,6 +68,23 @@ public class CardTipTests : FieldTest
     }
 
     [Fact]
+    public void after_a_refused_press_the_help_waits_for_the_hint_to_fade()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 0;
+        g.Step();
+        var at = Card(g, 1).WorldPosition;
+        Hover(g, at);
+        g.Tap(at.X, at.Y);
+        g.StepSeconds(1);
+        Assert.Equal("能量不足", g.App.pb_hint.Require<FadeHint>().shown);
+        Assert.False(Tip(g).tip.ActiveSelf, "the help would cover the hint");
+        g.StepSeconds(FadeHint.Lifetime);
+        Assert.True(Tip(g).tip.ActiveSelf);
+        g.Scene.Pointer.HoverLost();
+    }
+
+    [Fact]
     public void no_help_shows_through_the_pause_panel()
     {
         using var g = QuietBattle();

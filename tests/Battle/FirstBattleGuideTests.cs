@@ -44,7 +44,12 @@ public class FirstBattleGuideTests : FieldTest
         Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.SHOOTER), guide.txt.Value);
         Assert.Equal(1f, g.Scene.TimeScale);
 
-        g.Drag(Card(g, 1), CellPoint(12));
+        g.Press(Card(g, 1));
+        g.DragTo(CellPoint(12).X, CellPoint(12).Y);
+        g.Step();
+        Assert.False(guide.hand.ActiveSelf, "the glove keeps out of the player's own drag");
+        Assert.True(guide.bar.ActiveSelf);
+        g.Release(CellPoint(12).X, CellPoint(12).Y);
         g.Step();
         Assert.Equal(1, guide.step);
         Assert.False(guide.hand.ActiveSelf, "no mote on the lawn yet: nothing to point at");
@@ -56,7 +61,7 @@ public class FirstBattleGuideTests : FieldTest
         TapNewMote(g);
         Assert.Equal(2, guide.step);
         // 25 of the 50 the bell costs: the line sends the player back to the motes
-        Assert.Contains("能量不够", guide.txt.Value);
+        Assert.StartsWith("能量不够", guide.txt.Value);
         TapNewMote(g);
         TapNewMote(g);
         Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.BELL), guide.txt.Value);

@@ -93,7 +93,7 @@ public sealed class GameTestHost : IDisposable
             AssetsFolder = Path.Combine(buildFolder, "assets"),
             UserDataFolder = UserFolder,
             TableReadTimeout = TableReadTimeout,
-            Ads = scene => Ads = new OfflineAdsService(scene, adsSettings),
+            Ads = scene => Ads = GameBoot.OfflineAds(scene, adsSettings),
             Guide = guide,
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its

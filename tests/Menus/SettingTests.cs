@@ -60,14 +60,26 @@ public class SettingTests
     }
 
     [Theory]
-    [InlineData(250, -5, 100, 0)]
-    [InlineData(0, 100, 0, 100)]
-    public void stored_volumes_outside_their_range_read_as_the_nearest_valid_one(int storedMusic, int storedSound, int music, int sound)
+    [InlineData("music_volume", 250, 100)]
+    [InlineData("sound_volume", -5, 0)]
+    [InlineData("is_full_screen", 3, 1)]
+    [InlineData("is_inter_ad", -1, 0)]
+    [InlineData("enemy_meet3", 9, 1)]
+    public void a_stored_setting_outside_its_range_reads_as_the_nearest_valid_one_and_is_written_back(string key, int stored, int expected)
     {
         using var g = GameTestHost.Boot();
-        g.RestartWith(("music_volume", storedMusic), ("sound_volume", storedSound));
-        Assert.Equal((music, sound), (PB_App.music_volume, PB_App.sound_volume));
-        Assert.Equal(0.6f * music / 100, g.Audio.VolumeOf(g.App.as_game.Voice), 3);
+        g.RestartWith((key, stored));
+        int read = key switch
+        {
+            "music_volume" => PB_App.music_volume,
+            "sound_volume" => PB_App.sound_volume,
+            "is_full_screen" => PB_App.is_full_screen,
+            "is_inter_ad" => PB_App.is_inter_ad,
+            _ => PB_App.enemy_meet[3],
+        };
+        Assert.Equal(expected, read);
+        Assert.Equal(expected, new PreferenceStore(g.UserFolder).GetInt(key, -99));
+        Assert.Equal(0.6f * PB_App.music_volume / 100, g.Audio.VolumeOf(g.App.as_game.Voice), 3);
     }
 
     [Fact]

@@ -91,6 +91,37 @@ public class OfflineAdsTests : IAdsInitListener, IAdsLoadListener, IAdsShowListe
         Assert.DoesNotContain("card:press", stage.Log);
     }
 
+    [Fact]
+    public void The_overlay_draws_the_look_it_is_handed_and_only_plain_shapes_without_one()
+    {
+        InitAndLoad(Interstitial);
+        ads.Show(Interstitial, this);
+        stage.Frame();
+        var plain = stage.Scene.Overlay.FindRequired("ad_overlay");
+        Assert.Equal("white", plain.FindRequired("screen").Require<Image>().Sprite);
+        Assert.Null(plain.Find("screen/mote0"));
+        Assert.Equal("X", plain.FindRequired("close/x").Require<Text>().Value);
+        Assert.Equal("Ad - 3 s left", plain.FindRequired("countdown").Require<Text>().Value);
+        ads.PressClose();
+        stage.Frame();
+
+        stage.Scene.Sprites = new RoundSprites().Add("lawn_picture", 880, 495);
+        settings.Look = new AdLook
+        {
+            Picture = "lawn_picture", Mote = "dot", CloseButton = "round_button", CloseIcon = "cross",
+            Title = "t", Countdown = "wait {0}", Ready = "done",
+        };
+        ads.Show(Interstitial, this);
+        stage.Frame();
+        var look = stage.Scene.Overlay.FindRequired("ad_overlay");
+        Assert.Equal("lawn_picture", look.FindRequired("screen").Require<Image>().Sprite);
+        Assert.Equal("dot", look.FindRequired("screen/mote5").Require<Image>().Sprite);
+        Assert.Equal(("round_button", "cross"), (look.FindRequired("close").Require<Image>().Sprite, look.FindRequired("close/x").Require<Image>().Sprite));
+        Assert.Equal("wait 3", look.FindRequired("countdown").Require<Text>().Value);
+        stage.Host.StepSeconds(settings.InterstitialSeconds + 0.1);
+        Assert.Equal("done", look.FindRequired("countdown").Require<Text>().Value);
+    }
+
     public static TheoryData<string, string> Failures() => new()
     {
         { "fail-init", "init failed InvalidArgument" },

@@ -232,16 +232,39 @@ sealed class Battles : IDisposable
 {
     readonly Options o;
     readonly string temp, appFolder;
+    // the sizes of the sprites, read from the art once for every boot of the run
+    readonly SvgSizeCatalog sprites = new(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
     int played;
 
     public Battles(Options o)
     {
         this.o = o;
-        temp = Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
+        temp = ScratchFolder();
         appFolder = Path.Combine(temp, "app");
         var streaming = Path.Combine(appFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var f in Directory.GetFiles(o.data, "*.csv")) File.Copy(f, Path.Combine(streaming, Path.GetFileName(f)));
+    }
+
+    /// <summary>
+    /// In memory where the system offers it: the game saves the player's progress (synced to disk)
+    /// several times a battle, and these players are thrown away at the end of the run.
+    /// </summary>
+    static string ScratchFolder()
+    {
+        const string shm = "/dev/shm";
+        if (OperatingSystem.IsLinux() && Directory.Exists(shm))
+        {
+            try
+            {
+                var dir = Path.Combine(shm, "gardenline-autoplay-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(dir);
+                return dir;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return Directory.CreateTempSubdirectory("gardenline-autoplay-").FullName;
     }
 
     public RunLine Play(Work w)
@@ -251,6 +274,7 @@ sealed class Battles : IDisposable
         var (budget, bought) = Progress.Seed(o.data, w.level, w.upgraded, user);
 
         var host = new HeadlessHost();
+        host.Scene.Sprites = sprites;
         GameBoot.Build(host.Scene, new GameOptions
         {
             AppFolder = appFolder,

@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using GardenLine.Platform;
+using StbImageSharp;
+
+namespace GardenLine.Desktop.Hosting;
+
+/// <summary>
+/// Puts the garden's icon on the window (title bar, task bar, alt-tab) through SDL, which the
+/// framework leaves at its own default. A missing file or an SDL that cannot be reached costs only
+/// the icon, with a line in the log.
+/// </summary>
+static class WindowIcon
+{
+    public const string FileName = "gardenline.png";
+    // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine, as the PNG decodes
+    const uint AbgrPixels = 0x16762004;
+    static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib" };
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void SetIcon(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void FreeSurface(IntPtr surface);
+
+    public static void Set(IntPtr sdlWindow, string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) { Log.Write($"window: no icon at {path}"); return; }
+        if (!BitConverter.IsLittleEndian || sdlWindow == IntPtr.Zero) return;
+        if (!TryLoadSdl(out var sdl)) { Log.Write("window: SDL not reachable; the window keeps the default icon"); return; }
+
+        ImageResult image;
+        using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var create = Export<CreateSurfaceFrom>(sdl, "SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = Export<SetIcon>(sdl, "SDL_SetWindowIcon");
+        var free = Export<FreeSurface>(sdl, "SDL_FreeSurface");
+        if (create == null || set == null || free == null) { Log.Write("window: this SDL cannot set icons"); return; }
+
+        // SDL copies the pixels while setting the icon, so they need only stay pinned for the call
+        var pinned = GCHandle.Alloc(image.Data, GCHandleType.Pinned);
+        try
+        {
+            var surface = create(pinned.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, AbgrPixels);
+            if (surface == IntPtr.Zero) { Log.Write("window: SDL refused the icon's pixels"); return; }
+            set(sdlWindow, surface);
+            free(surface);
+        }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
+    static bool TryLoadSdl(out IntPtr handle)
+    {
+        foreach (var name in LibraryNames)
+            if (NativeLibrary.TryLoad(name, typeof(WindowIcon).Assembly, null, out handle)) return true;
+        handle = IntPtr.Zero;
+        return false;
+    }
+
+    static T? Export<T>(IntPtr library, string name) where T : Delegate =>
+        NativeLibrary.TryGetExport(library, name, out var f) ? Marshal.GetDelegateForFunctionPointer<T>(f) : null;
+}
