@@ -144,8 +144,8 @@ public sealed partial class PB_App : Component
             role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
             role_open[i] = restore.getInt("role_open" + i, 0);
         }
-        role_open[0] = 1;
-        role_open[1] = 1;
+        role_open[PlantKinds.BELL] = 1;
+        role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
             total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);

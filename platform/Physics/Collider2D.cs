@@ -61,6 +61,8 @@ public sealed class Collider2D : Component
     internal float MinX, MaxX, MinY, MaxY, Cx, Cy, Hw, Hh, R;
     internal bool InStep;
     internal bool BoundsStale = true;
+    // in the trigger world's list of triggers (a removed one until the frame's end)
+    internal bool InWorld;
     // where the trigger world has it listed: its group and its bands
     internal TriggerGroup? Group;
     internal int BandLo, BandHi;

@@ -17,7 +17,6 @@ public sealed class TriggerWorld
 {
     readonly Scene scene;
     readonly List<Collider2D> all = new();
-    readonly HashSet<Collider2D> listed = new();
     readonly Dictionary<(int layer, uint mask), TriggerGroup> groupOf = new();
     readonly List<TriggerGroup> groups = new();
     // the pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
@@ -51,19 +50,22 @@ public sealed class TriggerWorld
 
     internal void Add(Collider2D c)
     {
-        if (listed.Add(c)) all.Add(c);
+        if (c.InWorld) return;
+        c.InWorld = true;
+        all.Add(c);
     }
 
     internal void Compact()
     {
-        for (int i = all.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.Removed) continue;
-            all.RemoveAt(i);
-            listed.Remove(c);
+            if (!c.Removed) { all[kept++] = c; continue; }
+            c.InWorld = false;
             Unlist(c);
         }
+        all.RemoveRange(kept, all.Count - kept);
     }
 
     static void Unlist(Collider2D c)

@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using GardenLine.Tests.TestSupport;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.App;
 
@@ -117,7 +118,7 @@ public class DamagedSaveTests
         g.Tap(g.Find("pb_fuli/box/btn_close"));
         g.Tap(g.Main.btn_gk[0].Node);
         Assert.True(g.App.pb_game.ActiveInHierarchy);
-        Assert.Equal(PB_App.powerup_data.getInt(2, PB_App.sun_skill[0]), PB_Game.game_power);
+        Assert.Equal(PB_App.powerup_data.getInt(POWERUP_VALUE, PB_App.sun_skill[0]), PB_Game.game_power);
 
         g.Restart();
         Assert.False(g.Shown("pb_ts"));

@@ -55,7 +55,7 @@ public class TableCheckTests
     // Edits: "line:field=value" on the shipped text (1-based file line), "-line" drops a line.
     public static TheoryData<string, string, int, int, string> broken => new()
     {
-        { "stage_data.csv", "3:1=5", 3, 1, "之和 4" },
+        { "stage_data.csv", "3:1=5", 3, 1, "之和 6" },
         { "stage_data.csv", "3:1=4.0", 3, 1, "整数" },
         { "stage_data.csv", "32:4=1|2|3|4|5|6|7;32:5=1|1|1|1|1|1|1;32:1=7", 32, 4, "最多 6 种" },
         { "stage_data.csv", "3:4=11", 3, 4, "1 到 10" },

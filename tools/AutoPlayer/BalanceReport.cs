@@ -48,7 +48,12 @@ static class BalanceReport
             }
         for (int p = 0; p < PB_App.ROLE_NUM; p++)
             for (int l = Math.Max(o.first, opensAfter[p] + 1); l <= o.last; l++)
-                for (int r = 0; r < trialRuns; r++) work.Add(new Work(l, lazy, o.seed + r, false, p));
+                for (int r = 0; r < trialRuns; r++)
+                {
+                    if (!o.plantTrials) break;
+                    work.Add(new Work(l, 1, o.seed + r, false, p));
+                    work.Add(new Work(l, lazy, o.seed + r, false, p));
+                }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var failures = new List<string>();
@@ -144,18 +149,22 @@ static class BalanceReport
 
         b.AppendLine("## What each plant is worth");
         b.AppendLine();
-        b.AppendLine(f("Plantings per battle by the full-attention player (no upgrades) in the levels after the plant opens, and the lazy player's wins (no upgrades, the first {0} seeds) in those levels with every card and without that one.", trialRuns));
+        b.AppendLine(f("Plantings per battle by the full-attention player (no upgrades) in the levels after the plant opens, and both players' wins (no upgrades, the first {0} seeds) in those levels with every card and without that one.", trialRuns));
         b.AppendLine();
-        b.AppendLine("plant | opens after level | plantings per battle | lazy wins with it | lazy wins without it");
-        b.AppendLine("---|---|---|---|---");
+        b.AppendLine("plant | opens after level | plantings per battle | full wins with it | full wins without it | lazy wins with it | lazy wins without it");
+        b.AppendLine("---|---|---|---|---|---|---");
         for (int p = 0; p < PB_App.ROLE_NUM; p++)
         {
             int from = Math.Max(o.first, opensAfter[p] + 1);
             var after = results.Where(r => r.level >= from && r.without < 0 && r.attention == 1 && !r.upgraded).ToList();
-            var with = results.Where(r => r.level >= from && r.without < 0 && r.attention != 1 && !r.upgraded && r.seed < o.seed + trialRuns).ToList();
-            var without = results.Where(r => r.without == p).ToList();
-            b.AppendLine(f("{0} {1} | {2} | {3:F1} | {4}/{5} | {6}/{7}", p + 1, PLANT_NAMES[p], opensAfter[p] == 0 ? "open" : opensAfter[p].ToString(inv),
-                after.Count == 0 ? 0 : after.Average(r => r.placed_by_plant[p]), with.Count(r => r.won), with.Count, without.Count(r => r.won), without.Count));
+            string wins(bool full, bool withIt)
+            {
+                var set = results.Where(r => r.level >= from && (r.attention == 1) == full && !r.upgraded && r.seed < o.seed + trialRuns
+                    && r.without == (withIt ? -1 : p)).ToList();
+                return set.Count(r => r.won) + "/" + set.Count;
+            }
+            b.AppendLine(f("{0} {1} | {2} | {3:F1} | {4} | {5} | {6} | {7}", p + 1, PLANT_NAMES[p], opensAfter[p] == 0 ? "open" : opensAfter[p].ToString(inv),
+                after.Count == 0 ? 0 : after.Average(r => r.placed_by_plant[p]), wins(true, true), wins(true, false), wins(false, true), wins(false, false)));
         }
         b.AppendLine();
 
@@ -219,7 +228,7 @@ static class BalanceReport
                 new ChartSeries("full, upgrades", FULL_UP, of(1, s => s.plantsLost)),
                 new ChartSeries(lazyName + ", no upgrades", LAZY, of(2, s => s.plantsLost)),
             }),
-            new("Coins of one playthrough so far (full, upgrades) against the whole shop", 0, Math.Max(run.shopTotal, run.coinsAfter[^1]) * 1.1, new[]
+            new("Coins of one playthrough so far (full, upgrades) against the whole shop", 0, Math.Ceiling(Math.Max(run.shopTotal, run.coinsAfter[^1]) * 1.05 / 4000) * 4000, new[]
             {
                 new ChartSeries("battles + daily bonus", COINS, run.coinsAfter),
                 new ChartSeries("daily bonus alone", BONUS, run.bonusAfter, dashed: true),

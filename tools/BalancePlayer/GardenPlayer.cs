@@ -1,5 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.PlantKinds;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Balance;
 
@@ -26,8 +28,6 @@ public sealed record BattleOutcome(
 /// </summary>
 public sealed class GardenPlayer
 {
-    // plant indices, as the card bar and the tables know them
-    const int BELL = 0, ACORN = 1, BURR = 2, STUMP = 3, VINE = 4, SAP = 5, FIST = 6, POLLEN = 7, CLOVER = 8, PUFF = 9;
     const int LANES = 4, COLUMNS = 10;
     /// <summary>Decisions every few frames: a player does not act sixty times a second.</summary>
     const int THINK_FRAMES = 6;
@@ -116,6 +116,26 @@ public sealed class GardenPlayer
         {
             host.Step();
             framesPlayed++;
+            forgetGoneMotes();
+        }
+    }
+
+    readonly List<Node> gone = new();
+
+    /// <summary>
+    /// Motes are pooled: a node that vanished or was collected comes back as a new mote, which the
+    /// player judges afresh. So a mote leaves the player's memory the moment it is gone from view.
+    /// </summary>
+    void forgetGoneMotes()
+    {
+        if (seenMotes.Count == 0) return;
+        gone.Clear();
+        foreach (var n in seenMotes)
+            if (n.IsDestroyed || !n.ActiveInHierarchy || n.Require<SpSun>().collecting) gone.Add(n);
+        foreach (var n in gone)
+        {
+            seenMotes.Remove(n);
+            ignoredMotes.Remove(n);
         }
     }
 
@@ -141,7 +161,7 @@ public sealed class GardenPlayer
                 {
                     x = n.LocalPosition.X,
                     lane = e.enemy_pos_index,
-                    boar = e.enemy_index == SpEnemy.BOAR,
+                    boar = e.enemy_index == PestKinds.BOAR,
                     hp = e.enemy_hp,
                     speed = e.speed * 60,
                 });
@@ -257,10 +277,10 @@ public sealed class GardenPlayer
     float shotDamage(int p)
     {
         int column = p; // bullet_atk is the level-0 attack of the shooter's own column
-        return PB_App.role_data.getInt(4, column);
+        return PB_App.role_data.getInt(ROLE_ATK, column);
     }
 
-    float interval(int p) => PB_App.role_data.getFloat(PB_App.role_skill[p] * 8 + 6, p);
+    float interval(int p) => PB_App.role_data.getFloat(PB_App.role_skill[p] * LEVEL_STRIDE + ROLE_ACT_TIME, p);
 
     /// <summary>Damage per second that the lane's shooters put out.</summary>
     float laneDps(int lane)
@@ -464,10 +484,14 @@ public sealed class GardenPlayer
         return false;
     }
 
-    /// <summary>The burr goes where a lump of pests is about to walk in.</summary>
+    /// <summary>
+    /// The burr goes where a lump of pests is about to walk in; with the burr cooling down, a
+    /// dandelion there keeps hitting the lump, and the pests in the lanes beside it, while they chew.
+    /// </summary>
     bool bomb()
     {
-        if (!ready(BURR)) return false;
+        int p = ready(BURR) ? BURR : ready(PUFF) ? PUFF : -1;
+        if (p < 0) return false;
         int bestLane = -1;
         float bestHp = 1400;
         for (int lane = 0; lane < LANES; lane++)
@@ -480,7 +504,7 @@ public sealed class GardenPlayer
             if (hp > bestHp) { bestHp = hp; bestLane = lane; }
         }
         if (bestLane < 0) return false;
-        return plantAhead(BURR, bestLane);
+        return plantAhead(p, bestLane);
     }
 
     /// <summary>On the cell the leading pest stands on, else on one of the next two it walks into.</summary>
