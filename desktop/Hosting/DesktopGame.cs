@@ -64,10 +64,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     long allocatedInUpdate;
     long allocatedInDraw;
 
-    public DesktopGame(HostOptions options, GameOptions gameOptions)
+    /// <summary>The message the window shows instead of the game when the start cannot go on.</summary>
+    string? failureText;
+    Scene? failure;
+    int failureFrames;
+
+    public DesktopGame(HostOptions options, GameOptions gameOptions, string? startupProblem = null)
     {
         this.options = options;
         this.gameOptions = gameOptions;
+        failureText = startupProblem;
         bool bench = options.Benchmarking;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -97,9 +103,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public Scene Scene => scene;
+    /// <summary>True when the window showed why the game could not start instead of the game.</summary>
+    public bool StartupFailed => failure != null;
 
     protected override void LoadContent()
     {
+        if (failureText != null)
+        {
+            fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
+            batch = new QuadBatch(GraphicsDevice);
+            splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
+            failure = StartupFailureScene.Build(failureText);
+            return;
+        }
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
         if (!options.Showcase) Task.Run(GameBoot.RenderClips);
@@ -125,6 +141,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Once the art is ready: upload it and build the scene. Rethrows what the preparation threw.</summary>
     void FinishLoading()
+    {
+        try
+        {
+            FinishLoadingOrThrow();
+        }
+        catch (Exception e)
+        {
+            // whatever stops the start (missing art, an unreadable folder) is told in the window and the
+            // log, and the window stays until the player closes it
+            preparing = null;
+            splash = null;
+            renderer = null;
+            Log.Write($"start-up failed: {e.GetType().Name}: {e.Message}\n{e}");
+            var text = StartupProblem.Start(e, gameOptions.UserDataFolder);
+            Log.Write(text);
+            failure = StartupFailureScene.Build(text);
+        }
+    }
+
+    void FinishLoadingOrThrow()
     {
         var uploaded = SpriteAtlas.TryUpload(GraphicsDevice, preparing!.GetAwaiter().GetResult());
         if (uploaded == null)
@@ -219,6 +255,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (failure != null) { base.Update(gameTime); return; }
         if (renderer == null)
         {
             if (preparing != null && preparing.IsCompleted) FinishLoading();
@@ -262,6 +299,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        if (failure != null)
+        {
+            GraphicsDevice.Clear(SplashScene.Sky);
+            splashRenderer!.Draw(failure, Box);
+            base.Draw(gameTime);
+            // a script that asked for a picture gets the message, and the run ends as a failed start
+            if (options.ScreenshotPath != null && ++failureFrames >= options.Frames) { SaveFailureScreenshot(options.ScreenshotPath); Exit(); }
+            return;
+        }
         if (renderer == null)
         {
             // frames of the splash do not count towards a screenshot or a bench
@@ -296,6 +342,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             batch!.DrawCalls, batch.TextureSwitches,
             renderer!.ImagesDrawn, renderer.TextsDrawn, renderer.ArmaturesDrawn));
         Log.Write($"screenshot: {path} ({w}x{h}, {framesDrawn} frames)");
+    }
+
+    void SaveFailureScreenshot(string path)
+    {
+        var pixels = Screenshot.Capture(GraphicsDevice, out int w, out int h);
+        Screenshot.Save(path, pixels, w, h, colours => new Screenshot.Report(
+            failureFrames, w, h, colours, fonts!.MissingGlyphs, 0, 0, 0,
+            batch!.DrawCalls, batch.TextureSwitches,
+            splashRenderer!.ImagesDrawn, splashRenderer.TextsDrawn, splashRenderer.ArmaturesDrawn));
+        Log.Write($"screenshot: {path} ({w}x{h}, {failureFrames} frames of the start-up message)");
     }
 
     void PrintBench()

@@ -144,8 +144,8 @@ public sealed partial class PB_App : Component
             role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
             role_open[i] = restore.getInt("role_open" + i, 0);
         }
-        role_open[0] = 1;
-        role_open[1] = 1;
+        role_open[PlantKinds.BELL] = 1;
+        role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
             total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);
@@ -176,11 +176,13 @@ public sealed partial class PB_App : Component
             if (text.Length > 0) text += "\n";
             text += cannotSaveText(prefs.Folder);
         }
-        if (text.Length > 0) makeTS(text);
+        if (text.Length == 0) return;
+        Log.Write(text);
+        makeTS(text);
     }
 
     public static string cannotSaveText(string folder) =>
-        $"存档文件夹无法写入：{folder}\n可以继续玩，但这次的进度不会保存。请给这个文件夹写入权限，或用 --data-dir 指定另一个文件夹。";
+        $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";
 
     public void addGold(int num)
     {

@@ -14,7 +14,11 @@ namespace GardenLine;
 public static class TableCheck
 {
     /// <summary>The plant index raised by each plant upgrade; plant 4 has none.</summary>
-    static readonly int[] UPGRADED_PLANTS = { 0, 1, 2, 3, 5, 6, 7, 8, 9 };
+    static readonly int[] UPGRADED_PLANTS =
+    {
+        PlantKinds.BELL, PlantKinds.ACORN, PlantKinds.BURR, PlantKinds.STUMP, PlantKinds.SAP,
+        PlantKinds.FIST, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF,
+    };
 
     public static void check(DataTable stage, DataTable coin, DataTable fuli, DataTable role,
         DataTable powerup, DataTable game, DataTable enemy)

@@ -8,7 +8,7 @@ namespace GardenLine;
 public static class TableRows
 {
     // ---- stage_data.csv: one data line per level ------------------------------------------------
-    public const int LEVEL_COUNT = 30;
+    public const int LEVEL_COUNT = PB_App.GK_NUM;
     public const int STAGE_ENEMY_MAX_COUNT = 1;
     public const int STAGE_START_TIME = 2;
     /// <summary>"min|max" seconds between two pests.</summary>
@@ -31,7 +31,7 @@ public static class TableRows
     public const int FULI_MINUTES = 2;
 
     // ---- role_data.csv: one data line per plant ----------------------------------------------------
-    public const int PLANT_COUNT = 10;
+    public const int PLANT_COUNT = PB_App.ROLE_NUM;
     public const int ROLE_NAME = 1;
     public const int ROLE_SKILL = 2;
     /// <summary>The fields from here to <see cref="ROLE_SLOW_TIME"/> come once per upgrade level, <see cref="LEVEL_STRIDE"/> apart.</summary>
@@ -47,6 +47,8 @@ public static class TableRows
     public const int ROLE_SLOW_TIME = 9;
     /// <summary>Field 8 + k is field k at upgrade level 1.</summary>
     public const int LEVEL_STRIDE = 8;
+    /// <summary>Shop upgrade k from 1 on (the pickups, then the plants) has its data line at column k + this.</summary>
+    public const int UPGRADE_COLUMN_OFFSET = FIRST_PICKUP_UPGRADE_COLUMN - 1;
     public const int UPGRADE_LEVELS = 2;
     /// <summary>The push a projectile gets at launch.</summary>
     public const int ROLE_FORCE = 18;
@@ -76,7 +78,7 @@ public static class TableRows
     public const int GAME_GOLD_LIFE = 6;
 
     // ---- enemy_data.csv: one data line per pest kind -------------------------------------------------
-    public const int ENEMY_COUNT = 10;
+    public const int ENEMY_COUNT = PB_App.ENEMY_NUM;
     public const int ENEMY_NAME = 1;
     public const int ENEMY_HP = 2;
     /// <summary>Units walked on every fixed step.</summary>
@@ -165,7 +167,7 @@ public static class TableRows
         new("enemy_data.csv", ENEMY_GOLD, 0, 100_000, null, "金币"),
         new("enemy_data.csv", ENEMY_GOLD_RATE, 0, 100, null, "%"),
         // the queen's call takes a second: calls closer than half a second would never let her bite
-        new("enemy_data.csv", ENEMY_SKILL_TIME, 0.5f, MAX_SECONDS, new[] { 6 }, "秒"),
-        new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, new[] { 0, 1, 2, 3, 4, 5, 7, 8, 9 }, "秒"),
+        new("enemy_data.csv", ENEMY_SKILL_TIME, 0.5f, MAX_SECONDS, new[] { PestKinds.QUEEN }, "秒"),
+        new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, new[] { 0, 1, 2, 3, 4, 5, 7, 8, 9 }, "秒"), // every other pest
     };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -38,9 +39,9 @@ public sealed class BtnCard : Component
         img_card.Sprite = card_sprites[index];
         img_card.Color = Color4.White;
         wait_state = 0;
-        wait_time = PB_App.role_data.getFloat(PB_App.role_skill[index] * 8 + 7, index);
+        wait_time = PB_App.role_data.getFloat(PB_App.role_skill[index] * LEVEL_STRIDE + ROLE_CD_TIME, index);
         counter_wait = 0;
-        need_power = PB_App.role_data.getInt(3, index);
+        need_power = PB_App.role_data.getInt(ROLE_COST, index);
         txt_cost.Value = need_power.ToString(System.Globalization.CultureInfo.InvariantCulture);
         can_make = 1;
     }

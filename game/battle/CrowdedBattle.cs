@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -54,13 +55,13 @@ public sealed class CrowdedBattle
 
     void Open()
     {
-        for (int e = 0; e < PB_App.enemy_data.rows[2].Count; e++) PB_App.enemy_data.rows[2][e] = Endless;
-        for (int p = 0; p < PB_App.ROLE_NUM; p++) PB_App.role_data.rows[5][p] = Endless;
+        for (int e = 0; e < PB_App.enemy_data.rows[ENEMY_HP].Count; e++) PB_App.enemy_data.rows[ENEMY_HP][e] = Endless;
+        for (int p = 0; p < PB_App.ROLE_NUM; p++) PB_App.role_data.rows[ROLE_HP][p] = Endless;
         // the whole wave is placed by hand below; the spawner never adds more
-        PB_App.stage_data.rows[2][Level] = "1000000";
+        PB_App.stage_data.rows[STAGE_START_TIME][Level] = "1000000";
         PB_App.is_sound = 0;
-        if (noSky) PB_App.game_data.rows[1][0] = "1000000";
-        Wave = PB_App.stage_data.getInt(1, Level);
+        if (noSky) PB_App.game_data.rows[GAME_VALUE][GAME_SUN_INTERVAL] = "1000000";
+        Wave = PB_App.stage_data.getInt(STAGE_ENEMY_MAX_COUNT, Level);
 
         var app = PB_App.share();
         PB_App.gk_index = Level;
@@ -83,7 +84,7 @@ public sealed class CrowdedBattle
         for (int k = 0; k < crowd; k++)
         {
             int index = PB_Game.enemy_all_list[k % Wave] - 1;
-            if (index == SpEnemy.BOAR) { game.addEnemy(index); continue; }
+            if (index == PestKinds.BOAR) { game.addEnemy(index); continue; }
             int lane = rng.Next(0, 4);
             game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);
         }

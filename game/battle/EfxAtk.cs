@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -15,6 +16,6 @@ public sealed class EfxAtk : Component
     public override void OnOverlapEnter(Collider2D other)
     {
         if (other.Node.Tag != "plant_body") return;
-        other.Node.Parent?.Get<SpPlant>()?.beAttack(PB_App.enemy_data.getInt(4, 9));
+        other.Node.Parent?.Get<SpPlant>()?.beAttack(PB_App.enemy_data.getInt(ENEMY_ATK, PestKinds.BOAR));
     }
 }

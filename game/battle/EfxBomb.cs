@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -19,7 +20,7 @@ public sealed class EfxBomb : Component
     {
         if (other.Node.Tag != "sp_enemy") return;
         // the burr's level-0 attack, whatever its upgrade level
-        other.Node.Get<SpEnemy>()?.beAttack(PB_App.role_data.getInt(4, 2));
+        other.Node.Get<SpEnemy>()?.beAttack(PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BURR));
     }
 
     public void EventHandler(string type, ArmatureEvent evt)

@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -14,7 +15,7 @@ public sealed class ImgEnemy : Component
     {
         enemy_index = index;
         sp_efx.Play("enemy" + index + "_run", -1);
-        txt_name.Value = PB_App.enemy_data.getString(1, index - 1);
+        txt_name.Value = PB_App.enemy_data.getString(ENEMY_NAME, index - 1);
         txt_num.Value = "x " + num;
     }
 

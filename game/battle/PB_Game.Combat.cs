@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -14,7 +15,7 @@ public sealed partial class PB_Game
     public void addBullet(int index, Vector3 pos)
     {
         if (index < 0 || index > 4) return;
-        float f = PB_App.role_data.getInt(18, SpBullet.shooterOf(index));
+        float f = PB_App.role_data.getInt(ROLE_FORCE, SpBullet.shooterOf(index));
         float x = pos.X, y = pos.Y;
         switch (index)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -86,9 +87,9 @@ public sealed partial class PB_Game : Component
         enemy_all_list.Clear();
         var stage = PB_App.stage_data;
         int gk = PB_App.gk_index;
-        enemy_id_list.AddRange(stage.getIntList(4, gk));
-        enemy_num_list.AddRange(stage.getIntList(5, gk));
-        // The load check keeps row 5 as long as row 4; should a shorter one ever get here, a kind
+        enemy_id_list.AddRange(stage.getIntList(STAGE_ENEMY_ID, gk));
+        enemy_num_list.AddRange(stage.getIntList(STAGE_ENEMY_NUM, gk));
+        // The load check keeps the counts as long as the kinds; should a shorter one ever get here, a kind
         // without a count sends none rather than stopping the battle.
         for (int p = 0; p < enemy_id_list.Count; p++)
         {
@@ -99,8 +100,8 @@ public sealed partial class PB_Game : Component
         enemy_all_list.Clear();
         enemy_all_list.AddRange(shuffled);
 
-        game_power = PB_App.powerup_data.getInt(2, PB_App.sun_skill[0]);
-        enemy_max_count = stage.getInt(1, gk);
+        game_power = PB_App.powerup_data.getInt(POWERUP_VALUE, PB_App.sun_skill[0]);
+        enemy_max_count = stage.getInt(STAGE_ENEMY_MAX_COUNT, gk);
         if (enemy_max_count > enemy_all_list.Count)
         {
             // A total above the wave would leave the level unwinnable: the counter could never reach it.

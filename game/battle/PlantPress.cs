@@ -21,7 +21,7 @@ public sealed class PlantPress : Component
     {
         plant_index = index;
         sp_efx.Play(SpPlant.stand_names[index], -1);
-        sp_efx.TimeScale = index == 7 ? 2 : 1;
+        sp_efx.TimeScale = index == PlantKinds.POLLEN ? 2 : 1;
         check_index = 0;
         check_cell = null;
     }

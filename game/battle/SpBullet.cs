@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -12,7 +13,7 @@ public sealed class SpBullet : Component
     public int bullet_atk;
 
     /// <summary>The shooter's column in the plant table, by projectile kind.</summary>
-    static readonly int[] shooter_of_kind = { 1, 5, 7, 8, 9 };
+    static readonly int[] shooter_of_kind = { PlantKinds.ACORN, PlantKinds.SAP, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF };
 
     public static int shooterOf(int kind) => shooter_of_kind[kind];
 
@@ -20,7 +21,7 @@ public sealed class SpBullet : Component
     {
         bullet_index = index;
         // the level-0 attack cell on purpose: upgrades change the shooter's rhythm, not its projectile
-        bullet_atk = PB_App.role_data.getInt(4, shooter_of_kind[index]);
+        bullet_atk = PB_App.role_data.getInt(ROLE_ATK, shooter_of_kind[index]);
     }
 
     public override void OnOverlapEnter(Collider2D other)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -45,10 +46,6 @@ public sealed class SpEnemy : Component
     ArmatureEventHandler? on_complete;
     PB_Game game = null!;
 
-    public const int SUMMONER = 6;
-    public const int BERSERKER = 8;
-    public const int BOAR = 9;
-
     // read-only views for the battle's panels and tests
     public float speed => enemy_speed;
     public float max_speed => enemy_max_speed;
@@ -63,13 +60,13 @@ public sealed class SpEnemy : Component
         enemy_pos_index = pos_index;
         PB_App.meetEnemy(index);
         var t = PB_App.enemy_data;
-        enemy_hp = enemy_max_hp = t.getInt(2, index);
-        enemy_speed = enemy_max_speed = t.getFloat(3, index);
-        enemy_atk = t.getInt(4, index);
-        enemy_atk_time = t.getFloat(5, index);
-        enemy_drop_gold = t.getInt(6, index);
-        enemy_drop_rand = t.getInt(7, index);
-        enemy_skill_time = t.getFloat(10, index);
+        enemy_hp = enemy_max_hp = t.getInt(ENEMY_HP, index);
+        enemy_speed = enemy_max_speed = t.getFloat(ENEMY_SPEED, index);
+        enemy_atk = t.getInt(ENEMY_ATK, index);
+        enemy_atk_time = t.getFloat(ENEMY_ATK_TIME, index);
+        enemy_drop_gold = t.getInt(ENEMY_GOLD, index);
+        enemy_drop_rand = t.getInt(ENEMY_GOLD_RATE, index);
+        enemy_skill_time = t.getFloat(ENEMY_SKILL_TIME, index);
         counter_atk = 0;
         enemy_state = 0;
         enemy_wait = 0;
@@ -124,7 +121,7 @@ public sealed class SpEnemy : Component
                 enemy_speed = enemy_max_speed;
             }
         }
-        if (enemy_index == SUMMONER)
+        if (enemy_index == PestKinds.QUEEN)
         {
             counter_skill += dt;
             if (counter_skill >= enemy_skill_time)
@@ -179,11 +176,11 @@ public sealed class SpEnemy : Component
         int t_del = bullet.bullet_atk;
         if (bullet.bullet_index == 1)
         {
-            int b = PB_App.role_skill[5] * 8;
+            int b = PB_App.role_skill[PlantKinds.SAP] * LEVEL_STRIDE;
             enemy_ice = 1;
             counter_ice = 0;
-            ice_time = PB_App.role_data.getFloat(b + 9, 5);
-            ice_reduce = PB_App.role_data.getFloat(b + 8, 5);
+            ice_time = PB_App.role_data.getFloat(b + ROLE_SLOW_TIME, PlantKinds.SAP);
+            ice_reduce = PB_App.role_data.getFloat(b + ROLE_SLOW, PlantKinds.SAP);
             // always from the base speed: slows never stack
             enemy_speed = ice_reduce * enemy_max_speed;
         }
@@ -199,7 +196,7 @@ public sealed class SpEnemy : Component
         if (name == anim_hit)
         {
             sp_efx.Play(anim_run, -1);
-            if (enemy_index == BOAR)
+            if (enemy_index == PestKinds.BOAR)
             {
                 game.addEfxAtk(Node.LocalPosition - new Vector3(90, 0, 0));
             }
@@ -231,7 +228,7 @@ public sealed class SpEnemy : Component
         // a pest that has died (or left the lane) this step takes no more hits: one death, one coin roll, one win check
         if (Node.IsDestroyed) return;
         enemy_hp -= t_del;
-        if (enemy_index == BERSERKER && enemy_skill_state == 0 && enemy_max_hp * 0.5f > enemy_hp)
+        if (enemy_index == PestKinds.WASP && enemy_skill_state == 0 && enemy_max_hp * 0.5f > enemy_hp)
         {
             enemy_skill_state = 2;
             enemy_speed = enemy_max_speed * 2;

@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -62,7 +63,7 @@ public sealed class SpGold : Component
             counter_gold = 0;
             makePress();
         }
-        if (counter_gold >= PB_App.game_data.getFloat(1, 6))
+        if (counter_gold >= PB_App.game_data.getFloat(GAME_VALUE, GAME_GOLD_LIFE))
         {
             gold_state = 2;
             counter_gold = 0;

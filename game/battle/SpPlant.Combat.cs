@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.PlantKinds;
 
 namespace GardenLine;
 
@@ -7,21 +8,17 @@ public sealed partial class SpPlant
 {
     // names by plant index, built once: the step never concatenates strings
     static readonly string[] anim_hit = { "", "role2_hit", "role3_hit", "", "", "role6_hit", "role7_hit", "role8_hit", "role9_hit", "role10_hit" };
-    // projectile kind of each delayed shooter (-1: none); plant 7 fires at once and is handled apart
+    // projectile kind of each delayed shooter (-1: none); the pollen hive fires at once and is handled apart
     static readonly int[] delayed_kind = { -1, 0, -1, -1, -1, 1, -1, -1, 3, 4 };
 
     const float SHOT_DELAY = 0.5f;
-    const int WALL = 3;
-    const int BURR = 2;
-    const int STRIKER = 6;
-    const int FAST_SHOOTER = 7;
 
     // kept in a field so that registering on every attack finds it already there and allocates nothing
     ArmatureEventHandler? on_complete;
 
     ArmatureEventHandler completeHandler => on_complete ??= EventHandler;
 
-    static bool isShooter(int p) => p == 1 || p == 5 || p == 7 || p == 8 || p == 9;
+    static bool isShooter(int p) => p == ACORN || p == SAP || p == POLLEN || p == CLOVER || p == PUFF;
 
     public override void OnFixedStep()
     {
@@ -30,7 +27,7 @@ public sealed partial class SpPlant
         int p = plant_index;
 
         // absolute hit points, not shares: a wall planted weak goes straight to its last look
-        if (p == WALL)
+        if (p == STUMP)
         {
             if (plant_hp >= 1000 && plant_hp < 2000 && act_index != 10)
             {
@@ -48,14 +45,14 @@ public sealed partial class SpPlant
         if (counter_act >= act_time)
         {
             counter_act = 0;
-            if (p == 0) game().addSunEx(Node.LocalPosition);
+            if (p == BELL) game().addSunEx(Node.LocalPosition);
             if (isShooter(p) && can_shoot == 1)
             {
                 make_shoot = 1;
                 counter_shoot = 0;
                 sp_efx.Play(anim_hit[p], 1);
                 sp_efx.AddEventListener(Armature.Complete, completeHandler);
-                if (p == FAST_SHOOTER) game().addBullet(2, Node.LocalPosition);
+                if (p == POLLEN) game().addBullet(2, Node.LocalPosition);
             }
             can_shoot = 0;
         }
@@ -73,7 +70,7 @@ public sealed partial class SpPlant
                     game().addBullet(kind, Node.LocalPosition);
                 }
             }
-            else if (p == STRIKER && counter_shoot > act_time)
+            else if (p == FIST && counter_shoot > act_time)
             {
                 make_shoot = 0;
                 counter_shoot = 0;
@@ -95,7 +92,7 @@ public sealed partial class SpPlant
             make_shoot = 1;
             counter_shoot = 0;
         }
-        else if (p == STRIKER)
+        else if (p == FIST)
         {
             if (make_shoot != 0) return;
             sp_efx.Play("role7_hit", 1);

@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -62,21 +63,21 @@ public sealed partial class SpPlant : Component
         plant_index = index;
         make_shoot = 0;
         counter_shoot = 0;
-        int b = PB_App.role_skill[index] * 8;
+        int b = PB_App.role_skill[index] * LEVEL_STRIDE;
         var role = PB_App.role_data;
-        act_time = role.getFloat(b + 6, index);
-        plant_hp = plant_max_hp = role.getInt(b + 5, index);
-        plant_atk = role.getInt(b + 4, index);
+        act_time = role.getFloat(b + ROLE_ACT_TIME, index);
+        plant_hp = plant_max_hp = role.getInt(b + ROLE_HP, index);
+        plant_atk = role.getInt(b + ROLE_ATK, index);
         sp_efx.Node.Show();
         canvas_group.Alpha = 0.5f;
         sp_efx.Play(stand_names[index], -1);
-        sp_efx.TimeScale = index == 7 ? 2 : 1;
+        sp_efx.TimeScale = index == PlantKinds.POLLEN ? 2 : 1;
         act_index = 0;
         target_enemy = null;
         can_shoot = 0;
-        if (index == 1 || index == 5 || index == 7) sp_wide[0].Show();
-        else if (index == 8) sp_wide[1].Show();
-        else if (index == 9) sp_wide[2].Show();
+        if (index == PlantKinds.ACORN || index == PlantKinds.SAP || index == PlantKinds.POLLEN) sp_wide[0].Show();
+        else if (index == PlantKinds.CLOVER) sp_wide[1].Show();
+        else if (index == PlantKinds.PUFF) sp_wide[2].Show();
     }
 
     /// <summary>Turns a preview into a plant; a cell showing nothing stays as it is.</summary>

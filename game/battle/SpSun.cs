@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -33,15 +34,15 @@ public sealed class SpSun : Component
         img.AlphaHitThreshold = 0.5f;
         move_state = 1;
         var game_data = PB_App.game_data;
-        move_time = PB_Game.randomRange(game_data.getFloat(1, 4), game_data.getFloat(1, 5));
+        move_time = PB_Game.randomRange(game_data.getFloat(GAME_VALUE, GAME_SUN_FALL_MIN), game_data.getFloat(GAME_VALUE, GAME_SUN_FALL_MAX));
         counter_move = 0;
-        live_time = game_data.getFloat(1, 3);
+        live_time = game_data.getFloat(GAME_VALUE, GAME_SUN_LIFE);
         counter_live = 0;
-        move_speed = game_data.getFloat(1, 1);
-        if (type == 0) value_sun = game_data.getInt(1, 2);
+        move_speed = game_data.getFloat(GAME_VALUE, GAME_SUN_FALL_SPEED);
+        if (type == 0) value_sun = game_data.getInt(GAME_VALUE, GAME_SUN_VALUE);
         if (type == 1)
         {
-            value_sun = PB_App.role_data.getInt(8 * PB_App.role_skill[0] + 4, 0);
+            value_sun = PB_App.role_data.getInt(LEVEL_STRIDE * PB_App.role_skill[PlantKinds.BELL] + ROLE_ATK, PlantKinds.BELL);
             var p = Node.LocalPosition;
             int a = PB_Game.rng.Next(40, 70);
             int b = PB_Game.rng.Next(40, 70);

@@ -122,8 +122,8 @@ public sealed class PB_Book : Component
         if (!open) arm.Stop();
     }
 
-    static float itemScale(int tab, int i) => tab == 0 ? 0.72f : i == 9 ? 0.4f : i == 3 || i == 7 ? 0.6f : 0.72f;
-    static float bigPestScale(int i) => i == 9 ? 1.1f : 1.8f;
+    static float itemScale(int tab, int i) => tab == 0 ? 0.72f : i == PestKinds.BOAR ? 0.4f : i == PestKinds.CATERPILLAR || i == PestKinds.STAG ? 0.6f : 0.72f;
+    static float bigPestScale(int i) => i == PestKinds.BOAR ? 1.1f : 1.8f;
 
     static void click()
     {

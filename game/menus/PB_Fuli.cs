@@ -1,5 +1,6 @@
 using System.Globalization;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -16,7 +17,7 @@ public sealed class PB_Fuli : Component
 
     public void init()
     {
-        get_gold = PB_App.fuli_data.getInt(1, PB_App.day_get_fuli);
+        get_gold = PB_App.fuli_data.getInt(FULI_GOLD, PB_App.day_get_fuli);
         txt_gold.Value = "x" + get_gold.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -61,7 +62,7 @@ public sealed class PB_Fuli : Component
         prefs.SetInt("fuli_state", PB_App.fuli_state);
         PB_App.fuli_sys_time = PB_App.getSysTime();
         prefs.SetString("fuli_sys_time", PB_App.fuli_sys_time.ToString(CultureInfo.InvariantCulture));
-        PB_App.fuli_max_time = 60 * PB_App.fuli_data.getInt(2, PB_App.day_get_fuli);
+        PB_App.fuli_max_time = 60 * PB_App.fuli_data.getInt(FULI_MINUTES, PB_App.day_get_fuli);
         prefs.SetInt("fuli_max_time", PB_App.fuli_max_time);
         PB_App.fuli_has_time = (int)(PB_App.fuli_max_time + PB_App.fuli_sys_time - PB_App.getSysTime());
         if (PB_App.day_get_fuli <= 6)

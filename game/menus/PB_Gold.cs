@@ -1,5 +1,6 @@
 using System.Globalization;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -25,7 +26,7 @@ public sealed class PB_Gold : Component
             img_gold.Node.Hide();
             return;
         }
-        txt_gold.Value = "x" + PB_App.coin_data.getString(1, PB_App.day_get_gold_num);
+        txt_gold.Value = "x" + PB_App.coin_data.getString(COIN_GOLD, PB_App.day_get_gold_num);
         txt_count.Value = "今日剩余次数: " + left.ToString(CultureInfo.InvariantCulture) + "次";
     }
 
@@ -37,7 +38,7 @@ public sealed class PB_Gold : Component
 
     public void videoGetGold()
     {
-        int num = PB_App.coin_data.getInt(1, PB_App.day_get_gold_num);
+        int num = PB_App.coin_data.getInt(COIN_GOLD, PB_App.day_get_gold_num);
         var app = PB_App.share();
         // the coins and the count of offers taken reach the disk together: coins saved without the
         // count would make the same offer free to take again

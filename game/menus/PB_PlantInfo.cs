@@ -1,5 +1,6 @@
 using System.Globalization;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -34,18 +35,18 @@ public sealed class PB_PlantInfo : Component
     public static void fillValues(int index, Text name, Text[] info, Text[] value, Text skill)
     {
         var t = PB_App.role_data;
-        name.Value = t.getString(1, index);
-        skill.Value = "技能：" + t.getString(2, index);
-        int b = PB_App.role_skill[index] * 8;
-        info[0].Value = "生命值: " + t.getInt(b + 5, index).ToString(CultureInfo.InvariantCulture);
+        name.Value = t.getString(ROLE_NAME, index);
+        skill.Value = "技能：" + t.getString(ROLE_SKILL, index);
+        int b = PB_App.role_skill[index] * LEVEL_STRIDE;
+        info[0].Value = "生命值: " + t.getInt(b + ROLE_HP, index).ToString(CultureInfo.InvariantCulture);
         // the bell flower's "attack" is the energy it makes and its interval how often, as the shop says;
         // it is unlocked from the start, so only the garden book ever shows it
-        bool maker = index == 0;
-        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(b + 4, index).ToString(CultureInfo.InvariantCulture);
-        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(b + 6, index)) + "秒";
+        bool maker = index == PlantKinds.BELL;
+        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(b + ROLE_ATK, index).ToString(CultureInfo.InvariantCulture);
+        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(b + ROLE_ACT_TIME, index)) + "秒";
         // the battle always charges the level-0 cost, so that is the one shown
-        value[0].Value = "消耗阳光: " + t.getInt(3, index).ToString(CultureInfo.InvariantCulture);
-        value[1].Value = "冷却时间: " + number(t.getFloat(b + 7, index)) + "秒";
+        value[0].Value = "消耗阳光: " + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
+        value[1].Value = "冷却时间: " + number(t.getFloat(b + ROLE_CD_TIME, index)) + "秒";
     }
 
     /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -16,8 +17,8 @@ public sealed class PB_Powerup : Component
 
     /// <summary>Levels per upgrade, in upgrade order: starting energy 0-5, every other upgrade one step.</summary>
     static readonly int[] LEVEL_COUNTS = { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
-    /// <summary>Plant 4 has no upgrade; the table check holds the upgrade table to this order.</summary>
-    const int PLANT_WITHOUT_UPGRADE = 4;
+    /// <summary>The vine fence has no upgrade; the table check holds the upgrade table to this order.</summary>
+    const int PLANT_WITHOUT_UPGRADE = PlantKinds.VINE;
 
     int[] max_level;
     public Node[] btn_power = new Node[12];
@@ -74,29 +75,29 @@ public sealed class PB_Powerup : Component
         t_skill_lv.Add(PB_App.sun_skill[1]);
         t_skill_lv.Add(PB_App.sun_skill[2]);
         for (int i = 0; i < PB_App.ROLE_NUM; i++)
-            if (i != 4) t_skill_lv.Add(PB_App.role_skill[i]);
+            if (i != PLANT_WITHOUT_UPGRADE) t_skill_lv.Add(PB_App.role_skill[i]);
     }
 
     public int getNeedGold(int index)
     {
         if (index < 0) return 0;
-        if (index == 0) return PB_App.powerup_data.getInt(3, t_skill_lv[0]);
-        return PB_App.powerup_data.getInt(3, index + 5);
+        if (index == 0) return PB_App.powerup_data.getInt(POWERUP_PRICE, t_skill_lv[0]);
+        return PB_App.powerup_data.getInt(POWERUP_PRICE, index + UPGRADE_COLUMN_OFFSET);
     }
 
     public string getPowerName(int index)
     {
         if (index < 0) return "";
         int L = t_skill_lv[index];
-        if (index == 1 || index == 2) return PB_App.powerup_data.getString(1, index + 5);
+        if (index == 1 || index == 2) return PB_App.powerup_data.getString(POWERUP_TITLE, index + UPGRADE_COLUMN_OFFSET);
         string name = index == 0
             ? "开局能量  Lv." + num(L + 1)
-            : PB_App.role_data.getString(1, plantOf(index)) + "  Lv." + num(L + 1);
+            : PB_App.role_data.getString(ROLE_NAME, plantOf(index)) + "  Lv." + num(L + 1);
         if (belowMax(index)) name += NEXT_LV + num(L + 2) + END;
         return name;
     }
 
-    int plantOf(int k) => PB_App.powerup_data.getInt(2, k + 5);
+    int plantOf(int k) => PB_App.powerup_data.getInt(POWERUP_VALUE, k + UPGRADE_COLUMN_OFFSET);
 
     public void dealPower()
     {
@@ -140,7 +141,7 @@ public sealed class PB_Powerup : Component
     {
         string n = num(p + 1);
         for (int gk = 0; gk < PB_App.GK_NUM; gk++)
-            if (PB_App.stage_data.getString(6, gk) == n) return gk + 1;
+            if (PB_App.stage_data.getString(STAGE_UNLOCK_PLANT, gk) == n) return gk + 1;
         return 0;
     }
 
@@ -151,15 +152,15 @@ public sealed class PB_Powerup : Component
         if (index == 0)
         {
             int L = t_skill_lv[0];
-            string line = pd.getString(4, L) + num(pd.getInt(2, L));
-            if (belowMax(0)) line += NEXT + num(pd.getInt(2, L + 1)) + END;
+            string line = pd.getString(POWERUP_TEXT, L) + num(pd.getInt(POWERUP_VALUE, L));
+            if (belowMax(0)) line += NEXT + num(pd.getInt(POWERUP_VALUE, L + 1)) + END;
             showLine(5, line);
             return;
         }
         if (index == 1 || index == 2)
         {
-            var parts = pd.getString(4, index + 5).Split('|');
-            showLine(5, parts[0] + num(pd.getInt(2, index + 5)) + parts[1]);
+            var parts = pd.getString(POWERUP_TEXT, index + UPGRADE_COLUMN_OFFSET).Split('|');
+            showLine(5, parts[0] + num(pd.getInt(POWERUP_VALUE, index + UPGRADE_COLUMN_OFFSET)) + parts[1]);
             return;
         }
         if (index < 0) return;
@@ -167,15 +168,16 @@ public sealed class PB_Powerup : Component
         int p = plantOf(index);
         bool below = belowMax(index);
         var rd = PB_App.role_data;
-        showLine(0, "消耗阳光: " + intPair(rd.getInt(3, p), rd.getInt(11, p), below, higherIsNext: true));
-        showLine(1, "生命值: " + intPair(rd.getInt(5, p), rd.getInt(13, p), below, higherIsNext: true));
-        showLine(2, "冷却时间: " + floatPair(rd.getFloat(7, p), rd.getFloat(15, p), below));
-        int atk0 = rd.getInt(4, p);
+        const int up = LEVEL_STRIDE;
+        showLine(0, "消耗阳光: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(up + ROLE_COST, p), below, higherIsNext: true));
+        showLine(1, "生命值: " + intPair(rd.getInt(ROLE_HP, p), rd.getInt(up + ROLE_HP, p), below, higherIsNext: true));
+        showLine(2, "冷却时间: " + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(up + ROLE_CD_TIME, p), below));
+        int atk0 = rd.getInt(ROLE_ATK, p);
         if (atk0 > 0)
-            showLine(3, (p == 0 ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(12, p), below, higherIsNext: true));
-        float act0 = rd.getFloat(6, p), act1 = rd.getFloat(14, p);
+            showLine(3, (p == PlantKinds.BELL ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(up + ROLE_ATK, p), below, higherIsNext: true));
+        float act0 = rd.getFloat(ROLE_ACT_TIME, p), act1 = rd.getFloat(up + ROLE_ACT_TIME, p);
         if (act0 > 0)
-            showLine(4, (p == 0 ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
+            showLine(4, (p == PlantKinds.BELL ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
         showLine(6, skillLine(p, t_skill_lv[index]));
     }
 
@@ -186,9 +188,9 @@ public sealed class PB_Powerup : Component
     public static string skillLine(int p, int L)
     {
         var rd = PB_App.role_data;
-        return p == 0
-            ? "技能：每" + num(rd.getFloat(L * 8 + 6, 0)) + "秒生产25点能量"
-            : "技能：" + rd.getString(2, p);
+        return p == PlantKinds.BELL
+            ? "技能：每" + num(rd.getFloat(L * LEVEL_STRIDE + ROLE_ACT_TIME, PlantKinds.BELL)) + "秒生产25点能量"
+            : "技能：" + rd.getString(ROLE_SKILL, p);
     }
 
     /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -109,7 +110,7 @@ public sealed class CardTip : Component
         if (p == shownPlant && level == shownLevel) return;
         shownPlant = p;
         shownLevel = level;
-        txt_name.Value = PB_App.role_data.getString(1, p);
+        txt_name.Value = PB_App.role_data.getString(ROLE_NAME, p);
         txt_cost.Value = c.need_power.ToString(CultureInfo.InvariantCulture);
         txt_wait.Value = "冷却 " + c.wait_time.ToString(CultureInfo.InvariantCulture) + " 秒";
         txt_skill.Value = PB_Powerup.skillLine(p, level);

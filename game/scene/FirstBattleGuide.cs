@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine;
 
@@ -15,7 +16,7 @@ namespace GardenLine;
 /// </remarks>
 public sealed class FirstBattleGuide : Component
 {
-    public const int SHOOTER = 1, BELL = 0;
+    public const int SHOOTER = PlantKinds.ACORN, BELL = PlantKinds.BELL;
     /// <summary>The cells suggested for each plant, the first free one is shown: the shooter mid-lawn, the bell at the back.</summary>
     static readonly int[] shooterCells = { 12, 22, 2, 32, 13, 23 };
     static readonly int[] bellCells = { 10, 20, 0, 30, 11, 21 };
@@ -224,7 +225,7 @@ public sealed class FirstBattleGuide : Component
     void buildLines()
     {
         var rd = PB_App.role_data;
-        string shooter = rd.getString(1, SHOOTER), bell = rd.getString(1, BELL);
+        string shooter = rd.getString(ROLE_NAME, SHOOTER), bell = rd.getString(ROLE_NAME, BELL);
         line_shooter = "把" + shooter + "拖到草地上：它会朝右射击害虫";
         line_mote = "光点落下来了：点一下，收集能量";
         line_mote_wait = "天上会落下光点：点一下就能收集能量";

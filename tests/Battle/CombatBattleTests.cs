@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -52,7 +53,7 @@ public class CombatBattleTests
     {
         using var g = Boot();
         // enough energy at the start for four acorn stems; the cooldown still spaces the drags
-        PB_App.powerup_data.rows[2][0] = "400";
+        PB_App.powerup_data.rows[POWERUP_VALUE][0] = "400";
         int gold = PB_App.total_gold;
         openFirstLevel(g);
 

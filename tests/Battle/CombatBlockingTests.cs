@@ -1,4 +1,5 @@
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -11,12 +12,12 @@ public class CombatBlockingTests
     // plantLane: the lane of the stump below the pest; the boar walks between lanes 1 and 2
     [Theory]
     [InlineData(0, 1)]              // an ant: the empty cell behind the stump is still under its box
-    [InlineData(SpEnemy.BOAR, 1)]   // the boar, the stump in its upper lane and nothing in the lower
-    [InlineData(SpEnemy.BOAR, 2)]   // the boar, the stump in its lower lane
+    [InlineData(PestKinds.BOAR, 1)]   // the boar, the stump in its upper lane and nothing in the lower
+    [InlineData(PestKinds.BOAR, 2)]   // the boar, the stump in its lower lane
     public void a_pest_stops_where_its_box_first_meets_the_plant_and_hurts_that_plant_only(int kind, int plantLane)
     {
         using var g = QuietBattle();
-        bool boar = kind == SpEnemy.BOAR;
+        bool boar = kind == PestKinds.BOAR;
         var stump = Plant(3, plantLane * 10 + Column);
         float start = CellX(Column + 1) + 30;
         var pest = boar ? Boar(g, 1, start) : Enemy(g, kind, plantLane, start);
@@ -31,7 +32,7 @@ public class CombatBlockingTests
         // a plant in the column behind, put there once the pest stands: nothing may reach it
         var behind = Plant(4, plantLane * 10 + Column - 1);
         StepsUntil(g, () => stump.plant_hp < stump.plant_max_hp, 300);
-        Assert.Equal(stump.plant_max_hp - PB_App.enemy_data.getInt(4, kind), stump.plant_hp);
+        Assert.Equal(stump.plant_max_hp - PB_App.enemy_data.getInt(ENEMY_ATK, kind), stump.plant_hp);
         g.Step(200);
         Assert.Equal(1, pest.state);
         Assert.Equal(x, pest.Node.LocalPosition.X);

@@ -1,4 +1,5 @@
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -34,12 +35,12 @@ public class CombatBurstTests
         // standing, tough pests and a quick tick (still longer than the half second before the seeds fly), so only the geometry decides
         using var g = QuietBattle(tables: () =>
         {
-            foreach (int e in new[] { 0, SpEnemy.BOAR })
+            foreach (int e in new[] { 0, PestKinds.BOAR })
             {
-                PB_App.enemy_data.rows[2][e] = "100000";
-                PB_App.enemy_data.rows[3][e] = "0";
+                PB_App.enemy_data.rows[ENEMY_HP][e] = "100000";
+                PB_App.enemy_data.rows[ENEMY_SPEED][e] = "0";
             }
-            PB_App.role_data.rows[6][9] = "0.6";
+            PB_App.role_data.rows[ROLE_ACT_TIME][PlantKinds.PUFF] = "0.6";
         });
         float x0 = CellX(Home);
         var missed = new List<string>();

@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -272,7 +273,7 @@ public class CombatEndTests
     public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
     {
         // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "1.5");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "1.5");
         WaveSpawned();
         var queen = Enemy(g, 6, 1, BattleScreen.FENCE_X + 22 + 2 + 90 * 0.22f);
         var layer = g.Game.enemy_layer[2];

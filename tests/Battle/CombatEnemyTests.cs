@@ -1,5 +1,6 @@
 using System.Numerics;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -20,7 +21,7 @@ public class CombatEnemyTests
         Assert.Equal("enemy1_hit", ant.sp_efx.CurrentAnimation);
         Assert.Equal(x, ant.Node.LocalPosition.X);
 
-        int bite = PB_App.enemy_data.getInt(4, 0);
+        int bite = PB_App.enemy_data.getInt(ENEMY_ATK, PestKinds.ANT);
         StepsUntil(g, () => fence.plant_hp < fence.plant_max_hp);
         Assert.Equal(fence.plant_max_hp - bite, fence.plant_hp);
         Assert.Equal("enemy1_run", ant.sp_efx.CurrentAnimation);
@@ -31,7 +32,7 @@ public class CombatEnemyTests
     {
         using var g = QuietBattle();
         var ant = Enemy(g, 0, 2, CellX(1));
-        PB_App.enemy_data.rows[3][0] = "6";
+        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.ANT] = "6";
         ant.init(0, 2);
         StepsUntil(g, () => g.Game.lose_layer.ActiveSelf, 600);
         Assert.Equal(0, ant.state);
@@ -45,7 +46,7 @@ public class CombatEnemyTests
         var second = Plant(4, 4);
         var ant = Enemy(g, 0, 0, CellX(5) - 24);
         // a quick pest, so it reaches the next cell while its first bite is still under way
-        PB_App.enemy_data.rows[3][0] = "4";
+        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.ANT] = "4";
         ant.init(0, 0);
         g.Step(2);
         Assert.Equal("enemy1_hit", ant.sp_efx.CurrentAnimation);
@@ -59,7 +60,7 @@ public class CombatEnemyTests
         StepsUntil(g, () => ant.sp_efx.CurrentAnimation == "enemy1_run", 60);
 
         Assert.Equal(first.plant_max_hp, first.plant_hp);
-        Assert.Equal(second.plant_max_hp - PB_App.enemy_data.getInt(4, 0), second.plant_hp);
+        Assert.Equal(second.plant_max_hp - PB_App.enemy_data.getInt(ENEMY_ATK, PestKinds.ANT), second.plant_hp);
     }
 
     [Fact]
@@ -67,7 +68,7 @@ public class CombatEnemyTests
     {
         using var g = QuietBattle();
         var fence = Plant(4, 5);
-        fence.plant_hp = PB_App.enemy_data.getInt(4, 0);
+        fence.plant_hp = PB_App.enemy_data.getInt(ENEMY_ATK, PestKinds.ANT);
         Enemy(g, 0, 0, CellX(5) - 24);
         StepsUntil(g, () => fence.has_plant == 0, 120);
         Assert.Equal(0, fence.plant_hp);
@@ -79,8 +80,8 @@ public class CombatEnemyTests
         using var g = QuietBattle();
         var ant = Enemy(g, 0, 1, 300);
         float base_speed = ant.max_speed;
-        float factor = PB_App.role_data.getFloat(8, 5);
-        float duration = PB_App.role_data.getFloat(9, 5);
+        float factor = PB_App.role_data.getFloat(ROLE_SLOW, PlantKinds.SAP);
+        float duration = PB_App.role_data.getFloat(ROLE_SLOW_TIME, PlantKinds.SAP);
 
         g.Game.addBullet(1, ant.Node.LocalPosition - new Vector3(40, 20, 0));
         StepsUntil(g, () => ant.is_slowed, 20);
@@ -104,7 +105,7 @@ public class CombatEnemyTests
     [InlineData(100, false)]  // 100 of 200 left: exactly half is not below it
     public void the_wasp_rages_only_below_half_of_its_hit_points(int damage, bool rages)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[2][8] = "200");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WASP] = "200");
         var wasp = Enemy(g, 8, 0, 300);
         float base_speed = wasp.max_speed;
         wasp.beAttack(damage);
@@ -115,7 +116,7 @@ public class CombatEnemyTests
     [Fact]
     public void the_wasp_rages_once_and_a_slow_then_ends_at_its_doubled_speed()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[2][8] = "200");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WASP] = "200");
         var wasp = Enemy(g, 8, 0, 300);
         float base_speed = wasp.max_speed;
         g.Game.addBullet(1, wasp.Node.LocalPosition - new Vector3(40, 20, 0));
@@ -134,7 +135,7 @@ public class CombatEnemyTests
     public void the_queen_calls_a_worker_100_ahead_on_her_own_lane_and_both_walk_on()
     {
         // a call interval longer than the call itself, or each new call would cut the last one short
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "1.5");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "1.5");
         var queen = Enemy(g, 6, 2, 300);
         int spawned = PB_Game.enemy_count;
         StepsUntil(g, () => queen.state == 2, 100);
@@ -162,8 +163,8 @@ public class CombatEnemyTests
         // bites every 2 s and a call at 3.5 s: the call (1 s) begins half a second before the next bite is due
         using var g = QuietBattle(tables: () =>
         {
-            PB_App.enemy_data.rows[5][6] = "2";
-            PB_App.enemy_data.rows[10][6] = "3.5";
+            PB_App.enemy_data.rows[ENEMY_ATK_TIME][PestKinds.QUEEN] = "2";
+            PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "3.5";
         });
         var stump = Plant(3, 15);
         var queen = Enemy(g, 6, 1, CellX(15) - 24);
@@ -182,7 +183,7 @@ public class CombatEnemyTests
     [Fact]
     public void a_calling_queen_on_an_empty_cell_stands_until_the_call_ends()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[10][6] = "0.5");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "0.5");
         var queen = Enemy(g, 6, 0, CellX(5));
         StepsUntil(g, () => queen.state == 2, 40);
         float x = queen.Node.LocalPosition.X;
@@ -196,7 +197,7 @@ public class CombatEnemyTests
     [InlineData("100", 1)]
     public void the_coin_drop_follows_the_chance_in_percent(string chance, int coins)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[7][0] = chance);
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_GOLD_RATE][PestKinds.ANT] = chance);
         for (int i = 0; i < 20; i++)
         {
             var ant = Enemy(g, 0, i % 4, 300);
@@ -209,7 +210,7 @@ public class CombatEnemyTests
     [Fact]
     public void a_pest_struck_twice_in_the_step_of_its_death_dies_once()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[7][0] = "100");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_GOLD_RATE][PestKinds.ANT] = "100");
         WaveSpawned();
         var ant = Enemy(g, 0, 1, 200);
         ant.enemy_hp = 10;
@@ -238,7 +239,7 @@ public class CombatEnemyTests
         g.Game.addBullet(0, a.Node.LocalPosition - new Vector3(41, -10, 0));
         g.Step();
         Assert.Empty(Bullets(g));
-        int hp = PB_App.enemy_data.getInt(2, 0), atk = PB_App.role_data.getInt(4, 1);
+        int hp = PB_App.enemy_data.getInt(ENEMY_HP, PestKinds.ANT), atk = PB_App.role_data.getInt(ROLE_ATK, PlantKinds.ACORN);
         Assert.Equal(2 * hp - atk, a.enemy_hp + b.enemy_hp);
     }
 }

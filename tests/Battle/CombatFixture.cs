@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -12,8 +13,8 @@ static class CombatFixture
     public static GameTestHost QuietBattle(int level = 0, Action? tables = null)
     {
         var g = Boot();
-        PB_App.stage_data.rows[2][level] = "99999";
-        PB_App.game_data.rows[1][0] = "99999";
+        PB_App.stage_data.rows[STAGE_START_TIME][level] = "99999";
+        PB_App.game_data.rows[GAME_VALUE][GAME_SUN_INTERVAL] = "99999";
         tables?.Invoke();
         Start(g, level);
         return g;

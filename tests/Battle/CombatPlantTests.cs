@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -22,7 +23,7 @@ public class CombatPlantTests
     [InlineData(9, 4)]
     public void a_shooter_fires_when_its_attack_delay_first_exceeds_half_a_second(int p, int kind)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[3][1] = "0");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0");
         var shooter = Plant(p, 11);
         // a standing beetle in range (within the burst's circle for the dandelion)
         Enemy(g, 1, 1, CellX(11) + 150);
@@ -50,7 +51,7 @@ public class CombatPlantTests
     [Fact]
     public void the_pollen_nest_shoots_in_the_step_of_its_tick_at_double_animation_speed()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[3][1] = "0");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0");
         var nest = Plant(7, 12);
         Enemy(g, 1, 1, CellX(12) + 300);
         StepsUntil(g, () => nest.make_shoot == 1, 400);
@@ -68,7 +69,7 @@ public class CombatPlantTests
         var shooter = Plant(1, 0);
         // a pest on another lane is out of the acorn stem's range
         Enemy(g, 1, 2, 400);
-        PB_App.enemy_data.rows[3][1] = "0";
+        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0";
         g.StepSeconds(4);
         Assert.Equal(0, shooter.make_shoot);
         Assert.Empty(Bullets(g));
@@ -83,7 +84,7 @@ public class CombatPlantTests
         g.Step();
         var blades = Bullets(g);
         Assert.Equal(3, blades.Count);
-        float f3 = PB_App.role_data.getInt(18, 8);
+        float f3 = PB_App.role_data.getInt(ROLE_FORCE, PlantKinds.CLOVER);
         float dx = f3 * GameClock.FixedDelta * GameClock.FixedDelta;
         for (int i = 0; i < 3; i++)
         {
@@ -99,7 +100,7 @@ public class CombatPlantTests
         g.Step();
         var seeds = Bullets(g);
         Assert.Equal(8, seeds.Count);
-        float f4 = PB_App.role_data.getInt(18, 9) * GameClock.FixedDelta;
+        float f4 = PB_App.role_data.getInt(ROLE_FORCE, PlantKinds.PUFF) * GameClock.FixedDelta;
         for (int i = 0; i < 8; i++)
         {
             float deg = 45 * i, rad = deg * MathF.PI / 180;
@@ -123,7 +124,7 @@ public class CombatPlantTests
     public void the_burr_bursts_once_for_the_first_pest_and_empties_its_cell()
     {
         // pill bugs tough enough to live through the burst, so its damage can be read off them
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[2][5] = "5000");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WOODLOUSE] = "5000");
         int before = PB_Game.game_power;
         var burr = Plant(2, 25);
         var a = Enemy(g, 5, 2, CellX(25) + 40);
@@ -138,7 +139,7 @@ public class CombatPlantTests
         }
         Assert.Equal(1, bursts);
         Assert.Equal(0, burr.has_plant);
-        int hp = PB_App.enemy_data.getInt(2, 5), atk = PB_App.role_data.getInt(4, 2);
+        int hp = PB_App.enemy_data.getInt(ENEMY_HP, PestKinds.WOODLOUSE), atk = PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BURR);
         Assert.Equal(hp - atk, a.enemy_hp);
         Assert.Equal(hp - atk, b.enemy_hp);
         Assert.Equal(before, PB_Game.game_power);
@@ -147,7 +148,7 @@ public class CombatPlantTests
     [Fact]
     public void the_fist_vine_strikes_the_pest_that_started_the_strike()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[3][5] = "0");
+        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.WOODLOUSE] = "0");
         var fist = Plant(6, 26);
         var first = Enemy(g, 5, 2, CellX(26) + 60);
         g.Step();
@@ -156,7 +157,7 @@ public class CombatPlantTests
         // a second pest steps onto the vine while the fist winds up
         var second = Enemy(g, 5, 2, CellX(26) + 40);
         StepsUntil(g, () => fist.sp_efx.CurrentAnimation == "role7_hiting", 60);
-        int hp = PB_App.enemy_data.getInt(2, 5);
+        int hp = PB_App.enemy_data.getInt(ENEMY_HP, PestKinds.WOODLOUSE);
         Assert.Equal(hp - fist.plant_atk, first.enemy_hp);
         Assert.Equal(hp, second.enemy_hp);
         Assert.Same(first.Node, fist.target_enemy);
@@ -182,7 +183,7 @@ public class CombatPlantTests
     [Fact]
     public void the_glow_bell_releases_a_mote_at_every_tick()
     {
-        using var g = QuietBattle(tables: () => PB_App.role_data.rows[6][0] = "1");
+        using var g = QuietBattle(tables: () => PB_App.role_data.rows[ROLE_ACT_TIME][PlantKinds.BELL] = "1");
         Plant(0, 3);
         g.StepSeconds(1.05);
         Assert.Single(Live(g.Game.sun_layer, "sp_sun"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -79,7 +80,7 @@ public class DropFeedbackTests : FieldTest
     public void a_press_on_an_unusable_card_shakes_it_and_says_why_then_the_hint_fades_and_the_card_rests(bool cooling, bool poor, string said)
     {
         using var g = QuietBattle();
-        PB_App.role_data.rows[7][1] = "30";
+        PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.ACORN] = "30";
         var card = CardOf(g, 1);
         PB_Game.game_power = 1000;
         if (cooling) g.Drag(Card(g, 1), CellPoint(3));

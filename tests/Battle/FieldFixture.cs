@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -52,8 +53,8 @@ static class FieldFixture
     public static GameTestHost QuietBattle()
     {
         var g = Boot();
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Stage(0, STAGE_START_TIME, "1000");
         OpenAndStart(g);
         return g;
     }
@@ -61,16 +62,16 @@ static class FieldFixture
     public static void Stage(int gk, int row, string value) => PB_App.stage_data.rows[row][gk] = value;
 
     /// <summary>Changes one of the global constants (game_data line col).</summary>
-    public static void Constant(int col, string value) => PB_App.game_data.rows[1][col] = value;
+    public static void Constant(int col, string value) => PB_App.game_data.rows[GAME_VALUE][col] = value;
 
     /// <summary>A level whose wave and timing are spelled out by the test.</summary>
     public static void Wave(int gk, string ids, string nums, int total, string start = "3", string interval = "5|5")
     {
-        Stage(gk, 1, total.ToString());
-        Stage(gk, 2, start);
-        Stage(gk, 3, interval);
-        Stage(gk, 4, ids);
-        Stage(gk, 5, nums);
+        Stage(gk, STAGE_ENEMY_MAX_COUNT, total.ToString());
+        Stage(gk, STAGE_START_TIME, start);
+        Stage(gk, STAGE_ENEMY_TIME, interval);
+        Stage(gk, STAGE_ENEMY_ID, ids);
+        Stage(gk, STAGE_ENEMY_NUM, nums);
     }
 
     /// <summary>Fixed steps that a battle timer needs to reach a limit, counting whole steps as the clock does.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -13,8 +14,8 @@ public class FieldPickupTests : FieldTest
     public void sky_motes_start_at_a_whole_x_from_minus_510_to_509_at_y_500_and_fall_on_the_clock()
     {
         using var g = Boot();
-        Constant(0, "1");
-        Stage(0, 2, "1000");
+        Constant(GAME_SUN_INTERVAL, "1");
+        Stage(0, STAGE_START_TIME, "1000");
         OpenAndStart(g);
         g.Step(StepsToReach(1) - 1);
         Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
@@ -70,8 +71,8 @@ public class FieldPickupTests : FieldTest
     {
         using var g = QuietBattle();
         PB_App.sun_skill[1] = 1;
-        Constant(4, "5");
-        Constant(5, "5");
+        Constant(GAME_SUN_FALL_MIN, "5");
+        Constant(GAME_SUN_FALL_MAX, "5");
         int before = PB_Game.game_power;
         g.Game.addSun();
         var sun = Newest(g).Require<SpSun>();
@@ -84,7 +85,7 @@ public class FieldPickupTests : FieldTest
 
         g.StepSeconds(0.35);
         Assert.True(sun.Node.IsDestroyed || sun.Node.Parent == null);
-        Assert.Equal(before + PB_App.game_data.getInt(1, 2), PB_Game.game_power);
+        Assert.Equal(before + PB_App.game_data.getInt(GAME_VALUE, GAME_SUN_VALUE), PB_Game.game_power);
         Assert.Equal(PB_Game.game_power.ToString(), g.Game.txt_power.Value);
     }
 
@@ -92,7 +93,7 @@ public class FieldPickupTests : FieldTest
     public void a_mote_nobody_taps_vanishes_at_its_lifetime()
     {
         using var g = QuietBattle();
-        Constant(3, "2");
+        Constant(GAME_SUN_LIFE, "2");
         g.Game.addSun();
         var sun = Newest(g);
         g.Step(StepsToReach(2) - 1);
@@ -139,7 +140,7 @@ public class FieldPickupTests : FieldTest
         g.Tap(sun);
         Assert.True(Vector3.Distance(mid, sun.LocalPosition) < 40, "the second flight starts where the first one was");
         g.StepSeconds(0.5);
-        Assert.Equal(before + PB_App.role_data.getInt(4, 0), PB_Game.game_power);
+        Assert.Equal(before + PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BELL), PB_Game.game_power);
     }
 
     [Fact]
@@ -147,8 +148,8 @@ public class FieldPickupTests : FieldTest
     {
         using var g = Boot();
         Wave(0, "1", "1", 1, "0.1", "1|1");
-        Constant(0, "1000");
-        Constant(6, "1.2");
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Constant(GAME_GOLD_LIFE, "1.2");
         OpenAndStart(g);
         g.StepSeconds(0.2);
         var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
@@ -164,8 +165,8 @@ public class FieldPickupTests : FieldTest
         g.StepSeconds(0.3);
         g.Game.addSpGold(new Vector3(100, 0, 0), 1000);
         // a falling mote, a lying one and one already on its way
-        Constant(4, "3");
-        Constant(5, "3");
+        Constant(GAME_SUN_FALL_MIN, "3");
+        Constant(GAME_SUN_FALL_MAX, "3");
         g.Game.addSun();
         g.Game.addSunEx(new Vector3(200, 0, 0));
         g.Game.addSunEx(new Vector3(300, 0, 0));
@@ -189,7 +190,7 @@ public class FieldPickupTests : FieldTest
 
         Assert.Empty(g.Game.sun_layer.Children);
         Assert.Equal(1111, PB_Game.get_gold);
-        Assert.Equal(power + PB_App.game_data.getInt(1, 2) + 2 * PB_App.role_data.getInt(4, 0), PB_Game.game_power);
+        Assert.Equal(power + PB_App.game_data.getInt(GAME_VALUE, GAME_SUN_VALUE) + 2 * PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BELL), PB_Game.game_power);
         Assert.Equal("1111", g.Game.txt_gold.Value);
     }
 }

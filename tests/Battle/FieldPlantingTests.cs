@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -45,7 +46,7 @@ public class FieldPlantingTests : FieldTest
             int p = plants[k];
             Assert.Equal(p, c.card_index);
             Assert.Equal("role" + (p + 1) + "_card", c.img_card.Sprite);
-            Assert.Equal(PB_App.role_data.getString(3, p), c.txt_cost.Value);
+            Assert.Equal(PB_App.role_data.getString(ROLE_COST, p), c.txt_cost.Value);
             Assert.Equal((0, 1), (c.wait_state, c.can_make));
             Assert.False(c.img_mask.Node.ActiveSelf);
         }
@@ -78,9 +79,9 @@ public class FieldPlantingTests : FieldTest
     public void the_cooldown_shade_empties_evenly_and_a_cooling_card_ignores_presses()
     {
         using var g = Boot();
-        PB_App.role_data.rows[7][1] = "2";
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
+        PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.ACORN] = "2";
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Stage(0, STAGE_START_TIME, "1000");
         OpenAndStart(g);
         PB_Game.game_power = 1000;
         var card = CardOf(g, 1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -21,7 +22,7 @@ public class FieldWaveTests : FieldTest
     {
         using var g = Boot();
         Wave(0, ids, nums, total, start, interval);
-        Constant(0, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
         OpenAndStart(g);
         Assert.Equal($"剩余: {total} / {total}", g.Game.txt_enemy_count.Value);
 
@@ -115,7 +116,7 @@ public class FieldWaveTests : FieldTest
     {
         using var g = Boot();
         Wave(0, ids, nums, total, "0.2", "0.2|0.2");
-        Constant(0, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
         OpenAndStart(g);
         Assert.Equal(held, PB_Game.enemy_all_list.Count);
         Assert.Equal($"剩余: {held} / {held}", g.Game.txt_enemy_count.Value);
@@ -164,7 +165,7 @@ public class FieldWaveTests : FieldTest
             Assert.Equal(numbers[i], img.enemy_index);
             Assert.Equal(numbers[i] == 10 ? "img_enemy1" : "img_enemy0", icon.Name);
             Assert.Equal("x " + (i + 1), img.txt_num.Value);
-            Assert.Equal(PB_App.enemy_data.getString(1, numbers[i] - 1), img.txt_name.Value);
+            Assert.Equal(PB_App.enemy_data.getString(ENEMY_NAME, numbers[i] - 1), img.txt_name.Value);
             Assert.Equal("enemy" + numbers[i] + "_run", img.sp_efx.CurrentAnimation);
         }
 
@@ -182,12 +183,12 @@ public class FieldWaveTests : FieldTest
         var t = PB_App.enemy_data;
         int col = n - 1;
         // numbers are shown as written, trailing zeros and all
-        t.rows[1][col] = "测试虫";
-        t.rows[2][col] = "0900";
-        t.rows[4][col] = "30.0";
-        t.rows[5][col] = "1.50";
-        t.rows[8][col] = "很慢";
-        t.rows[9][col] = "会召唤，也会跑";
+        t.rows[ENEMY_NAME][col] = "测试虫";
+        t.rows[ENEMY_HP][col] = "0900";
+        t.rows[ENEMY_ATK][col] = "30.0";
+        t.rows[ENEMY_ATK_TIME][col] = "1.50";
+        t.rows[ENEMY_SPEED_TEXT][col] = "很慢";
+        t.rows[ENEMY_SKILL][col] = "会召唤，也会跑";
         Wave(0, n == 1 ? "1|2" : "2|10", "1|1", 2);
         Open(g);
 
@@ -220,8 +221,8 @@ public class FieldWaveTests : FieldTest
     {
         using var g = Boot();
         Wave(0, "1", "1", 1, "0.1", "1|1");
-        Stage(0, 6, unlock);
-        Constant(0, "1000");
+        Stage(0, STAGE_UNLOCK_PLANT, unlock);
+        Constant(GAME_SUN_INTERVAL, "1000");
         OpenAndStart(g);
         g.StepSeconds(0.2);
         var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
@@ -246,7 +247,7 @@ public class FieldWaveTests : FieldTest
     {
         using var g = Boot();
         Wave(0, "1", "3", 3, "3", "20|20");
-        Constant(0, "2");
+        Constant(GAME_SUN_INTERVAL, "2");
         OpenAndStart(g);
         g.StepSeconds(2.5);
         Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));

@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -14,8 +15,8 @@ public class FirstBattleGuideTests : FieldTest
         PB_App.can_refruh_time = false;
         PB_App.load_error = "";
         var g = GameTestHost.Boot(guide: guide);
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Stage(0, STAGE_START_TIME, "1000");
         return g;
     }
 
@@ -41,7 +42,7 @@ public class FirstBattleGuideTests : FieldTest
         g.Step();
         Assert.Equal(0, guide.step);
         Assert.True(guide.bar.ActiveSelf && guide.hand.ActiveSelf);
-        Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.SHOOTER), guide.txt.Value);
+        Assert.Contains(PB_App.role_data.getString(ROLE_NAME, FirstBattleGuide.SHOOTER), guide.txt.Value);
         Assert.Equal(1f, g.Scene.TimeScale);
 
         g.Press(Card(g, 1));
@@ -64,7 +65,7 @@ public class FirstBattleGuideTests : FieldTest
         Assert.StartsWith("能量不够", guide.txt.Value);
         TapNewMote(g);
         TapNewMote(g);
-        Assert.Contains(PB_App.role_data.getString(1, FirstBattleGuide.BELL), guide.txt.Value);
+        Assert.Contains(PB_App.role_data.getString(ROLE_NAME, FirstBattleGuide.BELL), guide.txt.Value);
         // planted while the glove still carries the card's picture over the lawn
         Assert.True(g.StepUntil(() => guide.ghost.ActiveSelf, 3));
 
@@ -113,8 +114,8 @@ public class FirstBattleGuideTests : FieldTest
     {
         using var g = QuietFirstLevel(asked);
         if (levelOneWon) g.RestartWith(("total_gk_open1", 1));
-        Constant(0, "1000");
-        Stage(level, 2, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Stage(level, STAGE_START_TIME, "1000");
         OpenAndStart(g, level);
         g.StepSeconds(0.5);
         Assert.Equal(shown, Guide(g).bar.ActiveSelf);
@@ -131,8 +132,8 @@ public class FirstBattleGuideTests : FieldTest
         g.Game.dealEnd_win();
         g.Game.btnEnd_win(0);
         g.Restart();
-        Constant(0, "1000");
-        Stage(0, 2, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
+        Stage(0, STAGE_START_TIME, "1000");
         OpenAndStart(g);
         g.StepSeconds(0.5);
         Assert.Equal(-1, Guide(g).step);

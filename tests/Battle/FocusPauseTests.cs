@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -48,7 +49,7 @@ public class FocusPauseTests
             case "pause": game.btnPause(0); break;
             case "win": game.dealEnd_win(); break;
             case "plant":
-                PB_App.role_open[PB_App.stage_data.getInt(6, 1) - 1] = 0;
+                PB_App.role_open[PB_App.stage_data.getInt(STAGE_UNLOCK_PLANT, 1) - 1] = 0;
                 game.makeWin();
                 break;
             case "moment": game.dealLose(Enemy(g, 0, 0, 300)); break;

@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -22,7 +23,7 @@ public class SpeedTests : FieldTest
     [InlineData(3)]
     public void the_battle_runs_every_timer_and_animation_at_the_chosen_rate_while_real_time_keeps_its_pace(int speed)
     {
-        using var g = QuietBattle(tables: () => PB_App.role_data.rows[7][0] = "99");
+        using var g = QuietBattle(tables: () => PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.BELL] = "99");
         var ant = Enemy(g, 0, 0, 500);
         var card = g.Game.btn_card[0].Require<BtnCard>();
         card.makeWait();

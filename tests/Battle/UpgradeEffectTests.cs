@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -19,8 +20,8 @@ public class UpgradeEffectTests
     {
         var g = Boot();
         g.RestartWith(saved);
-        PB_App.stage_data.rows[2][0] = "99999";
-        PB_App.game_data.rows[1][0] = "99999";
+        PB_App.stage_data.rows[STAGE_START_TIME][0] = "99999";
+        PB_App.game_data.rows[GAME_VALUE][GAME_SUN_INTERVAL] = "99999";
         tables?.Invoke();
         Start(g, 0);
         return g;
@@ -33,7 +34,7 @@ public class UpgradeEffectTests
     public void the_starting_energy_follows_its_level(int level)
     {
         using var g = UpgradedBattle(null, ("sun_skill0", level));
-        Assert.Equal(PB_App.powerup_data.getInt(2, level), PB_Game.game_power);
+        Assert.Equal(PB_App.powerup_data.getInt(POWERUP_VALUE, level), PB_Game.game_power);
         Assert.Equal(PB_Game.game_power.ToString(CultureInfo.InvariantCulture), g.Game.txt_power.Value);
     }
 
@@ -47,9 +48,9 @@ public class UpgradeEffectTests
     {
         void pin()
         {
-            PB_App.role_data.rows[13][p] = "777";
-            PB_App.role_data.rows[14][p] = "0.9";
-            PB_App.role_data.rows[15][p] = "3.5";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_HP][p] = "777";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ACT_TIME][p] = "0.9";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_CD_TIME][p] = "3.5";
         }
         using var g = UpgradedBattle(pin, ("role_skill" + p, 1), ("role_open" + p, 1));
 
@@ -59,7 +60,7 @@ public class UpgradeEffectTests
         Assert.NotNull(card);
         Assert.Equal(3.5f, card!.wait_time);
         // the price stays the level-0 one, whatever the level
-        Assert.Equal(PB_App.role_data.getInt(3, p), card.need_power);
+        Assert.Equal(PB_App.role_data.getInt(ROLE_COST, p), card.need_power);
 
         var cell = Plant(p, 12);
         Assert.Equal(777, cell.plant_hp);
@@ -72,8 +73,8 @@ public class UpgradeEffectTests
     {
         using var g = UpgradedBattle(() =>
         {
-            PB_App.role_data.rows[12][0] = "40";
-            PB_App.role_data.rows[14][0] = "1";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ATK][PlantKinds.BELL] = "40";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ACT_TIME][PlantKinds.BELL] = "1";
         }, ("role_skill0", 1));
         Plant(0, 3);
         SpSun? made = null;
@@ -91,8 +92,8 @@ public class UpgradeEffectTests
     {
         using var g = UpgradedBattle(() =>
         {
-            PB_App.role_data.rows[16][5] = "0.25";
-            PB_App.role_data.rows[17][5] = "1";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_SLOW][PlantKinds.SAP] = "0.25";
+            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_SLOW_TIME][PlantKinds.SAP] = "1";
         }, ("role_skill5", 1));
         var ant = Enemy(g, 0, 1, CellX(8));
         float baseSpeed = ant.max_speed;
@@ -108,7 +109,7 @@ public class UpgradeEffectTests
     [Fact]
     public void with_the_coin_upgrade_a_lying_coin_flies_to_the_counter_after_3_seconds()
     {
-        using var g = UpgradedBattle(() => PB_App.game_data.rows[1][6] = "20", ("sun_skill2", 1));
+        using var g = UpgradedBattle(() => PB_App.game_data.rows[GAME_VALUE][GAME_GOLD_LIFE] = "20", ("sun_skill2", 1));
         g.Game.addSpGold(new Vector3(0, 0, 0), 7);
         var coin = g.Game.sun_layer.FindTagged("sp_gold")[^1].Require<SpGold>();
         Assert.True(g.StepUntil(() => coin.state == 1, 2), "the coin never landed");

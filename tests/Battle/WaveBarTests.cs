@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
@@ -20,7 +21,7 @@ public class WaveBarTests : FieldTest
     public void the_bar_fills_as_wave_pests_fall_not_as_they_are_sent_and_a_called_worker_is_not_counted()
     {
         using var g = Boot();
-        Constant(0, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
         // a queen and two ants, all sent within a second
         Wave(0, "7|1", "1|2", 3, start: "0.1", interval: "0.2|0.2");
         OpenAndStart(g);
@@ -30,7 +31,7 @@ public class WaveBarTests : FieldTest
         Assert.Equal(0, Bar(g).defeated);
         Assert.False(Bar(g).fill.ActiveSelf, "nothing beaten: an empty bar");
 
-        var queen = Pests(g).Single(e => e.enemy_index == SpEnemy.SUMMONER);
+        var queen = Pests(g).Single(e => e.enemy_index == PestKinds.QUEEN);
         var worker = CombatFixture.Enemy(g, 0, queen.enemy_pos_index, 200);
         worker.beAttack(100000);
         g.Step();
@@ -54,7 +55,7 @@ public class WaveBarTests : FieldTest
     public void a_new_battle_starts_with_an_empty_bar()
     {
         using var g = Boot();
-        Constant(0, "1000");
+        Constant(GAME_SUN_INTERVAL, "1000");
         Wave(0, "1", "1", 1, start: "0.1", interval: "0.2|0.2");
         OpenAndStart(g);
         g.StepSeconds(0.5);

@@ -1,5 +1,6 @@
 using GardenLine.Platform;
 using GardenLine.Tests.Battle;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Menus;
 
@@ -31,9 +32,9 @@ public class BookTests
         Assert.True(g.Shown("pb_book"));
         Assert.Equal(new[] { 0, 1 }, Alive(book));
         Assert.True(g.Shown("pb_book/card/plant_info"));
-        Assert.Equal(PB_App.role_data.getString(1, 0), g.TextOf("pb_book/card/plant_info/txt_name"));
+        Assert.Equal(PB_App.role_data.getString(ROLE_NAME, PlantKinds.BELL), g.TextOf("pb_book/card/plant_info/txt_name"));
         // the bell flower makes energy: its lines say so, as the shop's do
-        Assert.Equal("生产能量: " + PB_App.role_data.getInt(4, 0), g.TextOf("pb_book/card/plant_info/txt_atk"));
+        Assert.Equal("生产能量: " + PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BELL), g.TextOf("pb_book/card/plant_info/txt_atk"));
 
         g.Tap(g.Find("pb_book/card/btn_item5"));
         Assert.False(g.Shown("pb_book/card/plant_info"));

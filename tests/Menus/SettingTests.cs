@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
 using GardenLine.Tests.Battle;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Menus;
 
@@ -135,7 +136,7 @@ public class SettingTests
         g.Tap(g.Find("pb_setting/card/btn_close"));
         Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 5));
 
-        PB_App.stage_data.rows[2][0] = "99999";
+        PB_App.stage_data.rows[STAGE_START_TIME][0] = "99999";
         CombatFixture.Start(g, 0);
         PB_Game.get_gold = 7;
         int total = PB_App.total_gold;

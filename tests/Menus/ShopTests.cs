@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Menus;
 
@@ -113,7 +114,7 @@ public class ShopTests
     {
         using var g = GameTestHost.Boot(tables: tables());
         // plant index 5 (upgrade 7) comes with the win of the level whose row 6 names plant 6
-        int level = Enumerable.Range(0, PB_App.GK_NUM).First(gk => PB_App.stage_data.getString(6, gk) == "6") + 1;
+        int level = Enumerable.Range(0, PB_App.GK_NUM).First(gk => PB_App.stage_data.getString(STAGE_UNLOCK_PLANT, gk) == "6") + 1;
         var shop = openShop(g, 7);
         // the first two plants and the three energy upgrades are open from the start
         for (int k = 0; k < 12; k++)

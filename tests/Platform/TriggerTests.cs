@@ -176,6 +176,50 @@ public class TriggerTests
         Assert.Contains("inner:enter outer", stage.FrameReports());
     }
 
+    // a starts four rows above b and far to its right, under two parents; each change must bring it
+    // onto b. The trigger world keeps bounds and rows from step to step, so each is a way to go stale.
+    public static TheoryData<string, Action<Node, Node>> Changes() => new()
+    {
+        { "its parent moves", (a, _) => a.Parent!.LocalXY = Vector2.Zero },
+        { "its grandparent moves", (a, _) => a.Parent!.Parent!.LocalXY = new Vector2(-100, -400) },
+        { "its parent grows", (a, _) => a.Parent!.Scale = new Vector2(70, 90) },
+        { "its box grows", (a, _) => a.Get<Collider2D>()!.BoxSize = new Vector2(610, 810) },
+        { "its offset moves", (a, _) => a.Get<Collider2D>()!.Offset = new Vector2(-300, -400) },
+        { "it moves to b's parent", (a, b) => a.SetParent(b.Parent) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_trigger_meets_what_it_reaches_after_a_change_of_itself_or_of_a_node_above_it(string name, Action<Node, Node> change)
+    {
+        var stage = new Stage();
+        var grand = stage.Add("grand", 200, 0);
+        var holder = stage.Add("holder", 300, 400, parent: grand);
+        var a = stage.Box("a", 0, 0, parent: holder);
+        var b = stage.Box("b", 0, 0, parent: stage.Add("bParent", 200, 0));
+        Assert.Empty(stage.FrameReports());
+
+        change(a, b);
+
+        Assert.True(stage.FrameReports().Contains("a:enter b"), name);
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+    }
+
+    [Fact]
+    public void A_layer_or_mask_changed_between_steps_counts_from_the_next_step()
+    {
+        var stage = new Stage();
+        var a = stage.Box("a", 0, 0, mask: 1u << 5);
+        var b = stage.Box("b", 4, 0, layer: 2);
+        Assert.Empty(stage.FrameReports());
+
+        b.Get<Collider2D>()!.Layer = 5;
+        Assert.Contains("a:enter b", stage.FrameReports());
+
+        a.Get<Collider2D>()!.Mask = 1u << 6;
+        Assert.Equal(["a:exit b", "b:exit a"], stage.FrameReports());
+    }
+
     [Fact]
     public void The_broad_phase_finds_exactly_the_pairs_that_overlap_while_things_move()
     {

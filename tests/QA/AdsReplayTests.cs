@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.QA;
 
@@ -23,7 +24,7 @@ public class AdsReplayTests
 
         g.WatchVideo("pb_gold/box/btn_video");
         g.Tap(g.Find("pb_video_ts/box/btn_close"));
-        Assert.Equal(PB_App.coin_data.getInt(1, 0), PB_App.total_gold);
+        Assert.Equal(PB_App.coin_data.getInt(COIN_GOLD, 0), PB_App.total_gold);
     }
 
     [Fact]

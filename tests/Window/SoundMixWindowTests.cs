@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using GardenLine.Platform;
 using GardenLine.Tests.Battle;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Window;
 
@@ -58,7 +59,7 @@ public sealed class SoundMixWindowTests(XvfbFixture x, ITestOutputHelper output)
     static List<Sound> RecordBusyBattleAndWin()
     {
         using var g = CombatFixture.QuietBattle();
-        var drops = PB_App.enemy_data.rows[7];
+        var drops = PB_App.enemy_data.rows[ENEMY_GOLD_RATE];
         for (int i = 0; i < drops.Count; i++) drops[i] = "100";
         int[] column = { 1, 7, 1, 7, 8, 5, 1, 6, 2, 7 };
         for (int i = 0; i < PB_Game.CELL_NUM; i++) CombatFixture.Plant(column[i % 10], i);

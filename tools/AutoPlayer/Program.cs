@@ -4,6 +4,7 @@ using System.Text.Json;
 using GardenLine;
 using GardenLine.Balance;
 using GardenLine.Platform;
+using static GardenLine.TableRows;
 
 // Plays levels of the real game headless, by taps and drags only, and reports how each went.
 //   dotnet run -c Release --project tools/AutoPlayer -- [--levels 1-30] [--runs 3] [--lazy 0.6]
@@ -155,11 +156,11 @@ static class Progress
     /// <summary>The coins a level pays on average when every dropped coin is tapped (summoned ants aside).</summary>
     public static double ExpectedCoins(DataTable stage, DataTable enemy, int level0)
     {
-        var ids = stage.getIntList(4, level0);
-        var nums = stage.getIntList(5, level0);
+        var ids = stage.getIntList(STAGE_ENEMY_ID, level0);
+        var nums = stage.getIntList(STAGE_ENEMY_NUM, level0);
         double sum = 0;
         for (int k = 0; k < ids.Length; k++)
-            sum += nums[k] * enemy.getInt(6, ids[k] - 1) * enemy.getInt(7, ids[k] - 1) / 100.0;
+            sum += nums[k] * enemy.getInt(ENEMY_GOLD, ids[k] - 1) * enemy.getInt(ENEMY_GOLD_RATE, ids[k] - 1) / 100.0;
         return sum;
     }
 
@@ -169,7 +170,11 @@ static class Progress
         (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
     };
 
-    static readonly int[] upgradePlant = { -1, -1, -1, 0, 1, 2, 3, 5, 6, 7, 8, 9 };
+    static readonly int[] upgradePlant =
+    {
+        -1, -1, -1, PlantKinds.BELL, PlantKinds.ACORN, PlantKinds.BURR, PlantKinds.STUMP,
+        PlantKinds.SAP, PlantKinds.FIST, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF,
+    };
 
     /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
     public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder)
@@ -181,13 +186,13 @@ static class Progress
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
         prefs["is_sound"] = 0;
         var open = new bool[PB_App.ROLE_NUM];
-        open[0] = open[1] = true;
+        open[PlantKinds.BELL] = open[PlantKinds.ACORN] = true;
         double coins = 0;
         for (int l = 0; l < level - 1; l++)
         {
             prefs["total_gk_open" + (l + 1)] = 1;
             prefs["total_gk_complete" + l] = 1;
-            string unlock = stage.getString(6, l);
+            string unlock = stage.getString(STAGE_UNLOCK_PLANT, l);
             if (unlock != "x")
             {
                 int p = int.Parse(unlock, CultureInfo.InvariantCulture) - 1;
@@ -207,7 +212,7 @@ static class Progress
         foreach (var (k, step) in shopOrder)
         {
             if (k >= 3 && !open[upgradePlant[k]]) continue;
-            int price = k == 0 ? powerup.getInt(3, step - 1) : powerup.getInt(3, k + 5);
+            int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, k + UPGRADE_COLUMN_OFFSET);
             if (price > left) continue;
             // the starting energy is bought a level at a time
             if (k == 0 && prefs.GetValueOrDefault("sun_skill0") != step - 1) continue;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using GardenLine.Platform;
+using static GardenLine.PlantKinds;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Balance;
 
@@ -26,8 +28,6 @@ public sealed record BattleOutcome(
 /// </summary>
 public sealed class GardenPlayer
 {
-    // plant indices, as the card bar and the tables know them
-    const int BELL = 0, ACORN = 1, BURR = 2, STUMP = 3, VINE = 4, SAP = 5, FIST = 6, POLLEN = 7, CLOVER = 8, PUFF = 9;
     const int LANES = 4, COLUMNS = 10;
     /// <summary>Decisions every few frames: a player does not act sixty times a second.</summary>
     const int THINK_FRAMES = 6;
@@ -161,7 +161,7 @@ public sealed class GardenPlayer
                 {
                     x = n.LocalPosition.X,
                     lane = e.enemy_pos_index,
-                    boar = e.enemy_index == SpEnemy.BOAR,
+                    boar = e.enemy_index == PestKinds.BOAR,
                     hp = e.enemy_hp,
                     speed = e.speed * 60,
                 });
@@ -277,10 +277,10 @@ public sealed class GardenPlayer
     float shotDamage(int p)
     {
         int column = p; // bullet_atk is the level-0 attack of the shooter's own column
-        return PB_App.role_data.getInt(4, column);
+        return PB_App.role_data.getInt(ROLE_ATK, column);
     }
 
-    float interval(int p) => PB_App.role_data.getFloat(PB_App.role_skill[p] * 8 + 6, p);
+    float interval(int p) => PB_App.role_data.getFloat(PB_App.role_skill[p] * LEVEL_STRIDE + ROLE_ACT_TIME, p);
 
     /// <summary>Damage per second that the lane's shooters put out.</summary>
     float laneDps(int lane)
