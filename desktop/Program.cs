@@ -22,8 +22,10 @@ if (options.Help)
 // a replay plays over a data folder of its own: a replayed win must not pay into the player's saves
 string dataFolder = options.ReplayFile != null
     ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
-    : GameOptions.PlayerFolder(options.DataDir);
-if (options.ReplayFile != null) Directory.CreateDirectory(dataFolder);
+    : GameOptions.PlayerFolderPath(options.DataDir);
+// a data folder that cannot be made stops the start with a message in the window, not a stack trace
+string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
+if (startupProblem != null) Log.Write(startupProblem);
 // a player's window walks a new garden through its first battle
 var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
 Log.OpenFile(gameOptions.UserDataFolder, GameOptions.AppName);
@@ -46,8 +48,9 @@ if (options.ReplayFile != null && options.Headless)
 }
 try
 {
-    using var game = new DesktopGame(options, gameOptions);
+    using var game = new DesktopGame(options, gameOptions, startupProblem);
     game.Run();
+    if (game.StartupFailed) return 1;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
 {

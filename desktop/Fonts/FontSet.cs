@@ -20,8 +20,10 @@ public sealed class FontSet : IDisposable
     {
         var settings = new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            // glyphs are rasterised on demand: a whole battle's texts fill about a tenth of a page this
+            // size, and a full page simply starts another one (a 2048 px page held 16 MB, nearly all empty)
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
             FontLoader = new KeepingLoader(FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()), sources),
         };

@@ -1,7 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace GardenLine.Desktop.Hosting;
@@ -35,26 +33,8 @@ public static class Screenshot
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var bytes = new byte[pixels.Length * 4];
-        for (int i = 0; i < pixels.Length; i++)
-        {
-            var c = pixels[i];
-            bytes[4 * i] = c.R;
-            bytes[4 * i + 1] = c.G;
-            bytes[4 * i + 2] = c.B;
-            bytes[4 * i + 3] = 255;
-        }
-        using (var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Opaque)))
-        {
-            var dst = bitmap.GetPixels();
-            for (int row = 0; row < height; row++)
-                Marshal.Copy(bytes, row * width * 4, dst + row * bitmap.RowBytes, width * 4);
-            using var image = SKImage.FromBitmap(bitmap);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100)
-                ?? throw new IOException("Skia could not encode the screenshot as PNG");
-            using var file = File.Create(path);
-            data.SaveTo(file);
-        }
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        using (var file = File.Create(path)) PngFile.Write(file, bytes, width, height);
         var json = JsonSerializer.Serialize(report(DistinctColours(pixels)), new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
         File.WriteAllText(path + ".json", json);
     }

@@ -16,7 +16,7 @@ public readonly record struct RecordedFrame(double Delta, float TimeScale, int S
 public sealed class BattleRecord
 {
     const string Magic = "GardenLine battle record";
-    const int Version = 1;
+    const int Version = 2;
 
     public ulong Seed;
     public string TablesHash = "";
@@ -33,7 +33,7 @@ public sealed class BattleRecord
     public string Ending = "open";
     /// <summary>The battle's state hash at the end of the last frame; empty when the battle ended mid-frame.</summary>
     public string EndHash = "";
-    /// <summary>The text the end hash was made from, kept in memory only: it shows what a replay got wrong.</summary>
+    /// <summary>The text the end hash was made from: it shows what a replay got wrong.</summary>
     public string EndState = "";
 
     public int Level => Progress.TryGetValue("gk_index", out int gk) ? gk : 0;
@@ -64,9 +64,12 @@ public sealed class BattleRecord
         w.Write(StartClock.Accumulator);
         w.Write(StartClock.TimeScale);
         w.Write(StartClock.RealTime);
+        w.Write(StartClock.FixedSteps);
+        w.Write(StartClock.Frames);
         w.Write(StartedInFrame);
         w.Write(Ending);
         w.Write(EndHash);
+        w.Write(EndState);
         w.Write(Frames.Count);
         foreach (var f in Frames)
         {
@@ -98,10 +101,11 @@ public sealed class BattleRecord
             int n = Count(r.ReadInt32());
             for (int i = 0; i < n; i++) rec.Progress[r.ReadString()] = r.ReadInt32();
             rec.StartedAt = r.ReadInt64();
-            rec.StartClock = new ClockState(r.ReadDouble(), r.ReadSingle(), r.ReadDouble());
+            rec.StartClock = new ClockState(r.ReadDouble(), r.ReadSingle(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64());
             rec.StartedInFrame = r.ReadBoolean();
             rec.Ending = r.ReadString();
             rec.EndHash = r.ReadString();
+            rec.EndState = r.ReadString();
             int frames = Count(r.ReadInt32());
             for (int i = 0; i < frames; i++)
             {

@@ -100,6 +100,7 @@ public sealed class BattleReplay
         var (hash, matches) = Result();
         string diverged = FirstDivergence < 0 ? "" : $"; left the record at frame {FirstDivergence} ({DivergenceReason})";
         string verdict = record.EndHash.Length == 0 ? "no recorded end state to compare" : matches ? "matches the record" : $"differs from the recorded {record.EndHash}";
-        return $"replay: level {record.Level + 1}, seed {record.Seed}, {record.Ending}, {FramesPlayed} frames; end state {hash}: {verdict}{diverged}";
+        string lines = matches || record.EndState.Length == 0 ? "" : "\n" + BattleState.Differences(record.EndState, BattleState.Describe());
+        return $"replay: level {record.Level + 1}, seed {record.Seed}, {record.Ending}, {FramesPlayed} frames; end state {hash}: {verdict}{diverged}{lines}";
     }
 }

@@ -13,11 +13,17 @@ public sealed class GameOptions
     public const string AdsVariable = "GARDENLINE_ADS";
 
     string? assetsFolder;
+    string? userDataFolder;
 
     /// <summary>The folder that holds StreamingAssets/ (the executable's folder).</summary>
     public string AppFolder { get; set; } = AppContext.BaseDirectory;
     /// <summary>The player's data folder: preferences and the log.</summary>
-    public string UserDataFolder { get; set; } = PlayerFolder();
+    public string UserDataFolder
+    {
+        // asked for only when none is given: a host that names its own never touches the default
+        get => userDataFolder ??= PlayerFolder();
+        set => userDataFolder = value;
+    }
     /// <summary>The seed of the run's first battle; from the wall clock when none is given.</summary>
     public ulong? Seed { get; set; }
     /// <summary>How long one table may take to read before the start gives up on it.</summary>
@@ -39,6 +45,8 @@ public sealed class GameOptions
 
     /// <summary>The player's data folder by the platform's convention, or <paramref name="overridePath"/> when given.</summary>
     public static string PlayerFolder(string? overridePath = null) => DataFolders.UserData(AppName, DataDirVariable, overridePath);
+    /// <summary>Where <see cref="PlayerFolder"/> is, without making it.</summary>
+    public static string PlayerFolderPath(string? overridePath = null) => DataFolders.UserDataPath(AppName, DataDirVariable, overridePath);
 
     public string SpritesFolder => Path.Combine(AssetsFolder, "sprites");
     public string ArmaturesFolder => Path.Combine(AssetsFolder, "armatures");

@@ -176,11 +176,13 @@ public sealed partial class PB_App : Component
             if (text.Length > 0) text += "\n";
             text += cannotSaveText(prefs.Folder);
         }
-        if (text.Length > 0) makeTS(text);
+        if (text.Length == 0) return;
+        Log.Write(text);
+        makeTS(text);
     }
 
     public static string cannotSaveText(string folder) =>
-        $"存档文件夹无法写入：{folder}\n可以继续玩，但这次的进度不会保存。请给这个文件夹写入权限，或用 --data-dir 指定另一个文件夹。";
+        $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";
 
     public void addGold(int num)
     {
@@ -225,7 +227,7 @@ public sealed partial class PB_App : Component
 
     public void btnTS()
     {
-        if (is_sound == 1) as_btn.Play();
+        click();
         pb_ts.Hide();
     }
 

@@ -61,9 +61,9 @@ public sealed class GameClock
 
     /// <summary>
     /// The time scale and the part of a step carried over (with a frame's length they decide its
-    /// steps), and the real time, which what runs on real time reads.
+    /// steps), the real time and the step and frame counts, which the game reads.
     /// </summary>
-    public ClockState State => new(accumulator, TimeScale, RealTime);
+    public ClockState State => new(accumulator, TimeScale, RealTime, FixedStepCount, FrameCount);
 
     /// <summary>Puts the clock where a recorded frame found it, so the frame runs the steps it ran then.</summary>
     public void Restore(in ClockState state)
@@ -71,5 +71,7 @@ public sealed class GameClock
         accumulator = state.Accumulator;
         TimeScale = state.TimeScale;
         RealTime = state.RealTime;
+        FixedStepCount = state.FixedSteps;
+        FrameCount = state.Frames;
     }
 }

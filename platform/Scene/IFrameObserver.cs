@@ -12,5 +12,8 @@ public interface IFrameObserver
     void FrameEnded(int fixedSteps);
 }
 
-/// <summary>What decides how many fixed steps the next frame runs, and the real time it starts at.</summary>
-public readonly record struct ClockState(double Accumulator, float TimeScale, double RealTime);
+/// <summary>
+/// What decides how many fixed steps the next frame runs, and the counts and real time it starts
+/// at (the game compares step numbers and reads real time, so a replay starts them where they were).
+/// </summary>
+public readonly record struct ClockState(double Accumulator, float TimeScale, double RealTime, long FixedSteps, long Frames);

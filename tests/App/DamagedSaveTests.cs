@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using GardenLine.Tests.TestSupport;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.App;
@@ -122,5 +123,30 @@ public class DamagedSaveTests
         g.Restart();
         Assert.False(g.Shown("pb_ts"));
         Assert.Equal(expected, read());
+    }
+
+    [Fact]
+    public void a_data_folder_that_cannot_be_written_lets_the_player_play_with_a_notice_and_keeps_the_old_file()
+    {
+        using var g = GameTestHost.Boot(now: today);
+        g.RestartWith(("total_gold", 5000));
+        var before = File.ReadAllText(Path.Combine(g.UserFolder, PreferenceStore.FileName));
+        using (new ReadOnlyFolder(g.UserFolder))
+        {
+            g.Restart();
+
+            Assert.True(g.Started);
+            Assert.Equal(5000, PB_App.total_gold);
+            Assert.Equal(PB_App.cannotSaveText(g.UserFolder), g.TextOf("pb_ts/txt"));
+            Assert.Contains(g.Log, l => l.Contains(g.UserFolder) && l.Contains("cannot be written"));
+            g.Tap(g.Find("pb_ts/btn_ok"));
+
+            // a purchase goes through for this run
+            g.Tap(g.Find("pb_main/btn_up"));
+            g.Tap(g.App.pb_powerup.Require<PB_Powerup>().btn_up);
+            Assert.Equal(1, PB_App.sun_skill[0]);
+            Assert.True(PB_App.total_gold < 5000);
+            Assert.Equal(before, File.ReadAllText(Path.Combine(g.UserFolder, PreferenceStore.FileName)));
+        }
     }
 }

@@ -28,6 +28,8 @@ public class BattleReplayTests : IDisposable
         var recorder = new BattleRecorder(g.Scene, Path.Combine(g.UserFolder, "replays"));
         g.Scene.Observer = recorder;
         BattleSeeds.StartRun(win ? 31UL : 32UL);
+        // a while on the menu first: the replay's game comes to its battle with other clocks and counts
+        g.StepSeconds(1.37);
         g.Tap(g.Find("pb_main/btn_gk0"));
         if (win)
         {
@@ -57,7 +59,7 @@ public class BattleReplayTests : IDisposable
         // it is on disk too, and reads back whole
         var file = Assert.Single(Directory.GetFiles(Path.Combine(g.UserFolder, "replays"), "*" + BattleRecorder.Extension));
         var read = BattleRecord.Load(file);
-        read.EndState = record.EndState;
+        Assert.Equal(record.EndState, read.EndState);
         Assert.Equal(record.Frames, read.Frames);
         Assert.Equal(record.Events, read.Events);
         Assert.Equal(record.Progress, read.Progress);
@@ -113,7 +115,6 @@ public class BattleReplayTests : IDisposable
             var files = Directory.GetFiles(folder, "*" + BattleRecorder.Extension);
             Assert.Equal(BattleRecorder.Kept, files.Length);
             lost = BattleRecord.Load(files.OrderBy(File.GetLastWriteTimeUtc).Last());
-            lost.EndState = recorder.LastFinished!.EndState;
             Assert.Equal("lost", lost.Ending);
         }
         // the record of a battle begun by the restart button replays to its loss

@@ -3,27 +3,44 @@ using System.Diagnostics;
 namespace GardenLine.Tests.TestSupport;
 
 /// <summary>
-/// A folder the test process cannot write to. Permissions alone do not stop root, so as root the
-/// folder is also marked immutable; where neither works the test is skipped, not passed.
+/// A folder the test process cannot write to, a fresh one or one already there. Permissions alone do
+/// not stop root, so as root the folder is also marked immutable; where neither works the test is
+/// skipped, not passed. Dispose makes it writable again (and removes a fresh one).
 /// </summary>
 public sealed class ReadOnlyFolder : IDisposable
 {
-    readonly TempFolder folder = new("gardenline-readonly");
+    readonly TempFolder? fresh;
     bool immutable;
     bool disposed;
 
     public ReadOnlyFolder(Action<string>? fill = null)
     {
-        fill?.Invoke(folder.Path);
+        fresh = new TempFolder("gardenline-readonly");
+        Path = fresh.Path;
+        fill?.Invoke(Path);
+        Lock();
+    }
+
+    /// <summary>Makes an existing folder read-only for the life of this object.</summary>
+    public ReadOnlyFolder(string existing)
+    {
+        Path = existing;
+        Lock();
+    }
+
+    public string Path { get; }
+
+    void Lock()
+    {
         if (OperatingSystem.IsWindows())
         {
-            folder.Dispose();
+            Dispose();
             Assert.Skip("a read-only folder attribute does not stop writes on Windows");
         }
-        Mode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+        Mode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
             | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         if (!Writable()) return;
-        immutable = Run("chattr", "+i", folder.Path);
+        immutable = Run("chattr", "+i", Path);
         if (!immutable || Writable())
         {
             Dispose();
@@ -31,11 +48,9 @@ public sealed class ReadOnlyFolder : IDisposable
         }
     }
 
-    public string Path => folder.Path;
-
     bool Writable()
     {
-        var probe = System.IO.Path.Combine(folder.Path, ".probe");
+        var probe = System.IO.Path.Combine(Path, ".probe");
         try
         {
             File.WriteAllText(probe, "");
@@ -65,9 +80,9 @@ public sealed class ReadOnlyFolder : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (immutable) Run("chattr", "-i", folder.Path);
+        if (immutable) Run("chattr", "-i", Path);
         immutable = false;
-        Mode(folder.Path, (UnixFileMode)0x1ED); // rwxr-xr-x
-        folder.Dispose();
+        if (Directory.Exists(Path)) Mode(Path, (UnixFileMode)0x1ED); // rwxr-xr-x
+        fresh?.Dispose();
     }
 }

@@ -42,6 +42,9 @@ sealed class PngImage
             int length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
             string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
             var data = bytes.AsSpan(pos + 8, length);
+            // viewers refuse a chunk whose checksum is wrong, so this reader does too
+            if (BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos + 8 + length)) != Crc32(bytes.AsSpan(pos + 4, 4 + length)))
+                throw new InvalidDataException($"{path}: the {type} chunk's CRC does not match");
             switch (type)
             {
                 case "IHDR":
@@ -109,5 +112,17 @@ sealed class PngImage
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>The PNG chunk checksum, bit by bit (slow, and independent of the game's table).</summary>
+    static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
     }
 }

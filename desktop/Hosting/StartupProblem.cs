@@ -1,0 +1,45 @@
+using GardenLine.Platform;
+
+namespace GardenLine.Desktop.Hosting;
+
+/// <summary>
+/// What the player reads when the game cannot start: the folder or file concerned and what to do
+/// about it, in the game's language. The same text goes to stderr and the log.
+/// </summary>
+static class StartupProblem
+{
+    /// <summary>Makes the data folder; the message to show if it cannot be made, else null.</summary>
+    public static string? MakeDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"data folder: {folder} cannot be made ({e.GetType().Name}: {e.Message})");
+            string? blocker = FileInTheWay(folder);
+            if (blocker != null)
+                return $"无法创建存档文件夹：\n{folder}\n路径上的 {blocker} 是一个文件，不是文件夹。\n" +
+                       "请把这个文件改名或移走，或用 --data-dir 指定另一个文件夹，然后重新启动游戏。";
+            if (e is UnauthorizedAccessException)
+                return $"无法创建存档文件夹：\n{folder}\n没有在这里创建文件夹的权限。\n" +
+                       "请给它上一级的文件夹写入权限，或用 --data-dir 指定另一个文件夹，然后重新启动游戏。";
+            return $"无法创建存档文件夹：\n{folder}\n（{e.Message}）\n请检查这个位置，或用 --data-dir 指定另一个文件夹，然后重新启动游戏。";
+        }
+    }
+
+    /// <summary>The game's own start went wrong after the window opened.</summary>
+    public static string Start(Exception e, string dataFolder) =>
+        $"游戏启动时出错：{e.Message}\n详细信息已写入日志：{Path.Combine(dataFolder, GameOptions.AppName + ".log")}\n" +
+        "请重新安装游戏；如果仍然出错，请把这个日志文件发给我们。";
+
+    /// <summary>The folder itself or the first folder above it that is a file, if any.</summary>
+    static string? FileInTheWay(string folder)
+    {
+        for (var path = Path.GetFullPath(folder); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+            if (File.Exists(path)) return path;
+        return null;
+    }
+}
