@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using GardenLine.Desktop.Audio;
 using GardenLine.Desktop.Rendering;
 using GardenLine.Desktop.Showcase;
@@ -10,7 +8,6 @@ using GardenLine.Desktop.Sprites;
 using GardenLine.Desktop.Fonts;
 using GardenLine.Desktop.Input;
 using GardenLine.Platform;
-using NVector2 = System.Numerics.Vector2;
 
 namespace GardenLine.Desktop.Hosting;
 
@@ -25,8 +22,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     const int BenchWarmUp = 120;
     /// <summary>How long the first frame may wait for the art before the splash shows instead.</summary>
     static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
-    const int MouseId = 0;
-    const int FirstTouchId = 1;
 
     readonly HostOptions options;
     readonly GameOptions gameOptions;
@@ -46,12 +41,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopWindow window;
 
     bool active = true;
-    bool mouseHeld;
-    readonly HashSet<int> touchesHeld = new();
-    NVector2 lastMouse;
-    MouseEventQueue? mouseEvents;
-    bool mouseEventsTried;
-    readonly KeyboardPresses keyboard = new();
+    readonly DesktopInput input;
     BattleRecorder? recorder;
     BattleReplay? battleReplay;
     bool replayReported;
@@ -73,6 +63,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         this.options = options;
         this.gameOptions = gameOptions;
+        input = new DesktopInput(options.DebugPointer);
         failureText = startupProblem;
         bool bench = options.Benchmarking;
         graphics = new GraphicsDeviceManager(this)
@@ -91,7 +82,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Window.KeyDown += (_, e) => keyboard.KeyWentDown(e.Key);
+        Window.KeyDown += (_, e) => input.Keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => SetActive(true);
         Deactivated += (_, _) => SetActive(false);
         windowedSize = new Point(options.Width, options.Height);
@@ -271,10 +262,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        var box = Box;
-        ReadMouse(box);
-        ReadHover(box);
-        ReadTouch(box);
+        input.ReadPointers(Box, scene.Pointer, IsActive);
         // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
         // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
         double dt = options.Benchmarking || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
@@ -368,10 +356,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void ReadKeyboard()
     {
-        keyboard.Update();
-        if (keyboard.FullScreenPressed) ToggleFullScreen();
         // while a replay plays, the game hears only the recorded keys
-        if (battleReplay == null || battleReplay.Done) keyboard.SendGameKeys(scene.Keys);
+        if (input.ReadKeys(battleReplay == null || battleReplay.Done ? scene.Keys : null)) ToggleFullScreen();
     }
 
     // ---- replay ----------------------------------------------------------------------------
@@ -405,108 +391,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         battleReplay.FrameDone();
         return true;
     }
-
-    /// <summary>Where the mouse rests, for tooltips: only while it is over the canvas of a focused window.</summary>
-    void ReadHover(in Letterbox box)
-    {
-        var m = Mouse.GetState();
-        var p = box.ToCanvas(m.X, m.Y);
-        bool inWindow = m.X >= 0 && m.Y >= 0 && m.X < box.ScreenWidth && m.Y < box.ScreenHeight;
-        if (IsActive && inWindow && Letterbox.InsideCanvas(p)) scene.Pointer.Hover(p);
-        else scene.Pointer.HoverLost();
-    }
-
-    void ReadMouse(in Letterbox box)
-    {
-        if (!mouseEventsTried)
-        {
-            mouseEventsTried = true;
-            mouseEvents = MouseEventQueue.TryStart(out var why);
-            if (mouseEvents == null) Log.Write($"input: mouse events unavailable ({why}); reading the mouse once a frame");
-        }
-        if (mouseEvents != null) { ReadMouseEvents(box, mouseEvents); return; }
-
-        var m = Mouse.GetState();
-        var p = box.ToCanvas(m.X, m.Y);
-        bool down = m.LeftButton == ButtonState.Pressed;
-        if (down && !mouseHeld) MouseDown(p, m.X, m.Y);
-        else if (down && mouseHeld && p != lastMouse) scene.Pointer.Move(p, MouseId);
-        else if (!down && mouseHeld) MouseUp(p, m.X, m.Y);
-        lastMouse = p;
-    }
-
-    void ReadMouseEvents(in Letterbox box, MouseEventQueue events)
-    {
-        bool moved = false;
-        NVector2 movedTo = default;
-        while (events.TryDequeue(out var e))
-        {
-            var p = box.ToCanvas(e.X, e.Y);
-            if (e.Kind == MouseEventQueue.Kind.Move) { moved = true; movedTo = p; continue; }
-            // moves between two button events collapse into the last one; order is kept
-            if (moved && mouseHeld) scene.Pointer.Move(movedTo, MouseId);
-            moved = false;
-            if (e.Kind == MouseEventQueue.Kind.Down && !mouseHeld) MouseDown(p, e.X, e.Y);
-            else if (e.Kind == MouseEventQueue.Kind.Up && mouseHeld) MouseUp(p, e.X, e.Y);
-        }
-        if (moved && mouseHeld && movedTo != lastMouse)
-        {
-            scene.Pointer.Move(movedTo, MouseId);
-            lastMouse = movedTo;
-        }
-    }
-
-    void MouseDown(NVector2 p, float sx, float sy)
-    {
-        // a press on the bars is not a press on the game
-        if (!Letterbox.InsideCanvas(p)) return;
-        mouseHeld = true;
-        lastMouse = p;
-        scene.Pointer.Down(p, MouseId);
-        if (options.DebugPointer) LogPointer("down", sx, sy, p);
-    }
-
-    void MouseUp(NVector2 p, float sx, float sy)
-    {
-        mouseHeld = false;
-        scene.Pointer.Up(p, MouseId);
-        if (options.DebugPointer) LogPointer("up", sx, sy, p);
-    }
-
-    void ReadTouch(in Letterbox box)
-    {
-        var touches = TouchPanel.GetState();
-        foreach (var t in touches)
-        {
-            var p = box.ToCanvas(t.Position.X, t.Position.Y);
-            int id = FirstTouchId + t.Id;
-            switch (t.State)
-            {
-                case TouchLocationState.Pressed:
-                    if (!Letterbox.InsideCanvas(p)) break;
-                    touchesHeld.Add(id);
-                    scene.Pointer.Down(p, id);
-                    if (options.DebugPointer) LogPointer("touch down", t.Position.X, t.Position.Y, p);
-                    break;
-                case TouchLocationState.Moved:
-                    if (touchesHeld.Contains(id)) scene.Pointer.Move(p, id);
-                    break;
-                case TouchLocationState.Released:
-                    if (!touchesHeld.Remove(id)) break;
-                    scene.Pointer.Up(p, id);
-                    if (options.DebugPointer) LogPointer("touch up", t.Position.X, t.Position.Y, p);
-                    break;
-            }
-        }
-    }
-
-    void LogPointer(string what, float sx, float sy, NVector2 canvas)
-    {
-        var handler = scene.Pointer.HandlerAt(canvas);
-        Log.Write($"pointer {what}: screen {sx:F0},{sy:F0} -> canvas {canvas.X:F1},{canvas.Y:F1} -> {(handler == null ? "nothing" : NodePath(handler))}");
-    }
-
-    static string NodePath(Node n) => n.Parent == null ? n.Name : NodePath(n.Parent) + "/" + n.Name;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

@@ -91,7 +91,7 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
 
     public void btnVideoClose()
     {
-        if (is_sound == 1) as_btn.Play();
+        click();
         pb_video_ts.Hide();
         switch (video_index)
         {

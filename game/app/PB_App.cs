@@ -227,7 +227,7 @@ public sealed partial class PB_App : Component
 
     public void btnTS()
     {
-        if (is_sound == 1) as_btn.Play();
+        click();
         pb_ts.Hide();
     }
 

@@ -34,7 +34,7 @@ public sealed partial class PB_Game
     public void btnEnd_win(int index)
     {
         var app = PB_App.share();
-        if (PB_App.is_sound == 1) app.as_btn.Play();
+        PB_App.click();
         switch (index)
         {
             case 0:
@@ -84,7 +84,7 @@ public sealed partial class PB_Game
 
     public void btnEnd_lose(int index)
     {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        PB_App.click();
         if (index == 0 || index == 1) showPendingInser();
         switch (index)
         {
@@ -95,8 +95,7 @@ public sealed partial class PB_Game
 
     public void btnPause(int index)
     {
-        var app = PB_App.share();
-        if (PB_App.is_sound == 1) app.as_btn.Play();
+        PB_App.click();
         switch (index)
         {
             case 0:
@@ -114,20 +113,8 @@ public sealed partial class PB_Game
                 startBattle();
                 break;
             case 4:
-                if (PB_App.is_sound == 1)
-                {
-                    PB_App.is_sound = 0;
-                    PB_App.prefs.SetInt("is_sound", 0);
-                    app.as_game.Stop();
-                    img_sound.Sprite = "btn_sound_off";
-                }
-                else
-                {
-                    PB_App.is_sound = 1;
-                    PB_App.prefs.SetInt("is_sound", 1);
-                    app.as_game.Play();
-                    img_sound.Sprite = "btn_sound_on";
-                }
+                PB_App.switchSound();
+                img_sound.Sprite = PB_App.soundSprite;
                 break;
         }
     }
@@ -145,7 +132,7 @@ public sealed partial class PB_Game
         Scene.TimeScale = 0;
         pause_layer.Show();
         pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
-        img_sound.Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+        img_sound.Sprite = PB_App.soundSprite;
     }
 
     /// <summary>

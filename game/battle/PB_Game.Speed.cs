@@ -28,7 +28,7 @@ public sealed partial class PB_Game
     /// <summary>The top bar's speed button: 1x, 2x, 3x and round again; remembered for the next battles.</summary>
     public void btnSpeed()
     {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        PB_App.click();
         setSpeed(PB_App.game_speed % MAX_SPEED + 1);
     }
 

@@ -71,7 +71,19 @@ public sealed partial class PB_Game : Component
     readonly List<Node> found = new();
     string[] enemy_count_texts = Array.Empty<string>();
 
+    /// <summary>Sets up a new battle of the level in <c>PB_App.gk_index</c>, over whatever the last one left.</summary>
     public void init()
+    {
+        startWave();
+        resetCounters();
+        resetPanels();
+        fillCardBar();
+        clearField();
+        makeCells();
+    }
+
+    /// <summary>The battle's seed, and the level's pests in a shuffled order with the wave's timing.</summary>
+    void startWave()
     {
         ulong seed = BattleSeeds.Next();
         rng.Reseed(seed);
@@ -100,7 +112,6 @@ public sealed partial class PB_Game : Component
         enemy_all_list.Clear();
         enemy_all_list.AddRange(shuffled);
 
-        game_power = PB_App.powerup_data.getInt(POWERUP_VALUE, PB_App.sun_skill[0]);
         enemy_max_count = stage.getInt(STAGE_ENEMY_MAX_COUNT, gk);
         if (enemy_max_count > enemy_all_list.Count)
         {
@@ -109,23 +120,37 @@ public sealed partial class PB_Game : Component
             enemy_max_count = enemy_all_list.Count;
         }
         enemy_count = 0;
-        start_time = stage.getFloat(2, gk);
-        var range = stage.getFloatList(3, gk);
+        start_time = stage.getFloat(STAGE_START_TIME, gk);
+        var range = stage.getFloatList(STAGE_ENEMY_TIME, gk);
         enemy_time = randomRange(range[0], range[1]);
-
         add_enemy_state = 0;
+    }
+
+    /// <summary>The starting energy, no coins yet, the sky's timer, and the top bar showing them.</summary>
+    void resetCounters()
+    {
+        game_power = PB_App.powerup_data.getInt(POWERUP_VALUE, PB_App.sun_skill[0]);
         get_gold = 0;
+        counter_sun = 0;
         buildEnemyCountTexts();
         dealUI();
         dealSpeed();
+    }
 
+    /// <summary>Every panel of the last battle closed, the intro up with the clock stopped.</summary>
+    void resetPanels()
+    {
         pause_layer.Hide();
         info_enemy.Hide();
         clearLoss();
         win_layer.Hide();
         lose_layer.Hide();
         dealStart();
+    }
 
+    /// <summary>One card per unlocked plant, in plant order from the left; the other places stay empty.</summary>
+    void fillCardBar()
+    {
         int n = PB_App.role_open.Length;
         for (int i = 0; i < n; i++) btn_card[i].Hide();
         int card = 0;
@@ -136,24 +161,44 @@ public sealed partial class PB_Game : Component
             btn_card[card].Require<BtnCard>().init(p);
             card++;
         }
+    }
 
+    /// <summary>
+    /// What a battle leaves on the field, by layer and tag. A pest that died just before a restart
+    /// must not go on fading over the new intro; a burst or stomp still playing would hurt whatever
+    /// the new battle puts where it stands.
+    /// </summary>
+    (Node layer, string tag)[] leftovers()
+    {
+        if (field_leftovers != null) return field_leftovers;
+        var list = new List<(Node, string)> { (sp_layer, "sp_plant") };
+        foreach (var lane in enemy_layer)
+        {
+            list.Add((lane, "sp_enemy"));
+            list.Add((lane, "efx_death"));
+        }
+        list.Add((bullet_layer, "sp_bullet"));
+        list.Add((bullet_layer, "efx_bomb"));
+        list.Add((bullet_layer, "efx_atk"));
+        list.Add((sun_layer, "sp_sun"));
+        list.Add((sun_layer, "sp_gold"));
+        return field_leftovers = list.ToArray();
+    }
+
+    (Node layer, string tag)[]? field_leftovers;
+
+    /// <summary>No card or shovel in hand, and nothing of the last battle on the field.</summary>
+    void clearField()
+    {
         sp_plant_press.Hide();
         sp_delete.Hide();
         key_hand.forget();
+        foreach (var (layer, tag) in leftovers()) destroyTagged(layer, tag);
+    }
 
-        destroyTagged(sp_layer, "sp_plant");
-        for (int i = 0; i < enemy_layer.Length; i++)
-        {
-            destroyTagged(enemy_layer[i], "sp_enemy");
-            // a pest that died just before the restart must not go on fading over the new intro
-            destroyTagged(enemy_layer[i], "efx_death");
-        }
-        destroyTagged(bullet_layer, "sp_bullet");
-        // a burst or stomp still playing belongs to the battle being left; carried over, it would
-        // hurt whatever the new battle puts where it stands
-        destroyTagged(bullet_layer, "efx_bomb");
-        destroyTagged(bullet_layer, "efx_atk");
-
+    /// <summary>The 40 empty cells, fresh from the template.</summary>
+    void makeCells()
+    {
         plant_id_list.Clear();
         plant_sp_list.Clear();
         for (int i = 0; i < CELL_NUM; i++) plant_id_list.Add(0);
@@ -165,10 +210,6 @@ public sealed partial class PB_Game : Component
             sp.plant_pos = i;
             plant_sp_list.Add(cell);
         }
-
-        counter_sun = 0;
-        destroyTagged(sun_layer, "sp_sun");
-        destroyTagged(sun_layer, "sp_gold");
     }
 
     /// <summary>The local position of grid cell i: ten columns 108 apart, four rows 100 apart.</summary>

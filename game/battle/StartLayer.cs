@@ -42,7 +42,7 @@ public sealed class StartLayer : Component
 
     public void btnScreen()
     {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
+        PB_App.click();
         Node.Hide();
         PB_App.share().pb_game.Require<PB_Game>().resumeClock();
     }

@@ -41,7 +41,7 @@ public sealed class PB_Book : Component
 
     public void btnOpen()
     {
-        click();
+        PB_App.click();
         Node.Show();
         tab_index = 0;
         select_index = 0;
@@ -51,7 +51,7 @@ public sealed class PB_Book : Component
 
     public void btnTab(int index)
     {
-        click();
+        PB_App.click();
         if (index == tab_index) return;
         tab_index = index;
         select_index = 0;
@@ -61,14 +61,14 @@ public sealed class PB_Book : Component
 
     public void btnItem(int index)
     {
-        click();
+        PB_App.click();
         select_index = index;
         dealInfo();
     }
 
     public void btnClose()
     {
-        click();
+        PB_App.click();
         Node.Hide();
     }
 
@@ -125,8 +125,4 @@ public sealed class PB_Book : Component
     static float itemScale(int tab, int i) => tab == 0 ? 0.72f : i == PestKinds.BOAR ? 0.4f : i == PestKinds.CATERPILLAR || i == PestKinds.STAG ? 0.6f : 0.72f;
     static float bigPestScale(int i) => i == PestKinds.BOAR ? 1.1f : 1.8f;
 
-    static void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 }

@@ -23,13 +23,13 @@ public sealed class PB_Fuli : Component
 
     public void btnGet()
     {
-        click();
+        PB_App.click();
         pay(get_gold);
     }
 
     public void btnVideo()
     {
-        click();
+        PB_App.click();
         PB_App.share().ShowRewardVideo(1);
     }
 
@@ -38,7 +38,7 @@ public sealed class PB_Fuli : Component
     /// <summary>Closes the panel without claiming: the offer stays as it is for the next visit.</summary>
     public void btnClose()
     {
-        click();
+        PB_App.click();
         Node.Hide();
     }
 
@@ -73,8 +73,4 @@ public sealed class PB_Fuli : Component
         PB_App.share().pb_main.Require<PB_Main>().refrushFuli();
     }
 
-    static void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 }

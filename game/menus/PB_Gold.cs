@@ -32,7 +32,7 @@ public sealed class PB_Gold : Component
 
     public void btnVideo()
     {
-        click();
+        PB_App.click();
         PB_App.share().ShowRewardVideo(0);
     }
 
@@ -54,12 +54,8 @@ public sealed class PB_Gold : Component
 
     public void btnClose()
     {
-        click();
+        PB_App.click();
         Node.Hide();
     }
 
-    static void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 }

@@ -117,7 +117,7 @@ public sealed class PB_Main : Component
     }
 
     public void dealSet() =>
-        btn_set.Node.Require<Image>().Sprite = PB_App.is_sound == 1 ? "btn_sound_on" : "btn_sound_off";
+        btn_set.Node.Require<Image>().Sprite = PB_App.soundSprite;
 
     public void refrushFuliTime()
     {
@@ -185,14 +185,10 @@ public sealed class PB_Main : Component
         PB_App.lastTime = Scene.Clock.RealTimeSinceStartup;
     }
 
-    void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 
     public void btnGK(int index)
     {
-        click();
+        PB_App.click();
         var app = PB_App.share();
         PB_App.gk_index = select_page_index * 10 + index;
         app.pb_game.Show();
@@ -201,7 +197,7 @@ public sealed class PB_Main : Component
 
     public void btnLR(int index)
     {
-        click();
+        PB_App.click();
         if (index == 1) select_page_index += 1;
         else if (index == 0) select_page_index -= 1;
         dealGK();
@@ -209,20 +205,8 @@ public sealed class PB_Main : Component
 
     public void btnSet()
     {
-        click();
-        var app = PB_App.share();
-        if (PB_App.is_sound == 1)
-        {
-            PB_App.is_sound = 0;
-            PB_App.prefs.SetInt("is_sound", PB_App.is_sound);
-            app.as_game.Stop();
-        }
-        else
-        {
-            PB_App.is_sound = 1;
-            PB_App.prefs.SetInt("is_sound", PB_App.is_sound);
-            app.as_game.Play();
-        }
+        PB_App.click();
+        PB_App.switchSound();
         dealSet();
     }
 
@@ -233,7 +217,7 @@ public sealed class PB_Main : Component
 
     public void btnGold()
     {
-        click();
+        PB_App.click();
         var app = PB_App.share();
         app.pb_gold.Show();
         app.pb_gold.Require<PB_Gold>().init();
@@ -241,7 +225,7 @@ public sealed class PB_Main : Component
 
     public void btnFuli()
     {
-        click();
+        PB_App.click();
         var app = PB_App.share();
         app.pb_fuli.Show();
         app.pb_fuli.Require<PB_Fuli>().init();
@@ -249,7 +233,7 @@ public sealed class PB_Main : Component
 
     public void btnUp()
     {
-        click();
+        PB_App.click();
         var app = PB_App.share();
         app.pb_powerup.Show();
         app.pb_powerup.Require<PB_Powerup>().init();

@@ -49,14 +49,14 @@ public sealed class PB_Powerup : Component
 
     public void btnPower(int index)
     {
-        click();
+        PB_App.click();
         select_index = index;
         dealPower();
     }
 
     public void btnClose()
     {
-        click();
+        PB_App.click();
         Node.Hide();
     }
 
@@ -220,7 +220,7 @@ public sealed class PB_Powerup : Component
 
     public void btnUp()
     {
-        click();
+        PB_App.click();
         int price = getNeedGold(select_index);
         var app = PB_App.share();
         if (PB_App.total_gold < price)
@@ -252,8 +252,4 @@ public sealed class PB_Powerup : Component
         if (PB_App.is_sound == 1) app.as_power_up.Play();
     }
 
-    static void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 }

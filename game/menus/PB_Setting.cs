@@ -23,7 +23,7 @@ public sealed class PB_Setting : Component
 
     public void btnOpen()
     {
-        click();
+        PB_App.click();
         Node.Show();
         init();
     }
@@ -67,33 +67,29 @@ public sealed class PB_Setting : Component
     public void onCommit(bool sound)
     {
         PB_App.share().saveVolumes();
-        if (sound) click();
+        if (sound) PB_App.click();
     }
 
     static int toPercent(float v) => (int)MathF.Round(v * PB_App.VOLUME_MAX);
 
     public void btnFull()
     {
-        click();
+        PB_App.click();
         PB_App.share().setFullScreen(!Scene.Window.FullScreen);
         dealUI();
     }
 
     public void btnAd()
     {
-        click();
+        PB_App.click();
         PB_App.share().setInterAd(PB_App.is_inter_ad != 1);
         dealUI();
     }
 
     public void btnClose()
     {
-        click();
+        PB_App.click();
         Node.Hide();
     }
 
-    static void click()
-    {
-        if (PB_App.is_sound == 1) PB_App.share().as_btn.Play();
-    }
 }
