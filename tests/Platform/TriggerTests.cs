@@ -238,13 +238,7 @@ public class TriggerTests
         for (int frame = 0; frame < 30; frame++)
         {
             foreach (var n in nodes) n.LocalXY += new Vector2(rng.Next(-20, 21), rng.Next(-10, 11));
-            foreach (var line in stage.FrameReports())
-            {
-                var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
-                var other = rest[(rest.IndexOf(' ') + 1)..];
-                if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
-                if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
-            }
+            Tally(stage.FrameReports(), open);
             Assert.Equal(BruteForce(nodes), open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
         }
     }
@@ -264,18 +258,24 @@ public class TriggerTests
         {
             foreach (var n in nodes) n.LocalXY = Vector2.Clamp(n.LocalXY + new Vector2(rng.Next(-12, 13), rng.Next(-12, 13)), new(-150), new(150));
             var stays = new List<(string, string)>();
-            foreach (var line in stage.FrameReports())
-            {
-                var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
-                var other = rest[(rest.IndexOf(' ') + 1)..];
-                if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
-                if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
-                if (rest.StartsWith("stay")) stays.Add((who, other));
-            }
+            Tally(stage.FrameReports(), open, stays);
             var expected = BruteForce(nodes);
             Assert.Equal(expected, open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
             Assert.Equal(expected.Count * 2, stays.Count);
             Assert.Equal(open, stays.ToHashSet());
+        }
+    }
+
+    /// <summary>Opens and closes the pairs a step's reports name, failing on a second enter or a stray exit.</summary>
+    static void Tally(List<string> reports, HashSet<(string, string)> open, List<(string, string)>? stays = null)
+    {
+        foreach (var line in reports)
+        {
+            var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
+            var other = rest[(rest.IndexOf(' ') + 1)..];
+            if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
+            if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
+            if (rest.StartsWith("stay")) stays?.Add((who, other));
         }
     }
 
