@@ -13,8 +13,10 @@ namespace GardenLine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene tree in child order (which is draw order) through one batch: images, texts and
-/// armatures with the alpha of every canvas group above them. Nothing here allocates once each text
-/// has been laid out and each missing sprite reported.
+/// armatures with the alpha of every canvas group above them. Whatever lies under the last opaque
+/// image that fills the canvas (the battle's lawn over the still-open main menu) is not drawn: it
+/// would be painted over pixel for pixel, and on a software renderer every covered pixel costs.
+/// Nothing here allocates once each text has been laid out and each missing sprite reported.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -29,6 +31,11 @@ public sealed class SceneRenderer
     readonly FontSet fonts;
     readonly ConditionalWeakTable<PText, TextLayout> layouts = new();
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    // the last opaque full-canvas image of the frame and the nodes above it: everything drawn
+    // before it would be painted over pixel for pixel, so it is not drawn at all
+    readonly List<Node> coverPath = new();
+    Node? cover;
+    Microsoft.Xna.Framework.Rectangle clip;
     float screenScale = 1f;
 
     public SceneRenderer(QuadBatch batch, SpriteAtlas atlas, FontSet fonts)
@@ -47,16 +54,24 @@ public sealed class SceneRenderer
     {
         ImagesDrawn = TextsDrawn = ArmaturesDrawn = 0;
         screenScale = box.Scale;
+        clip = box.CanvasRect;
+        cover = null;
+        FindCover(scene.Root, box.CanvasToScreen, 1f);
+        coverPath.Clear();
+        for (var n = cover; n != null; n = n.Parent) coverPath.Add(n);
         batch.Begin(box.ScreenWidth, box.ScreenHeight, box.CanvasRect);
         DrawNode(scene.Root, box.CanvasToScreen, 1f, Color4.White);
         batch.End();
     }
 
-    void DrawNode(Node node, Matrix3x2 parent, float alpha, Color4 shade)
+    /// <summary>
+    /// The node's transform as drawn (a pressed button sits lower), with the alpha of its canvas groups
+    /// and the shade of a pressed or disabled button folded into what it passes on.
+    /// </summary>
+    static Matrix3x2 Local(Node node, ref float alpha, ref Color4 shade)
     {
-        if (!node.ActiveInHierarchy) return;
-        var comps = node.Components;
         var local = node.LocalMatrix;
+        var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -73,9 +88,53 @@ public sealed class SceneRenderer
                     break;
             }
         }
+        return local;
+    }
+
+    /// <summary>Walks the tree in draw order and keeps the last image that paints every pixel of the canvas opaquely.</summary>
+    void FindCover(Node node, Matrix3x2 parent, float alpha)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var shade = Color4.White;
+        var world = Local(node, ref alpha, ref shade) * parent;
         if (alpha <= 0f) return;
-        var world = local * parent;
+        var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is PImage img && Covers(img, world, alpha)) cover = node;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindCover(children[i], world, alpha);
+    }
+
+    bool Covers(PImage img, in Matrix3x2 world, float alpha)
+    {
+        if (img.Type != ImageType.Simple || img.Fill != FillMethod.None) return false;
+        if (world.M12 != 0f || world.M21 != 0f) return false;
+        // a shade darkens the colour only: the alpha, and so the cover, stays
+        if (Premultiplied(img.Color, alpha).A != 255) return false;
+        if (!atlas.IsOpaque(img.Sprite.Length == 0 ? WhiteSprite : img.Sprite)) return false;
+        var size = img.DrawSize(atlas);
+        var a = Vector2.Transform(new Vector2(-size.X / 2, -size.Y / 2), world);
+        var b = Vector2.Transform(new Vector2(size.X / 2, size.Y / 2), world);
+        // every pixel centre of the canvas inside the quad, with room to spare for rounding
+        const float Slack = 0.25f;
+        return MathF.Min(a.X, b.X) <= clip.Left + Slack && MathF.Max(a.X, b.X) >= clip.Right - Slack
+            && MathF.Min(a.Y, b.Y) <= clip.Top + Slack && MathF.Max(a.Y, b.Y) >= clip.Bottom - Slack;
+    }
+
+    void DrawNode(Node node, Matrix3x2 parent, float alpha, Color4 shade)
+    {
+        if (!node.ActiveInHierarchy) return;
+        bool drawOwn = true;
+        if (cover != null)
+        {
+            if (node == cover) cover = null;
+            else if (!coverPath.Contains(node)) return;   // wholly before the cover: painted over
+            else drawOwn = false;                          // above it: its own pictures come first, later children may show
+        }
+        var world = Local(node, ref alpha, ref shade) * parent;
+        if (alpha <= 0f) return;
+        var comps = node.Components;
+        for (int i = 0; drawOwn && i < comps.Count; i++)
         {
             switch (comps[i])
             {

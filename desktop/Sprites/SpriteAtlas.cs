@@ -50,6 +50,9 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
 
     public bool Contains(string name) => regions.ContainsKey(name);
 
+    /// <summary>Whether every pixel of the sprite is fully opaque (false for a name the atlas lacks).</summary>
+    public bool IsOpaque(string name) => masks.TryGetValue(name, out var m) && m.IsOpaque;
+
     public bool TryGetSize(string name, out Vector2 size)
     {
         if (regions.TryGetValue(name, out var r)) { size = r.Size; return true; }

@@ -25,6 +25,25 @@ public sealed class AlphaMask
     /// <summary>Bytes held, for the log and the memory figures.</summary>
     public int ByteCount => rowStarts.Length * sizeof(int) + runs.Length;
 
+    /// <summary>
+    /// True when every pixel is fully opaque: such a sprite, drawn over the whole screen at full
+    /// alpha, hides whatever was drawn before it, so a renderer may leave that out.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaque == null)
+            {
+                bool all = true;
+                for (int o = 2; o < runs.Length && all; o += 3) all = runs[o] == 255;
+                opaque = all;
+            }
+            return opaque.Value;
+        }
+    }
+    bool? opaque;
+
     /// <summary>Alpha 0..255 at a pixel, rows top to bottom.</summary>
     public byte At(int x, int y)
     {

@@ -1,4 +1,6 @@
 using GardenLine.Platform;
+using static GardenLine.TableRows;
+using GardenLine.Tests.Battle;
 
 namespace GardenLine.Tests.App;
 
@@ -103,6 +105,48 @@ public class AdsTests
         {
             Log.RemoveSink(sink);
             Directory.Delete(folder, true);
+        }
+    }
+
+    // The game loads the rewarded unit again only after a completed video, and the interstitial only
+    // until its first load report. A unit the offline ads used up by showing it would leave every later
+    // request failing quietly: the video buttons would do nothing for the rest of the run.
+    [Fact]
+    public void after_a_video_closed_early_the_video_button_plays_a_video_again_and_that_one_pays()
+    {
+        using var g = GameTestHost.Boot();
+        Assert.True(g.StepUntil(() => g.App.ads_rewarded_loaded, 5));
+        g.Tap(g.Find("pb_main/btn_gold"));
+        g.Tap(g.Find("pb_gold/box/btn_video"));
+        Assert.True(g.Ads.IsShowing);
+        g.StepSeconds(1);
+        g.Ads.PressClose();
+        g.Step();
+        Assert.False(g.App.pb_video_ts.ActiveInHierarchy);
+        Assert.Equal(0, PB_App.total_gold);
+
+        g.WatchVideo("pb_gold/box/btn_video");
+        g.Tap(g.Find("pb_video_ts/box/btn_close"));
+        Assert.Equal(PB_App.coin_data.getInt(COIN_GOLD, 0), PB_App.total_gold);
+    }
+
+    [Fact]
+    public void every_loss_of_a_run_shows_the_interstitial_not_only_the_first()
+    {
+        using var g = BattleSteps.Boot(BattleSteps.Quiet());
+        Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 5));
+        BattleSteps.OpenAndStart(g);
+        for (int loss = 0; loss < 2; loss++)
+        {
+            // an ant a step from the fence: the battle is lost, then the lose panel's retry
+            BattleSteps.Enemy(g, PestKinds.ANT, 1, -590 + 32.2f);
+            Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 5), $"loss {loss + 1} never came");
+            Assert.True(g.StepUntil(() => g.Ads.IsShowing, 5), $"no interstitial after loss {loss + 1}");
+            g.Ads.PressClose();
+            g.Step();
+            Assert.False(g.Ads.IsShowing);
+            g.Tap(g.Find("pb_game/lose_layer/btn_retry"));
+            g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
         }
     }
 }

@@ -1,5 +1,5 @@
 using GardenLine.Balance;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 
 namespace GardenLine.Tests.Balance;
 

@@ -4,14 +4,13 @@ namespace GardenLine.Tests.Battle;
 
 // Every draw of a battle (the wave's order, the lanes, the pickup places, the interval, the coin
 // drops) comes from one generator seeded at the battle's start, so one seed is one battle.
-public class BattleSeedTests : FieldTest
+public class BattleSeedTests
 {
     static string Play(GameTestHost g, ulong seed)
     {
         BattleSeeds.StartRun(seed);
-        FieldFixture.Wave(0, "1|2|3", "4|3|3", 10, start: "0.5", interval: "0.3|1.7");
         // pests drop a coin half the time, so the coin rolls show in what is left on the field
-        FieldFixture.OpenAndStart(g);
+        BattleSteps.OpenAndStart(g);
         g.StepSeconds(12);
         var lanes = new List<string>();
         foreach (var layer in g.Game.enemy_layer)
@@ -25,7 +24,7 @@ public class BattleSeedTests : FieldTest
     [Fact]
     public void the_same_seed_plays_the_same_battle_and_the_log_names_it()
     {
-        using var g = FieldFixture.Boot();
+        using var g = BattleSteps.Boot(GameTables.Pin(BattleSteps.Wave(0, "1|2|3", "4|3|3", 10, start: "0.5", interval: "0.3|1.7")));
         string first = Play(g, 424242);
         string again = Play(g, 424242);
         string other = Play(g, 424243);
@@ -38,11 +37,11 @@ public class BattleSeedTests : FieldTest
     [Fact]
     public void a_restart_draws_a_new_seed_from_the_run_so_the_second_battle_differs_but_repeats_with_the_run()
     {
-        using var g = FieldFixture.Boot();
+        using var g = BattleSteps.Boot();
         BattleSeeds.StartRun(99);
-        FieldFixture.Open(g);
+        BattleSteps.Open(g);
         ulong firstSeed = PB_Game.rng.Seed;
-        FieldFixture.Open(g);
+        BattleSteps.Open(g);
         ulong secondSeed = PB_Game.rng.Seed;
 
         BattleSeeds.StartRun(99);

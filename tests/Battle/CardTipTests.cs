@@ -1,11 +1,11 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>Card help in battle: a resting mouse or a still held finger shows what the card's plant does.</summary>
-public class CardTipTests : FieldTest
+public class CardTipTests
 {
     static CardTip Tip(GameTestHost g) => g.App.pb_game.Require<CardTip>();
     static void Hover(GameTestHost g, Vector2 p) => g.Scene.Pointer.Hover(p);
@@ -18,7 +18,6 @@ public class CardTipTests : FieldTest
     {
         var pinned = GameTables.Pin(("role_data.csv",
             "3:1=萤光花;3:3=50;3:7=7.5;3:15=6;3:6=14;3:14=11;4:1=橡果炮;4:2=向本行前方射出橡果，打击迎面而来的害虫;4:3=100;4:7=7.5;4:15=6"));
-        PB_App.can_refruh_time = false;
         using var g = GameTestHost.Boot(tables: pinned);
         g.RestartWith(("role_skill" + p, level));
         OpenAndStart(g);
@@ -88,11 +87,11 @@ public class CardTipTests : FieldTest
     public void no_help_shows_through_the_pause_panel()
     {
         using var g = QuietBattle();
-        g.Game.btnPause(0);
+        TapPause(g);
         Hover(g, Card(g, 0).WorldPosition);
         g.StepSeconds(1);
         Assert.False(Tip(g).tip.ActiveSelf);
-        g.Game.btnPause(1);
+        g.Tap(g.Find("pb_game/pause_layer/btn_resume"));
         g.StepSeconds(0.5);
         Assert.True(Tip(g).tip.ActiveSelf);
         g.Scene.Pointer.HoverLost();

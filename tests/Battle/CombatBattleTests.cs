@@ -1,6 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -51,9 +51,8 @@ public class CombatBattleTests
     [Fact]
     public void the_first_level_is_won_with_a_shooter_on_every_lane()
     {
-        using var g = Boot();
         // enough energy at the start for four acorn stems; the cooldown still spaces the drags
-        PB_App.powerup_data.rows[POWERUP_VALUE][0] = "400";
+        using var g = Boot(GameTables.Pin([TableCell.Powerup(POWERUP_VALUE, 0, "400")]));
         int gold = PB_App.total_gold;
         openFirstLevel(g);
 

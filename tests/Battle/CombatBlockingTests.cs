@@ -1,4 +1,4 @@
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;

@@ -1,4 +1,4 @@
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -33,15 +33,10 @@ public class CombatBurstTests
     public void every_pest_the_dandelion_fires_at_lies_on_a_seed_path_within_reach()
     {
         // standing, tough pests and a quick tick (still longer than the half second before the seeds fly), so only the geometry decides
-        using var g = QuietBattle(tables: () =>
-        {
-            foreach (int e in new[] { 0, PestKinds.BOAR })
-            {
-                PB_App.enemy_data.rows[ENEMY_HP][e] = "100000";
-                PB_App.enemy_data.rows[ENEMY_SPEED][e] = "0";
-            }
-            PB_App.role_data.rows[ROLE_ACT_TIME][PlantKinds.PUFF] = "0.6";
-        });
+        using var g = QuietBattle(0,
+            TableCell.Enemy(ENEMY_HP, PestKinds.ANT, "100000"), TableCell.Enemy(ENEMY_SPEED, PestKinds.ANT, "0"),
+            TableCell.Enemy(ENEMY_HP, PestKinds.BOAR, "100000"), TableCell.Enemy(ENEMY_SPEED, PestKinds.BOAR, "0"),
+            TableCell.Role(ROLE_ACT_TIME, PlantKinds.PUFF, "0.6"));
         float x0 = CellX(Home);
         var missed = new List<string>();
         var firedAt = new HashSet<string>();

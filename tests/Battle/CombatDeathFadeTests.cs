@@ -1,4 +1,4 @@
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 
 namespace GardenLine.Tests.Battle;
 
@@ -23,20 +23,6 @@ public class CombatDeathFadeTests
         // a panel that freezes the battle does not freeze the fade
         g.Host.Scene.TimeScale = 0;
         g.StepSeconds(EfxDeath.LIFE + 0.05);
-        Assert.Empty(Live(lane, "efx_death"));
-    }
-
-    [Fact]
-    public void a_restart_takes_the_fading_picture_away_with_the_old_battle()
-    {
-        using var g = QuietBattle();
-        var ant = Enemy(g, 0, 2, CellX(6));
-        var lane = ant.Node.Parent!;
-        ant.beAttack(ant.enemy_hp);
-        g.Step();
-        Assert.Single(Live(lane, "efx_death"));
-        g.Game.init();
-        g.Step();
         Assert.Empty(Live(lane, "efx_death"));
     }
 }

@@ -1,5 +1,5 @@
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -273,7 +273,7 @@ public class CombatEndTests
     public void a_worker_called_up_beyond_the_fence_line_ends_the_battle_there()
     {
         // the call comes when the queen stands just short of the fence, so her worker appears 100 past it
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "1.5");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "1.5"));
         WaveSpawned();
         var queen = Enemy(g, 6, 1, BattleScreen.FENCE_X + 22 + 2 + 90 * 0.22f);
         var layer = g.Game.enemy_layer[2];
@@ -293,7 +293,9 @@ public class CombatEndTests
         using var g = readyBattle();
         g.App.ads_interstitial_loaded = false;
         int loads = g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID);
-        g.Game.dealEnd_lose();
+        // an ant a step from the fence: a real loss, its moment and then the lose panel
+        Enemy(g, PestKinds.ANT, 1, -590 + 32.2f);
+        Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 5));
         g.StepSeconds(PB_Game.INTERSTITIAL_DELAY + 0.05);
         Assert.Equal(loads + 1, g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID));
         Assert.DoesNotContain("show " + PB_App.INTERSTITIAL_ID, g.Ads.Calls);
@@ -312,6 +314,7 @@ public class CombatEndTests
         string anim = ant.sp_efx.CurrentAnimation!;
         float animTime = ant.sp_efx.Time;
 
+        // the handler itself, so that no step runs between the snapshot and the pause
         g.Game.btnPause(0);
         Assert.Equal("关卡 4", g.Game.pause_layer.FindRequired("txt_gk").Require<Text>().Value);
         g.StepSeconds(5);
@@ -331,7 +334,7 @@ public class CombatEndTests
     public void the_pause_panel_switches_sound_clicking_before_it_goes_quiet_and_remembers_it()
     {
         using var g = readyBattle();
-        g.Game.btnPause(0);
+        TapPause(g);
         Assert.Equal("btn_sound_on", g.Game.img_sound.Sprite);
         g.Audio.Events.Clear();
         g.Tap(g.Game.img_sound.Node);
@@ -356,12 +359,12 @@ public class CombatEndTests
         using var g = readyBattle();
         PB_Game.get_gold = 20;
         int total = PB_App.total_gold;
-        g.Game.btnPause(0);
+        TapPause(g);
         g.Tap(g.Game.pause_layer.FindRequired("btn_restart"));
         Assert.True(g.Game.start_layer.ActiveInHierarchy);
         Assert.Equal(0, PB_Game.get_gold);
-        g.Game.start_layer.Require<StartLayer>().btnScreen();
-        g.Game.btnPause(0);
+        g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+        TapPause(g);
         g.Tap(g.Game.pause_layer.FindRequired("btn_menu"));
         Assert.False(g.App.pb_game.ActiveSelf);
         Assert.Equal(1f, g.Scene.TimeScale);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -30,10 +30,8 @@ public class CombatEnemyTests
     [Fact]
     public void a_pest_walks_past_empty_cells_and_reaches_the_fence()
     {
-        using var g = QuietBattle();
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.ANT, "6"));
         var ant = Enemy(g, 0, 2, CellX(1));
-        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.ANT] = "6";
-        ant.init(0, 2);
         StepsUntil(g, () => g.Game.lose_layer.ActiveSelf, 600);
         Assert.Equal(0, ant.state);
     }
@@ -41,13 +39,11 @@ public class CombatEnemyTests
     [Fact]
     public void the_bite_lands_on_the_cell_touched_last_even_when_the_pest_walked_on()
     {
-        using var g = QuietBattle();
+        // a quick pest, so it reaches the next cell while its first bite is still under way
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.ANT, "4"));
         var first = Plant(4, 5);
         var second = Plant(4, 4);
         var ant = Enemy(g, 0, 0, CellX(5) - 24);
-        // a quick pest, so it reaches the next cell while its first bite is still under way
-        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.ANT] = "4";
-        ant.init(0, 0);
         g.Step(2);
         Assert.Equal("enemy1_hit", ant.sp_efx.CurrentAnimation);
         Assert.Same(first.Node, ant.target_plant);
@@ -105,7 +101,7 @@ public class CombatEnemyTests
     [InlineData(100, false)]  // 100 of 200 left: exactly half is not below it
     public void the_wasp_rages_only_below_half_of_its_hit_points(int damage, bool rages)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WASP] = "200");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_HP, PestKinds.WASP, "200"));
         var wasp = Enemy(g, 8, 0, 300);
         float base_speed = wasp.max_speed;
         wasp.beAttack(damage);
@@ -116,7 +112,7 @@ public class CombatEnemyTests
     [Fact]
     public void the_wasp_rages_once_and_a_slow_then_ends_at_its_doubled_speed()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WASP] = "200");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_HP, PestKinds.WASP, "200"));
         var wasp = Enemy(g, 8, 0, 300);
         float base_speed = wasp.max_speed;
         g.Game.addBullet(1, wasp.Node.LocalPosition - new Vector3(40, 20, 0));
@@ -135,7 +131,7 @@ public class CombatEnemyTests
     public void the_queen_calls_a_worker_100_ahead_on_her_own_lane_and_both_walk_on()
     {
         // a call interval longer than the call itself, or each new call would cut the last one short
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "1.5");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "1.5"));
         var queen = Enemy(g, 6, 2, 300);
         int spawned = PB_Game.enemy_count;
         StepsUntil(g, () => queen.state == 2, 100);
@@ -161,11 +157,8 @@ public class CombatEnemyTests
     public void a_queen_biting_a_plant_finishes_her_call_and_then_bites_on()
     {
         // bites every 2 s and a call at 3.5 s: the call (1 s) begins half a second before the next bite is due
-        using var g = QuietBattle(tables: () =>
-        {
-            PB_App.enemy_data.rows[ENEMY_ATK_TIME][PestKinds.QUEEN] = "2";
-            PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "3.5";
-        });
+        using var g = QuietBattle(0,
+            TableCell.Enemy(ENEMY_ATK_TIME, PestKinds.QUEEN, "2"), TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "3.5"));
         var stump = Plant(3, 15);
         var queen = Enemy(g, 6, 1, CellX(15) - 24);
         var layer = g.Game.enemy_layer[2];
@@ -183,7 +176,7 @@ public class CombatEnemyTests
     [Fact]
     public void a_calling_queen_on_an_empty_cell_stands_until_the_call_ends()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = "0.5");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "0.5"));
         var queen = Enemy(g, 6, 0, CellX(5));
         StepsUntil(g, () => queen.state == 2, 40);
         float x = queen.Node.LocalPosition.X;
@@ -197,7 +190,7 @@ public class CombatEnemyTests
     [InlineData("100", 1)]
     public void the_coin_drop_follows_the_chance_in_percent(string chance, int coins)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_GOLD_RATE][PestKinds.ANT] = chance);
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_GOLD_RATE, PestKinds.ANT, chance));
         for (int i = 0; i < 20; i++)
         {
             var ant = Enemy(g, 0, i % 4, 300);
@@ -210,7 +203,7 @@ public class CombatEnemyTests
     [Fact]
     public void a_pest_struck_twice_in_the_step_of_its_death_dies_once()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_GOLD_RATE][PestKinds.ANT] = "100");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_GOLD_RATE, PestKinds.ANT, "100"));
         WaveSpawned();
         var ant = Enemy(g, 0, 1, 200);
         ant.enemy_hp = 10;

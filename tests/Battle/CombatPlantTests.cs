@@ -1,6 +1,6 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -23,7 +23,7 @@ public class CombatPlantTests
     [InlineData(9, 4)]
     public void a_shooter_fires_when_its_attack_delay_first_exceeds_half_a_second(int p, int kind)
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.BEETLE, "0"));
         var shooter = Plant(p, 11);
         // a standing beetle in range (within the burst's circle for the dandelion)
         Enemy(g, 1, 1, CellX(11) + 150);
@@ -51,7 +51,7 @@ public class CombatPlantTests
     [Fact]
     public void the_pollen_nest_shoots_in_the_step_of_its_tick_at_double_animation_speed()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.BEETLE, "0"));
         var nest = Plant(7, 12);
         Enemy(g, 1, 1, CellX(12) + 300);
         StepsUntil(g, () => nest.make_shoot == 1, 400);
@@ -65,11 +65,10 @@ public class CombatPlantTests
     [Fact]
     public void a_shooter_with_nothing_in_range_never_attacks()
     {
-        using var g = QuietBattle();
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.BEETLE, "0"));
         var shooter = Plant(1, 0);
         // a pest on another lane is out of the acorn stem's range
         Enemy(g, 1, 2, 400);
-        PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.BEETLE] = "0";
         g.StepSeconds(4);
         Assert.Equal(0, shooter.make_shoot);
         Assert.Empty(Bullets(g));
@@ -124,7 +123,7 @@ public class CombatPlantTests
     public void the_burr_bursts_once_for_the_first_pest_and_empties_its_cell()
     {
         // pill bugs tough enough to live through the burst, so its damage can be read off them
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_HP][PestKinds.WOODLOUSE] = "5000");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_HP, PestKinds.WOODLOUSE, "5000"));
         int before = PB_Game.game_power;
         var burr = Plant(2, 25);
         var a = Enemy(g, 5, 2, CellX(25) + 40);
@@ -148,7 +147,7 @@ public class CombatPlantTests
     [Fact]
     public void the_fist_vine_strikes_the_pest_that_started_the_strike()
     {
-        using var g = QuietBattle(tables: () => PB_App.enemy_data.rows[ENEMY_SPEED][PestKinds.WOODLOUSE] = "0");
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.WOODLOUSE, "0"));
         var fist = Plant(6, 26);
         var first = Enemy(g, 5, 2, CellX(26) + 60);
         g.Step();
@@ -183,7 +182,7 @@ public class CombatPlantTests
     [Fact]
     public void the_glow_bell_releases_a_mote_at_every_tick()
     {
-        using var g = QuietBattle(tables: () => PB_App.role_data.rows[ROLE_ACT_TIME][PlantKinds.BELL] = "1");
+        using var g = QuietBattle(0, TableCell.Role(ROLE_ACT_TIME, PlantKinds.BELL, "1"));
         Plant(0, 3);
         g.StepSeconds(1.05);
         Assert.Single(Live(g.Game.sun_layer, "sp_sun"));

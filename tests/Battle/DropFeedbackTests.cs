@@ -1,12 +1,12 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>What a dragged or refused card shows: the target cell's outline, the red cost, the shake and the fading hint.</summary>
-public class DropFeedbackTests : FieldTest
+public class DropFeedbackTests
 {
     static DropOutline Outline(GameTestHost g) => g.App.pb_game.Require<DropOutline>();
     static FadeHint Hint(GameTestHost g) => g.App.pb_hint.Require<FadeHint>();
@@ -79,8 +79,7 @@ public class DropFeedbackTests : FieldTest
     [MemberData(nameof(Refusals))]
     public void a_press_on_an_unusable_card_shakes_it_and_says_why_then_the_hint_fades_and_the_card_rests(bool cooling, bool poor, string said)
     {
-        using var g = QuietBattle();
-        PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.ACORN] = "30";
+        using var g = QuietBattle(0, TableCell.Role(ROLE_CD_TIME, PlantKinds.ACORN, "30"));
         var card = CardOf(g, 1);
         PB_Game.game_power = 1000;
         if (cooling) g.Drag(Card(g, 1), CellPoint(3));

@@ -1,26 +1,24 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>Energy motes and coins: where they appear, how they move, self-collection, taps and the win's sweep.</summary>
-public class FieldPickupTests : FieldTest
+public class FieldPickupTests
 {
     static Node Newest(GameTestHost g) => g.Game.sun_layer.Children[^1];
 
     [Fact]
     public void sky_motes_start_at_a_whole_x_from_minus_510_to_509_at_y_500_and_fall_on_the_clock()
     {
-        using var g = Boot();
-        Constant(GAME_SUN_INTERVAL, "1");
-        Stage(0, STAGE_START_TIME, "1000");
+        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1"), TableCell.Stage(0, STAGE_START_TIME, "1000")]));
         OpenAndStart(g);
         g.Step(StepsToReach(1) - 1);
-        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
+        Assert.Empty(Live(g.Game.sun_layer, "sp_sun"));
         g.Step();
-        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
+        Assert.Single(Live(g.Game.sun_layer, "sp_sun"));
 
         // enough draws that both ends of the 1,020 places turn up (a miss is about 1 in 300 million)
         var xs = new HashSet<float>();
@@ -69,10 +67,8 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void with_the_upgrade_a_mote_collects_itself_at_the_step_its_age_reaches_3_seconds_even_while_falling()
     {
-        using var g = QuietBattle();
+        using var g = QuietBattle(0, TableCell.Constant(GAME_SUN_FALL_MIN, "5"), TableCell.Constant(GAME_SUN_FALL_MAX, "5"));
         PB_App.sun_skill[1] = 1;
-        Constant(GAME_SUN_FALL_MIN, "5");
-        Constant(GAME_SUN_FALL_MAX, "5");
         int before = PB_Game.game_power;
         g.Game.addSun();
         var sun = Newest(g).Require<SpSun>();
@@ -92,8 +88,7 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void a_mote_nobody_taps_vanishes_at_its_lifetime()
     {
-        using var g = QuietBattle();
-        Constant(GAME_SUN_LIFE, "2");
+        using var g = QuietBattle(0, TableCell.Constant(GAME_SUN_LIFE, "2"));
         g.Game.addSun();
         var sun = Newest(g);
         g.Step(StepsToReach(2) - 1);
@@ -146,14 +141,13 @@ public class FieldPickupTests : FieldTest
     [Fact]
     public void winning_credits_every_pickup_on_the_field_once_and_a_living_pest_holds_the_win_off()
     {
-        using var g = Boot();
-        Wave(0, "1", "1", 1, "0.1", "1|1");
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Constant(GAME_GOLD_LIFE, "1.2");
+        using var g = Boot(GameTables.Pin([.. Wave(0, "1", "1", 1, "0.1", "1|1"), TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Constant(GAME_GOLD_LIFE, "1.2"),
+            // so the falling mote below is still falling
+            TableCell.Constant(GAME_SUN_FALL_MIN, "3"), TableCell.Constant(GAME_SUN_FALL_MAX, "3")]));
         OpenAndStart(g);
         g.StepSeconds(0.2);
-        var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
-            .Concat(Tagged(g.Game.enemy_layer[4], "sp_enemy")).Concat(Tagged(g.Game.enemy_layer[6], "sp_enemy")).Single();
+        var pest = Live(g.Game.enemy_layer[0], "sp_enemy").Concat(Live(g.Game.enemy_layer[2], "sp_enemy"))
+            .Concat(Live(g.Game.enemy_layer[4], "sp_enemy")).Concat(Live(g.Game.enemy_layer[6], "sp_enemy")).Single();
         var enemy = pest.Require<SpEnemy>();
 
         // a coin that has started to fade, one lying, one halfway through its drop, one just dropped
@@ -165,8 +159,6 @@ public class FieldPickupTests : FieldTest
         g.StepSeconds(0.3);
         g.Game.addSpGold(new Vector3(100, 0, 0), 1000);
         // a falling mote, a lying one and one already on its way
-        Constant(GAME_SUN_FALL_MIN, "3");
-        Constant(GAME_SUN_FALL_MAX, "3");
         g.Game.addSun();
         g.Game.addSunEx(new Vector3(200, 0, 0));
         g.Game.addSunEx(new Vector3(300, 0, 0));
@@ -179,7 +171,7 @@ public class FieldPickupTests : FieldTest
         enemy.enemy_hp = 5;
         g.Game.checkWin();
         g.Step();
-        Assert.All(Tagged(g.Game.sun_layer, "sp_sun"), s => Assert.False(s.Require<SpSun>().collecting));
+        Assert.All(Live(g.Game.sun_layer, "sp_sun"), s => Assert.False(s.Require<SpSun>().collecting));
 
         g.Tap(flying);
         enemy.enemy_hp = 0;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The grid, the card bar, dragging plants onto the lawn and the shovel.</summary>
-public class FieldPlantingTests : FieldTest
+public class FieldPlantingTests
 {
     [Theory]
     [InlineData(0, -480, 156)]
@@ -20,7 +20,7 @@ public class FieldPlantingTests : FieldTest
         // a second battle start replaces the cells rather than adding to them
         g.Game.init();
         g.Step();
-        var cells = Tagged(g.Game.sp_layer, "sp_plant");
+        var cells = Live(g.Game.sp_layer, "sp_plant");
         Assert.Equal(40, cells.Count);
         Assert.Equal(40, PB_Game.plant_sp_list.Count);
         Assert.All(Enumerable.Range(0, 40), k => Assert.Equal(k, Cell(k).plant_pos));
@@ -78,10 +78,7 @@ public class FieldPlantingTests : FieldTest
     [Fact]
     public void the_cooldown_shade_empties_evenly_and_a_cooling_card_ignores_presses()
     {
-        using var g = Boot();
-        PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.ACORN] = "2";
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Stage(0, STAGE_START_TIME, "1000");
+        using var g = Boot(GameTables.Pin([TableCell.Role(ROLE_CD_TIME, PlantKinds.ACORN, "2"), TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Stage(0, STAGE_START_TIME, "1000")]));
         OpenAndStart(g);
         PB_Game.game_power = 1000;
         var card = CardOf(g, 1);

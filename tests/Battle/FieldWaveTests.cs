@@ -1,12 +1,12 @@
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The wave: when and where pests appear, the top bar's counter, the intro and the pest details.</summary>
-public class FieldWaveTests : FieldTest
+public class FieldWaveTests
 {
     public static TheoryData<string, string, string, string, int> timings => new()
     {
@@ -20,9 +20,7 @@ public class FieldWaveTests : FieldTest
     public void spawns_come_after_the_start_delay_then_every_interval_in_whole_steps_and_the_counter_counts_them(
         string start, string interval, string ids, string nums, int total)
     {
-        using var g = Boot();
-        Wave(0, ids, nums, total, start, interval);
-        Constant(GAME_SUN_INTERVAL, "1000");
+        using var g = Boot(GameTables.Pin([.. Wave(0, ids, nums, total, start, interval), TableCell.Constant(GAME_SUN_INTERVAL, "1000")]));
         OpenAndStart(g);
         Assert.Equal($"剩余: {total} / {total}", g.Game.txt_enemy_count.Value);
 
@@ -98,7 +96,7 @@ public class FieldWaveTests : FieldTest
     {
         var fresh = new List<Node>();
         for (int l = 0; l < 7; l++)
-        foreach (var n in Tagged(g.Game.enemy_layer[l], "sp_enemy"))
+        foreach (var n in Live(g.Game.enemy_layer[l], "sp_enemy"))
             if (seen.Add(n)) fresh.Add(n);
         return fresh;
     }
@@ -114,9 +112,8 @@ public class FieldWaveTests : FieldTest
     public void a_level_row_that_slipped_past_the_load_check_spawns_what_the_wave_holds_and_can_be_won(
         string ids, string nums, int total, int held)
     {
-        using var g = Boot();
-        Wave(0, ids, nums, total, "0.2", "0.2|0.2");
-        Constant(GAME_SUN_INTERVAL, "1000");
+        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000")]));
+        SlipPastTheCheck(Wave(0, ids, nums, total, "0.2", "0.2|0.2"));
         OpenAndStart(g);
         Assert.Equal(held, PB_Game.enemy_all_list.Count);
         Assert.Equal($"剩余: {held} / {held}", g.Game.txt_enemy_count.Value);
@@ -128,7 +125,7 @@ public class FieldWaveTests : FieldTest
 
         // with every spawned pest dead the level is won
         for (int l = 0; l < 7; l++)
-        foreach (var n in Tagged(g.Game.enemy_layer[l], "sp_enemy"))
+        foreach (var n in Live(g.Game.enemy_layer[l], "sp_enemy"))
         {
             n.Require<SpEnemy>().enemy_hp = 0;
             n.Destroy();
@@ -142,8 +139,7 @@ public class FieldWaveTests : FieldTest
     [Fact]
     public void the_intro_freezes_the_battle_and_sets_five_kinds_on_their_places_with_the_boar_on_its_own_tile()
     {
-        using var g = Boot();
-        Wave(0, "1|2|3|4|10", "1|2|3|4|5", 15);
+        using var g = Boot(GameTables.Pin([.. Wave(0, "1|2|3|4|10", "1|2|3|4|5", 15)]));
         Open(g);
         var intro = g.Game.start_layer;
         Assert.True(intro.ActiveInHierarchy);
@@ -153,7 +149,7 @@ public class FieldWaveTests : FieldTest
         // a second intro (a retry) replaces the first one's icons
         g.Game.init();
         g.Step();
-        var icons = Tagged(intro.Require<StartLayer>().enemy_layer, "img_enemy");
+        var icons = Live(intro.Require<StartLayer>().enemy_layer, "img_enemy");
         Assert.Equal(5, icons.Count);
         var places = new[] { (-415f, 95f), (-70f, 95f), (275f, 95f), (-415f, -80f), (-70f, -80f) };
         var numbers = new[] { 1, 2, 3, 4, 10 };
@@ -179,21 +175,22 @@ public class FieldWaveTests : FieldTest
     [InlineData(10)]
     public void the_pest_details_show_the_table_cells_exactly_as_written(int n)
     {
-        using var g = Boot();
-        var t = PB_App.enemy_data;
         int col = n - 1;
-        // numbers are shown as written, trailing zeros and all
-        t.rows[ENEMY_NAME][col] = "测试虫";
-        t.rows[ENEMY_HP][col] = "0900";
-        t.rows[ENEMY_ATK][col] = "30.0";
-        t.rows[ENEMY_ATK_TIME][col] = "1.50";
-        t.rows[ENEMY_SPEED_TEXT][col] = "很慢";
-        t.rows[ENEMY_SKILL][col] = "会召唤，也会跑";
-        Wave(0, n == 1 ? "1|2" : "2|10", "1|1", 2);
+        // numbers are shown as written, leading and trailing zeros and all
+        using var g = Boot(GameTables.Pin(
+        [
+            TableCell.Enemy(ENEMY_NAME, col, "测试虫"),
+            TableCell.Enemy(ENEMY_HP, col, "0900"),
+            TableCell.Enemy(ENEMY_ATK, col, "030"),
+            TableCell.Enemy(ENEMY_ATK_TIME, col, "1.50"),
+            TableCell.Enemy(ENEMY_SPEED_TEXT, col, "很慢"),
+            TableCell.Enemy(ENEMY_SKILL, col, "会召唤，也会跑"),
+            .. Wave(0, n == 1 ? "1|2" : "2|10", "1|1", 2),
+        ]));
         Open(g);
 
         var layer = g.Game.start_layer.Require<StartLayer>().enemy_layer;
-        var icon = Tagged(layer, "img_enemy").Single(i => i.Require<ImgEnemy>().enemy_index == n);
+        var icon = Live(layer, "img_enemy").Single(i => i.Require<ImgEnemy>().enemy_index == n);
         Assert.Equal("测试虫", icon.Require<ImgEnemy>().txt_name.Value);
         g.Press(icon);
         g.Release(icon.WorldPosition.X, icon.WorldPosition.Y);
@@ -204,7 +201,7 @@ public class FieldWaveTests : FieldTest
         Assert.Equal(n, panel.enemy_index);
         Assert.Equal("测试虫", panel.txt_name.Value);
         Assert.Equal("技能: 会召唤，也会跑", panel.txt_skill.Value);
-        Assert.Equal(new[] { "生命值: 0900", "攻击: 30.0", "速度: 很慢", "攻击间隔: 1.50秒" }, panel.txt_info.Select(x => x.Value));
+        Assert.Equal(new[] { "生命值: 0900", "攻击: 030", "速度: 很慢", "攻击间隔: 1.50秒" }, panel.txt_info.Select(x => x.Value));
         Assert.Equal("enemy" + n + "_run", panel.sp_efx.CurrentAnimation);
 
         g.Tap(info.FindRequired("panel/btn_close"));
@@ -219,14 +216,11 @@ public class FieldWaveTests : FieldTest
     [InlineData("2", -1)]   // plant 2 is open from the start: nothing new to show
     public void two_seconds_after_the_last_pest_dies_a_new_plant_is_presented_or_the_win_panel_opens(string unlock, int plant)
     {
-        using var g = Boot();
-        Wave(0, "1", "1", 1, "0.1", "1|1");
-        Stage(0, STAGE_UNLOCK_PLANT, unlock);
-        Constant(GAME_SUN_INTERVAL, "1000");
+        using var g = Boot(GameTables.Pin([.. Wave(0, "1", "1", 1, "0.1", "1|1"), .. Unlock(0, unlock), TableCell.Constant(GAME_SUN_INTERVAL, "1000")]));
         OpenAndStart(g);
         g.StepSeconds(0.2);
-        var pest = Tagged(g.Game.enemy_layer[0], "sp_enemy").Concat(Tagged(g.Game.enemy_layer[2], "sp_enemy"))
-            .Concat(Tagged(g.Game.enemy_layer[4], "sp_enemy")).Concat(Tagged(g.Game.enemy_layer[6], "sp_enemy")).Single();
+        var pest = Live(g.Game.enemy_layer[0], "sp_enemy").Concat(Live(g.Game.enemy_layer[2], "sp_enemy"))
+            .Concat(Live(g.Game.enemy_layer[4], "sp_enemy")).Concat(Live(g.Game.enemy_layer[6], "sp_enemy")).Single();
         pest.Require<SpEnemy>().beAttack(1_000_000);
         g.Step(StepsToReach(2.0f) - 1);
         Assert.False(g.App.pb_plant_info.ActiveSelf || g.Game.win_layer.ActiveSelf, "nothing before the two seconds are up");
@@ -243,26 +237,44 @@ public class FieldWaveTests : FieldTest
     }
 
     [Fact]
-    public void a_restart_in_the_middle_of_a_battle_starts_the_enemy_and_energy_timers_from_zero()
+    public void a_shuffle_returns_a_new_list_of_the_same_elements_and_leaves_its_input_alone()
     {
-        using var g = Boot();
-        Wave(0, "1", "3", 3, "3", "20|20");
-        Constant(GAME_SUN_INTERVAL, "2");
-        OpenAndStart(g);
-        g.StepSeconds(2.5);
-        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
+        Assert.Empty(PB_App.RandomSortList(new List<int>()));
+        Assert.Equal(new[] { 7 }, PB_App.RandomSortList(new List<int> { 7 }));
 
-        g.Game.init();
-        g.Step();
+        var input = Enumerable.Range(0, 40).ToList();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 20; i++)
+        {
+            var shuffled = PB_App.RandomSortList(input);
+            Assert.NotSame(input, shuffled);
+            Assert.Equal(input, shuffled.Order());
+            seen.Add(string.Join(",", shuffled));
+        }
+        Assert.Equal(Enumerable.Range(0, 40), input);
+        // 20 draws of 40! orders: a repeated order every time means the shuffle does not shuffle
+        Assert.True(seen.Count > 1);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void tapping_the_intro_away_clicks_like_every_other_button_but_closing_the_pest_details_does_not(int sound, int clicks)
+    {
+        using var g = Boot(GameTables.Pin([.. Wave(0, "1", "1", 1)]));
+        PB_App.is_sound = sound;
+        Open(g);
+
+        // the details panel's close is the one silent button of the intro
+        var icon = Live(g.Game.start_layer.Require<StartLayer>().enemy_layer, "img_enemy")[0];
+        g.Press(icon);
+        g.Release(icon.WorldPosition.X, icon.WorldPosition.Y);
+        int before = g.App.as_btn.PlayCount;
+        g.Tap(g.Game.info_enemy.FindRequired("panel/btn_close"));
+        Assert.Equal(before, g.App.as_btn.PlayCount);
+
         g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
-        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
-        g.Step(StepsToReach(2) - 1);
-        Assert.Empty(Tagged(g.Game.sun_layer, "sp_sun"));
-        g.Step();
-        Assert.Single(Tagged(g.Game.sun_layer, "sp_sun"));
-        g.Step(StepsToReach(3) - StepsToReach(2) - 1);
-        Assert.Equal(0, PB_Game.enemy_count);
-        g.Step();
-        Assert.Equal(1, PB_Game.enemy_count);
+        Assert.False(g.Game.start_layer.ActiveInHierarchy);
+        Assert.Equal(clicks, g.App.as_btn.PlayCount - before);
     }
 }

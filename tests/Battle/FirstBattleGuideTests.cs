@@ -1,30 +1,23 @@
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The guided first battle: its three steps on level 1, and where it never shows.</summary>
-public class FirstBattleGuideTests : FieldTest
+public class FirstBattleGuideTests
 {
     static FirstBattleGuide Guide(GameTestHost g) => g.App.pb_game.Require<FirstBattleGuide>();
 
     /// <summary>Level 1 with nothing falling or walking by itself, so the test brings each mote.</summary>
-    static GameTestHost QuietFirstLevel(bool guide = true)
-    {
-        PB_App.can_refruh_time = false;
-        PB_App.load_error = "";
-        var g = GameTestHost.Boot(guide: guide);
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Stage(0, STAGE_START_TIME, "1000");
-        return g;
-    }
+    static GameTestHost QuietFirstLevel(bool guide = true, int level = 0) =>
+        GameTestHost.Boot(tables: GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Stage(level, STAGE_START_TIME, "1000")]), guide: guide);
 
     static void TapNewMote(GameTestHost g)
     {
         g.Game.addSun();
         g.StepSeconds(0.3);
-        var mote = Tagged(g.Game.sun_layer, "sp_sun").First(n => !n.Require<SpSun>().collecting);
+        var mote = Live(g.Game.sun_layer, "sp_sun").First(n => !n.Require<SpSun>().collecting);
         g.Tap(mote);
         g.StepSeconds(0.5);
     }
@@ -80,9 +73,7 @@ public class FirstBattleGuideTests : FieldTest
         Assert.Equal(-1, guide.step);
 
         // a retry of the level walks through the steps again
-        g.Game.btnPause(0);
-        g.Game.btnPause(3);
-        g.Step();
+        RestartFromPause(g);
         g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
         g.Step();
         Assert.Equal(0, guide.step);
@@ -112,10 +103,8 @@ public class FirstBattleGuideTests : FieldTest
     public void the_guide_shows_on_level_one_of_a_garden_that_has_not_won_it_and_only_when_asked_for(
         bool asked, int level, bool levelOneWon, bool shown)
     {
-        using var g = QuietFirstLevel(asked);
+        using var g = QuietFirstLevel(asked, level);
         if (levelOneWon) g.RestartWith(("total_gk_open1", 1));
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Stage(level, STAGE_START_TIME, "1000");
         OpenAndStart(g, level);
         g.StepSeconds(0.5);
         Assert.Equal(shown, Guide(g).bar.ActiveSelf);
@@ -132,8 +121,6 @@ public class FirstBattleGuideTests : FieldTest
         g.Game.dealEnd_win();
         g.Game.btnEnd_win(0);
         g.Restart();
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Stage(0, STAGE_START_TIME, "1000");
         OpenAndStart(g);
         g.StepSeconds(0.5);
         Assert.Equal(-1, Guide(g).step);

@@ -1,10 +1,10 @@
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
-public class SpeedTests : FieldTest
+public class SpeedTests
 {
     static void chooseSpeed(GameTestHost g, int speed)
     {
@@ -23,7 +23,7 @@ public class SpeedTests : FieldTest
     [InlineData(3)]
     public void the_battle_runs_every_timer_and_animation_at_the_chosen_rate_while_real_time_keeps_its_pace(int speed)
     {
-        using var g = QuietBattle(tables: () => PB_App.role_data.rows[ROLE_CD_TIME][PlantKinds.BELL] = "99");
+        using var g = QuietBattle(0, TableCell.Role(ROLE_CD_TIME, PlantKinds.BELL, "99"));
         var ant = Enemy(g, 0, 0, 500);
         var card = g.Game.btn_card[0].Require<BtnCard>();
         card.makeWait();
@@ -56,7 +56,7 @@ public class SpeedTests : FieldTest
     [Fact]
     public void every_resume_goes_on_at_the_chosen_speed_and_the_choice_outlives_the_battle_and_the_game()
     {
-        using var g = FieldFixture.QuietBattle();
+        using var g = BattleSteps.QuietBattle();
         chooseSpeed(g, 3);
         Assert.Equal(3, g.Prefs.GetInt("game_speed", 0));
 
@@ -70,7 +70,7 @@ public class SpeedTests : FieldTest
         g.Tap(g.Game.pause_layer.FindRequired("btn_restart"));
         Assert.Equal(0f, g.Scene.TimeScale);
         Assert.Equal("3x", g.Game.txt_speed.Value);
-        g.Tap(FieldFixture.IntroBackdrop.X, FieldFixture.IntroBackdrop.Y);
+        g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
         Assert.Equal(3f, g.Scene.TimeScale);
 
         // the menu's own time is not the battle's
@@ -80,7 +80,7 @@ public class SpeedTests : FieldTest
 
         g.Restart();
         Assert.Equal(3, PB_App.game_speed);
-        FieldFixture.OpenAndStart(g);
+        BattleSteps.OpenAndStart(g);
         Assert.Equal(3f, g.Scene.TimeScale);
         chooseSpeed(g, 1);
         Assert.Equal(1f, g.Scene.TimeScale);
@@ -92,9 +92,9 @@ public class SpeedTests : FieldTest
     [InlineData(-2)]
     public void a_stored_speed_outside_the_buttons_range_plays_at_normal_speed(int stored)
     {
-        using var g = FieldFixture.Boot();
+        using var g = BattleSteps.Boot();
         g.RestartWith(("game_speed", stored));
-        FieldFixture.OpenAndStart(g);
+        BattleSteps.OpenAndStart(g);
         Assert.Equal(1f, g.Scene.TimeScale);
         Assert.Equal("1x", g.Game.txt_speed.Value);
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.CombatFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
@@ -16,14 +16,11 @@ public class UpgradeEffectTests
     static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A quiet battle of level 1 after a restart over the saved upgrade levels.</summary>
-    static GameTestHost UpgradedBattle(Action? tables, params (string key, int value)[] saved)
+    static GameTestHost UpgradedBattle(TableCell[] cells, params (string key, int value)[] saved)
     {
-        var g = Boot();
+        var g = Boot(Quiet(0, cells));
         g.RestartWith(saved);
-        PB_App.stage_data.rows[STAGE_START_TIME][0] = "99999";
-        PB_App.game_data.rows[GAME_VALUE][GAME_SUN_INTERVAL] = "99999";
-        tables?.Invoke();
-        Start(g, 0);
+        OpenAndStart(g, 0);
         return g;
     }
 
@@ -33,7 +30,7 @@ public class UpgradeEffectTests
     [InlineData(5)]
     public void the_starting_energy_follows_its_level(int level)
     {
-        using var g = UpgradedBattle(null, ("sun_skill0", level));
+        using var g = UpgradedBattle([], ("sun_skill0", level));
         Assert.Equal(PB_App.powerup_data.getInt(POWERUP_VALUE, level), PB_Game.game_power);
         Assert.Equal(PB_Game.game_power.ToString(CultureInfo.InvariantCulture), g.Game.txt_power.Value);
     }
@@ -46,12 +43,12 @@ public class UpgradeEffectTests
     [InlineData(9)]
     public void an_upgraded_plant_plants_with_its_level_one_hit_points_interval_and_cooldown(int p)
     {
-        void pin()
-        {
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_HP][p] = "777";
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ACT_TIME][p] = "0.9";
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_CD_TIME][p] = "3.5";
-        }
+        TableCell[] pin =
+        [
+            TableCell.Role(LEVEL_STRIDE + ROLE_HP, p, "777"),
+            TableCell.Role(LEVEL_STRIDE + ROLE_ACT_TIME, p, "0.9"),
+            TableCell.Role(LEVEL_STRIDE + ROLE_CD_TIME, p, "3.5"),
+        ];
         using var g = UpgradedBattle(pin, ("role_skill" + p, 1), ("role_open" + p, 1));
 
         BtnCard? card = null;
@@ -71,11 +68,9 @@ public class UpgradeEffectTests
     [Fact]
     public void an_upgraded_glow_bell_makes_motes_of_its_level_one_energy()
     {
-        using var g = UpgradedBattle(() =>
-        {
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ATK][PlantKinds.BELL] = "40";
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_ACT_TIME][PlantKinds.BELL] = "1";
-        }, ("role_skill0", 1));
+        using var g = UpgradedBattle(
+            [TableCell.Role(LEVEL_STRIDE + ROLE_ATK, PlantKinds.BELL, "40"), TableCell.Role(LEVEL_STRIDE + ROLE_ACT_TIME, PlantKinds.BELL, "1")],
+            ("role_skill0", 1));
         Plant(0, 3);
         SpSun? made = null;
         Assert.True(g.StepUntil(() =>
@@ -90,11 +85,9 @@ public class UpgradeEffectTests
     [Fact]
     public void an_upgraded_sap_flower_slows_by_its_level_one_factor_for_its_level_one_time()
     {
-        using var g = UpgradedBattle(() =>
-        {
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_SLOW][PlantKinds.SAP] = "0.25";
-            PB_App.role_data.rows[LEVEL_STRIDE + ROLE_SLOW_TIME][PlantKinds.SAP] = "1";
-        }, ("role_skill5", 1));
+        using var g = UpgradedBattle(
+            [TableCell.Role(LEVEL_STRIDE + ROLE_SLOW, PlantKinds.SAP, "0.25"), TableCell.Role(LEVEL_STRIDE + ROLE_SLOW_TIME, PlantKinds.SAP, "1")],
+            ("role_skill5", 1));
         var ant = Enemy(g, 0, 1, CellX(8));
         float baseSpeed = ant.max_speed;
         g.Game.addBullet(1, new Vector3(CellX(7), LaneY(1) - 20, 0));
@@ -109,7 +102,7 @@ public class UpgradeEffectTests
     [Fact]
     public void with_the_coin_upgrade_a_lying_coin_flies_to_the_counter_after_3_seconds()
     {
-        using var g = UpgradedBattle(() => PB_App.game_data.rows[GAME_VALUE][GAME_GOLD_LIFE] = "20", ("sun_skill2", 1));
+        using var g = UpgradedBattle([TableCell.Constant(GAME_GOLD_LIFE, "20")], ("sun_skill2", 1));
         g.Game.addSpGold(new Vector3(0, 0, 0), 7);
         var coin = g.Game.sun_layer.FindTagged("sp_gold")[^1].Require<SpGold>();
         Assert.True(g.StepUntil(() => coin.state == 1, 2), "the coin never landed");

@@ -1,11 +1,11 @@
 using GardenLine.Platform;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Battle;
 
 /// <summary>The thin bar under the top bar's counter: pests of the wave beaten, of the wave's total.</summary>
-public class WaveBarTests : FieldTest
+public class WaveBarTests
 {
     static WaveBar Bar(GameTestHost g) => g.App.pb_game.Require<WaveBar>();
 
@@ -13,17 +13,15 @@ public class WaveBarTests : FieldTest
     {
         var list = new List<SpEnemy>();
         foreach (var layer in g.Game.enemy_layer)
-            foreach (var n in Tagged(layer, "sp_enemy")) list.Add(n.Require<SpEnemy>());
+            foreach (var n in Live(layer, "sp_enemy")) list.Add(n.Require<SpEnemy>());
         return list;
     }
 
     [Fact]
     public void the_bar_fills_as_wave_pests_fall_not_as_they_are_sent_and_a_called_worker_is_not_counted()
     {
-        using var g = Boot();
-        Constant(GAME_SUN_INTERVAL, "1000");
         // a queen and two ants, all sent within a second
-        Wave(0, "7|1", "1|2", 3, start: "0.1", interval: "0.2|0.2");
+        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000"), .. Wave(0, "7|1", "1|2", 3, start: "0.1", interval: "0.2|0.2")]));
         OpenAndStart(g);
         g.StepSeconds(1);
         Assert.Equal(3, PB_Game.enemy_count);
@@ -32,7 +30,7 @@ public class WaveBarTests : FieldTest
         Assert.False(Bar(g).fill.ActiveSelf, "nothing beaten: an empty bar");
 
         var queen = Pests(g).Single(e => e.enemy_index == PestKinds.QUEEN);
-        var worker = CombatFixture.Enemy(g, 0, queen.enemy_pos_index, 200);
+        var worker = BattleSteps.Enemy(g, 0, queen.enemy_pos_index, 200);
         worker.beAttack(100000);
         g.Step();
         Assert.Equal(0, Bar(g).defeated);
@@ -54,18 +52,14 @@ public class WaveBarTests : FieldTest
     [Fact]
     public void a_new_battle_starts_with_an_empty_bar()
     {
-        using var g = Boot();
-        Constant(GAME_SUN_INTERVAL, "1000");
-        Wave(0, "1", "1", 1, start: "0.1", interval: "0.2|0.2");
+        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000"), .. Wave(0, "1", "1", 1, start: "0.1", interval: "0.2|0.2")]));
         OpenAndStart(g);
         g.StepSeconds(0.5);
         Pests(g).Single().beAttack(100000);
         g.StepSeconds(0.5);
         Assert.Equal(1, Bar(g).defeated);
 
-        g.Game.btnPause(0);
-        g.Game.btnPause(3);
-        g.Step();
+        RestartFromPause(g);
         Assert.Equal(0, Bar(g).defeated);
         Assert.False(Bar(g).fill.ActiveSelf);
     }

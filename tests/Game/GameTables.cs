@@ -16,4 +16,12 @@ public static class GameTables
             tables[file] = TableFiles.edit(tables.TryGetValue(file, out var text) ? text! : TableFiles.read(file), edits);
         return tables;
     }
+
+    /// <summary>The shipped tables with these cells pinned; the later of two pins of one cell wins.</summary>
+    public static Dictionary<string, string?> Pin(IEnumerable<TableCell> cells)
+    {
+        var pins = new List<(string file, string edits)>();
+        foreach (var c in cells) pins.Add((c.file, c.edit));
+        return Pin(pins.ToArray());
+    }
 }

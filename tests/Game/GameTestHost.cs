@@ -1,15 +1,10 @@
 using System.Numerics;
 using GardenLine.Platform;
 
-// one collection for the whole assembly: the game's root keeps its state in statics, as the shipped game does
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
-
 namespace GardenLine.Tests;
 
 /// <summary>
 /// The real game, booted headless over a temporary player folder and a temporary copy of its tables.
-/// The root's progress, tables and battle state are static, as in the shipped game, so the tests of
-/// this assembly run one at a time.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -99,6 +94,7 @@ public sealed class GameTestHost : IDisposable
         // an earlier boot in this process left the root's statics set; the new root clears them on its
         // first frame, but nothing may read them as this boot's before that
         PB_App.can_refruh_time = false;
+        PB_App.load_error = "";
         GameBoot.Build(Host.Scene, options);
         App = Host.Scene.Content.FindRequired("root").Require<PB_App>();
         // Frames without moving the wall clock: the tables load on background reads that take real

@@ -1,11 +1,11 @@
 using System.Numerics;
 using GardenLine.Platform;
 using GardenLine.Tests.Battle;
-using static GardenLine.Tests.Battle.FieldFixture;
+using static GardenLine.Tests.Battle.BattleSteps;
 
 namespace GardenLine.Tests.Keys;
 
-public class KeyTests : FieldTest
+public class KeyTests
 {
     static void press(GameTestHost g, Key key) => g.Host.PressKey(key);
 
@@ -24,14 +24,13 @@ public class KeyTests : FieldTest
             case "intro": Open(g); return g.Game.start_layer;
             case "pest info":
                 Open(g);
-                var icon = Tagged(g.Game.start_layer.Require<StartLayer>().enemy_layer, "img_enemy")[0];
+                var icon = Live(g.Game.start_layer.Require<StartLayer>().enemy_layer, "img_enemy")[0];
                 g.Press(icon);
                 g.Release(icon.WorldPosition.X, icon.WorldPosition.Y);
                 return g.Game.info_enemy;
             case "win": OpenAndStart(g); g.Game.dealEnd_win(); return g.Game.win_layer;
             case "lose": OpenAndStart(g); g.Game.dealEnd_lose(); return g.Game.lose_layer;
             case "plant presentation":
-                Stage(0, 6, "7");
                 OpenAndStart(g);
                 g.Game.makeWin();
                 return g.App.pb_plant_info;
@@ -60,7 +59,8 @@ public class KeyTests : FieldTest
     [InlineData("ad", false)]
     public void esc_closes_what_a_close_button_closes_and_leaves_what_waits_for_a_choice(string screen, bool closes)
     {
-        using var g = Boot();
+        // the first level's win opens the striker, so that its presentation can show
+        using var g = Boot(screen == "plant presentation" ? GameTables.Pin(Unlock(0, "7")) : null);
         var panel = open(g, screen);
         bool shown() => panel?.ActiveInHierarchy ?? g.Ads.IsShowing;
         Assert.True(shown());

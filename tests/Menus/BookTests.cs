@@ -52,8 +52,8 @@ public class BookTests
     [Fact]
     public void a_pest_met_on_the_lawn_is_saved_and_its_page_then_shows_the_battle_panel_lines()
     {
-        using var g = CombatFixture.QuietBattle();
-        CombatFixture.Enemy(g, 1, 2, 500);  // a beetle walks on
+        using var g = BattleSteps.QuietBattle();
+        BattleSteps.Enemy(g, 1, 2, 500);  // a beetle walks on
         Assert.Equal(1, new PreferenceStore(g.UserFolder).GetInt("enemy_meet1", 0));
         Assert.False(g.Prefs.HasKey("enemy_meet0"));
 

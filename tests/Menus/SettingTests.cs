@@ -129,18 +129,17 @@ public class SettingTests
     [Fact]
     public void with_the_interstitial_off_a_lost_battle_pays_its_coins_and_shows_no_advertisement()
     {
-        using var g = CombatFixture.Boot();
+        using var g = BattleSteps.Boot(BattleSteps.Quiet());
         OpenFromMenu(g);
         g.Tap(g.Find("pb_setting/card/btn_ad"));
         Assert.Equal(0, new PreferenceStore(g.UserFolder).GetInt("is_inter_ad", -1));
         g.Tap(g.Find("pb_setting/card/btn_close"));
         Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 5));
 
-        PB_App.stage_data.rows[STAGE_START_TIME][0] = "99999";
-        CombatFixture.Start(g, 0);
+        BattleSteps.OpenAndStart(g, 0);
         PB_Game.get_gold = 7;
         int total = PB_App.total_gold;
-        CombatFixture.Enemy(g, 0, 1, -590 + 32.2f);
+        BattleSteps.Enemy(g, 0, 1, -590 + 32.2f);
         Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 5));
         Assert.Equal(total + 7, PB_App.total_gold);
         g.StepSeconds(3);
@@ -151,7 +150,7 @@ public class SettingTests
     [Fact]
     public void the_pause_panel_gear_opens_the_settings_over_the_frozen_battle_and_closing_them_returns_to_the_pause_panel()
     {
-        using var g = CombatFixture.QuietBattle();
+        using var g = BattleSteps.QuietBattle();
         g.Tap(g.Find("pb_game/btn_pause"));
         g.Tap(g.Find("pb_game/pause_layer/btn_setting"));
         Assert.True(Panel(g).ActiveInHierarchy);

@@ -71,4 +71,18 @@ public sealed class AlphaMaskTests
         var e = Record.Exception(() => AlphaMask.Read(new BinaryReader(new MemoryStream(bytes))));
         Assert.True(e is InvalidDataException or EndOfStreamException, $"{what}: {e?.GetType().Name ?? "no exception"}");
     }
+
+    [Theory]
+    [InlineData(-1, -1, true)]
+    [InlineData(0, 0, false)]          // the first pixel
+    [InlineData(299, 1, false)]        // the last pixel of a row, a row down
+    [InlineData(150, 199, false)]      // the last row, in the middle
+    public void Only_a_sprite_opaque_to_its_last_pixel_counts_as_opaque(int x, int y, bool opaque)
+    {
+        const int w = 300, h = 200;
+        var rgba = new byte[w * h * 4];
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        if (x >= 0) rgba[(y * w + x) * 4 + 3] = 254;
+        Assert.Equal(opaque, AlphaMask.FromRgba(rgba, w, h).IsOpaque);
+    }
 }

@@ -58,14 +58,14 @@ public sealed class SoundMixWindowTests(XvfbFixture x, ITestOutputHelper output)
     /// </summary>
     static List<Sound> RecordBusyBattleAndWin()
     {
-        using var g = CombatFixture.QuietBattle();
+        using var g = BattleSteps.QuietBattle();
         var drops = PB_App.enemy_data.rows[ENEMY_GOLD_RATE];
         for (int i = 0; i < drops.Count; i++) drops[i] = "100";
         int[] column = { 1, 7, 1, 7, 8, 5, 1, 6, 2, 7 };
-        for (int i = 0; i < PB_Game.CELL_NUM; i++) CombatFixture.Plant(column[i % 10], i);
+        for (int i = 0; i < PB_Game.CELL_NUM; i++) BattleSteps.Plant(column[i % 10], i);
         for (int lane = 0; lane < 4; lane++)
-            for (int k = 0; k < 12; k++) CombatFixture.Enemy(g, k % 3, lane, 560 + 22 * k);
-        CombatFixture.WaveSpawned();
+            for (int k = 0; k < 12; k++) BattleSteps.Enemy(g, k % 3, lane, 560 + 22 * k);
+        BattleSteps.WaveSpawned();
 
         var sounds = new List<Sound> { new(0, "game", g.App.as_game.Volume, true) };
         int seen = g.Audio.Plays.Count;

@@ -222,7 +222,7 @@ static class BalanceReport
                 new ChartSeries("full, upgrades", FULL_UP, of(1, s => s.closest)),
                 new ChartSeries(lazyName + ", no upgrades", LAZY, of(2, s => s.closest)),
             }),
-            new("Plants lost per battle", 0, Math.Max(10, Math.Ceiling(stats.SelectMany(x => x).Max(s => s.plantsLost) / 5) * 5), new[]
+            new("Plants lost per battle", 0, Math.Max(8, Math.Ceiling(stats.SelectMany(x => x).Max(s => s.plantsLost) / 4) * 4), new[]
             {
                 new ChartSeries("full, no upgrades", FULL, of(0, s => s.plantsLost)),
                 new ChartSeries("full, upgrades", FULL_UP, of(1, s => s.plantsLost)),
