@@ -15,7 +15,7 @@ namespace GardenLine.Desktop.Hosting;
 /// The window: a 1280 x 720 canvas letterboxed into whatever size the player gives it, 60 frames a
 /// second, mouse and touch turned into canvas points for the scene, the scene drawn every frame.
 /// </summary>
-public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "花园防线";
     const double FrameSeconds = 1.0 / 60.0;
@@ -190,56 +190,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return string.Join(", ", parts);
     }
 
-    // ---- window ----------------------------------------------------------------------------
-
-    void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (resizing || graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
-        resizing = true;
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
-        graphics.ApplyChanges();
-        windowedSize = new Point(b.Width, b.Height);
-        resizing = false;
-        if (options.DebugPointer) Log.Write($"window: resized to {b.Width}x{b.Height}");
-    }
-
-    void ToggleFullScreen()
-    {
-        resizing = true;
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedSize.X;
-            graphics.PreferredBackBufferHeight = windowedSize.Y;
-        }
-        else
-        {
-            windowedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
-            graphics.IsFullScreen = true;
-        }
-        graphics.ApplyChanges();
-        resizing = false;
-        var pp = GraphicsDevice.PresentationParameters;
-        Log.Write($"window: {(graphics.IsFullScreen ? "full screen" : "windowed")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
-        window.Report();
-    }
-
-    void SetActive(bool value)
-    {
-        // a script drives the window without a window manager to give it focus: never pause then
-        if (options.Automated || active == value) return;
-        active = value;
-        Log.Write(value ? "window: focus back, scene resumed" : "window: focus lost, scene paused");
-        scene.SetPaused(!value);
-    }
-
     Letterbox Box => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     // ---- frame -----------------------------------------------------------------------------
@@ -319,91 +269,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (options.ScreenshotPath != null && framesDrawn >= options.Frames) { SaveScreenshot(options.ScreenshotPath); Exit(); }
         if (options.BenchFrames > 0 && ++benchFrames >= BenchWarmUp + options.BenchFrames) { PrintBench(); Exit(); }
-    }
-
-    void SaveScreenshot(string path)
-    {
-        var pixels = Screenshot.Capture(GraphicsDevice, out int w, out int h);
-        Screenshot.Save(path, pixels, w, h, colours => new Screenshot.Report(
-            framesDrawn, w, h, colours, fonts!.MissingGlyphs,
-            atlas!.SpriteCount, atlas.Pages.Length, Math.Round(atlas.TotalMilliseconds, 1),
-            batch!.DrawCalls, batch.TextureSwitches,
-            renderer!.ImagesDrawn, renderer.TextsDrawn, renderer.ArmaturesDrawn));
-        Log.Write($"screenshot: {path} ({w}x{h}, {framesDrawn} frames)");
-    }
-
-    void SaveFailureScreenshot(string path)
-    {
-        var pixels = Screenshot.Capture(GraphicsDevice, out int w, out int h);
-        Screenshot.Save(path, pixels, w, h, colours => new Screenshot.Report(
-            failureFrames, w, h, colours, fonts!.MissingGlyphs, 0, 0, 0,
-            batch!.DrawCalls, batch.TextureSwitches,
-            splashRenderer!.ImagesDrawn, splashRenderer.TextsDrawn, splashRenderer.ArmaturesDrawn));
-        Log.Write($"screenshot: {path} ({w}x{h}, {failureFrames} frames of the start-up message)");
-    }
-
-    void PrintBench()
-    {
-        int n = updateTimes.Count;
-        Console.WriteLine($"bench: {n} frames after {BenchWarmUp} warm-up, window {Box.ScreenWidth}x{Box.ScreenHeight}");
-        Console.WriteLine($"bench: update median {updateTimes.Percentile(50):F3} ms, p95 {updateTimes.Percentile(95):F3} ms");
-        Console.WriteLine($"bench: draw   median {drawTimes.Percentile(50):F3} ms, p95 {drawTimes.Percentile(95):F3} ms " +
-                          $"({batch!.DrawCalls} draw calls, {batch.TextureSwitches} texture switches)");
-        Console.WriteLine($"bench: allocated {allocatedInUpdate} bytes in update (input and scene) and {allocatedInDraw} bytes in draw over {n} frames");
-    }
-
-    // ---- input -----------------------------------------------------------------------------
-
-    void ReadKeyboard()
-    {
-        // while a replay plays, the game hears only the recorded keys
-        if (input.ReadKeys(battleReplay == null || battleReplay.Done ? scene.Keys : null)) ToggleFullScreen();
-    }
-
-    // ---- replay ----------------------------------------------------------------------------
-
-    /// <summary>
-    /// Plays the next recorded frame through the scene's frame, with the recorded length and input
-    /// instead of the clock's and the player's. False until the menu is up, and once the record is
-    /// done: from where the battle ended the game goes on with the player's own input and clock.
-    /// </summary>
-    bool PlayReplayFrame()
-    {
-        if (battleReplay == null)
-        {
-            if (!PB_App.can_refruh_time) return false;
-            battleReplay = new BattleReplay(scene, BattleRecord.Load(options.ReplayFile!));
-            battleReplay.Begin();
-        }
-        if (battleReplay.Done)
-        {
-            if (!replayReported)
-            {
-                replayReported = true;
-                string summary = battleReplay.Summary();
-                Console.WriteLine(summary);
-                Log.Write(summary);
-            }
-            return false;
-        }
-        double dt = battleReplay.QueueNextFrame();
-        scene.Tick(dt);
-        battleReplay.FrameDone();
-        return true;
-    }
-
-    protected override void OnExiting(object sender, ExitingEventArgs args)
-    {
-        // a battle still going on when the window closes is kept too
-        recorder?.SaveOpen();
-        base.OnExiting(sender, args);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        // after the present: the battle bench's frame ends here
-        if (renderer != null && battleBench != null && battleBench.FrameEnded()) Exit();
     }
 
     protected override void UnloadContent()
