@@ -12,7 +12,7 @@ namespace GardenLine;
 /// </summary>
 public sealed class CrowdedBattle
 {
-    static readonly int[] Shooters = { 1, 5, 7, 8, 9 };
+    static readonly int[] Shooters = { PlantKinds.ACORN, PlantKinds.SAP, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF };
     const string Endless = "1000000000";
 
     readonly bool walls;

@@ -272,7 +272,7 @@ public sealed partial class PB_Game : Component
         }
 
         counter_sun += dt;
-        if (counter_sun >= PB_App.game_data.getFloat(1, 0))
+        if (counter_sun >= PB_App.game_data.getFloat(GAME_VALUE, GAME_SUN_INTERVAL))
         {
             counter_sun = 0;
             addSun();
@@ -333,7 +333,7 @@ public sealed partial class PB_Game : Component
 
     public void makeWin()
     {
-        string unlock = PB_App.stage_data.getString(6, PB_App.gk_index);
+        string unlock = PB_App.stage_data.getString(STAGE_UNLOCK_PLANT, PB_App.gk_index);
         if (unlock != "x")
         {
             int p = int.Parse(unlock, System.Globalization.CultureInfo.InvariantCulture) - 1;

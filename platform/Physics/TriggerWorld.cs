@@ -11,7 +11,8 @@ namespace GardenLine.Platform;
 /// in the order the pairs' colliders were registered.
 /// The work of a step follows what changes: bounds are recomputed only for triggers that moved or
 /// changed, the broad phase sweeps only groups that can meet and only within bands of y, the sweep
-/// order is kept from step to step, and the pairs are kept too, sorted, so a staying pair is a lookup.
+/// order is kept from step to step, and the pairs are kept too, sorted, so a staying pair is one probe
+/// of an open-addressed table.
 /// </summary>
 public sealed class TriggerWorld
 {
@@ -22,23 +23,10 @@ public sealed class TriggerWorld
     // the pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
     // reachable here for its partners' exits
     readonly List<TriggerPair> pairs = new();
-    readonly Dictionary<long, TriggerPair> pairOf = new(PairKeyComparer.Instance);
+    readonly PairTable pairOf = new();
     readonly List<TriggerPair> fresh = new();
     readonly Stack<TriggerPair> spare = new();
-    int step, created, mapCapacity;
-
-    // a key is two small ids side by side; long's own hash xors them, which sends thousands of pairs
-    // to a few hundred buckets, so mix the bits properly
-    sealed class PairKeyComparer : IEqualityComparer<long>
-    {
-        public static readonly PairKeyComparer Instance = new();
-        public bool Equals(long x, long y) => x == y;
-        public int GetHashCode(long k)
-        {
-            ulong h = (ulong)k * 0x9E3779B97F4A7C15ul;
-            return (int)(h >> 32) ^ (int)h;
-        }
-    }
+    int step, created;
 
     // a list sorted through an IComparer makes a delegate of it each time; a kept delegate does not
     static readonly Comparison<TriggerPair> byKey = static (x, y) => x.Key.CompareTo(y.Key);
@@ -179,7 +167,8 @@ public sealed class TriggerWorld
         if (a.Owner == b.Owner) return;
         if (!Collider2D.Overlaps(a, b)) return;
         long key = TriggerPair.KeyOf(a, b);
-        if (pairOf.TryGetValue(key, out var p))
+        var p = pairOf.Find(key);
+        if (p != null)
         {
             p.Seen = step;
             return;
@@ -203,8 +192,7 @@ public sealed class TriggerWorld
         spare.EnsureCapacity(created);
         pairs.EnsureCapacity(created);
         fresh.EnsureCapacity(created);
-        // the map grows to the size asked, not double as the lists do
-        if (created > mapCapacity) mapCapacity = pairOf.EnsureCapacity(created * 2);
+        pairOf.EnsureCapacity(created);
         return new TriggerPair();
     }
 
@@ -258,10 +246,13 @@ public sealed class TriggerWorld
     {
         var owner = self.Owner;
         if (!owner.ActiveInHierarchy || self.Removed) return;
-        var list = owner.Components;
+        var list = owner.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            // most components (images, armatures, the triggers themselves) listen to no report
+            var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
+            if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
             if (!c.Started || !c.IsActive) continue;
             switch (kind)
             {

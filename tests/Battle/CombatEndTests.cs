@@ -293,7 +293,9 @@ public class CombatEndTests
         using var g = readyBattle();
         g.App.ads_interstitial_loaded = false;
         int loads = g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID);
-        g.Game.dealEnd_lose();
+        // an ant a step from the fence: a real loss, its moment and then the lose panel
+        Enemy(g, PestKinds.ANT, 1, -590 + 32.2f);
+        Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveSelf, 5));
         g.StepSeconds(PB_Game.INTERSTITIAL_DELAY + 0.05);
         Assert.Equal(loads + 1, g.Ads.Calls.Count(c => c == "load " + PB_App.INTERSTITIAL_ID));
         Assert.DoesNotContain("show " + PB_App.INTERSTITIAL_ID, g.Ads.Calls);

@@ -238,14 +238,44 @@ public class TriggerTests
         for (int frame = 0; frame < 30; frame++)
         {
             foreach (var n in nodes) n.LocalXY += new Vector2(rng.Next(-20, 21), rng.Next(-10, 11));
-            foreach (var line in stage.FrameReports())
-            {
-                var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
-                var other = rest[(rest.IndexOf(' ') + 1)..];
-                if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
-                if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
-            }
+            Tally(stage.FrameReports(), open);
             Assert.Equal(BruteForce(nodes), open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
+        }
+    }
+
+    // a crowd in a small yard keeps hundreds of pairs alive while dozens form and part every step,
+    // so the pair bookkeeping keeps growing, finding and removing among many neighbours
+    [Fact]
+    public void A_dense_crowd_gets_one_stay_per_side_for_every_overlapping_pair_every_step()
+    {
+        var stage = new Stage();
+        var rng = new Random(11);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 300; i++)
+            nodes.Add(stage.Box("n" + i, rng.Next(-150, 150), rng.Next(-150, 150), rng.Next(8, 40), rng.Next(8, 40)));
+        var open = new HashSet<(string, string)>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var n in nodes) n.LocalXY = Vector2.Clamp(n.LocalXY + new Vector2(rng.Next(-12, 13), rng.Next(-12, 13)), new(-150), new(150));
+            var stays = new List<(string, string)>();
+            Tally(stage.FrameReports(), open, stays);
+            var expected = BruteForce(nodes);
+            Assert.Equal(expected, open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
+            Assert.Equal(expected.Count * 2, stays.Count);
+            Assert.Equal(open, stays.ToHashSet());
+        }
+    }
+
+    /// <summary>Opens and closes the pairs a step's reports name, failing on a second enter or a stray exit.</summary>
+    static void Tally(List<string> reports, HashSet<(string, string)> open, List<(string, string)>? stays = null)
+    {
+        foreach (var line in reports)
+        {
+            var (who, rest) = (line[..line.IndexOf(':')], line[(line.IndexOf(':') + 1)..]);
+            var other = rest[(rest.IndexOf(' ') + 1)..];
+            if (rest.StartsWith("enter")) Assert.True(open.Add((who, other)), $"second enter {line}");
+            if (rest.StartsWith("exit")) Assert.True(open.Remove((who, other)), $"exit without enter {line}");
+            if (rest.StartsWith("stay")) stays?.Add((who, other));
         }
     }
 

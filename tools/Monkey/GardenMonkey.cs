@@ -76,17 +76,17 @@ public sealed class GardenMonkey
         var stage = PB_App.stage_data.rows;
         for (int gk = 0; gk < levels; gk++)
         {
-            stage[1][gk] = "1";
-            stage[2][gk] = "0.5";
-            stage[4][gk] = "1";
-            stage[5][gk] = "1";
+            stage[TableRows.STAGE_ENEMY_MAX_COUNT][gk] = "1";
+            stage[TableRows.STAGE_START_TIME][gk] = "0.5";
+            stage[TableRows.STAGE_ENEMY_ID][gk] = "1";
+            stage[TableRows.STAGE_ENEMY_NUM][gk] = "1";
         }
         // and the first win presents a plant
-        stage[6][0] = "3";
+        stage[TableRows.STAGE_UNLOCK_PLANT][0] = "3";
         PB_App.enemy_data.rows[TableRows.ENEMY_HP][0] = "1";
         PB_App.enemy_data.rows[TableRows.ENEMY_SPEED][0] = "0.15";
         // energy enough for a handful of random plantings
-        PB_App.powerup_data.rows[2][0] = "600";
+        PB_App.powerup_data.rows[TableRows.POWERUP_VALUE][0] = "600";
     }
 
     void OneEvent()
