@@ -22,8 +22,10 @@ public sealed record BattleOutcome(
 /// <summary>
 /// A sensible player for one battle, working only through the screen: it reads what a player sees
 /// (motes, coins, pests and their hit bars, the cards' shades, the energy counter) and acts only by
-/// taps and card drags. Glow bells go in the back columns, shooters in front of them in every lane,
-/// fences ahead of lanes that cannot keep up, a burr where pests pile up, and every pickup is tapped.
+/// taps and card drags. Glow bells go in the back columns, shooters in front of them in every lane
+/// (the slowing one against quick pests, the three-way one between busy lanes, saved up for while the
+/// pests are far), fences ahead of lanes that cannot keep up, a burr where pests pile up, a dandelion
+/// where they bunch across lanes, and every pickup is tapped.
 /// The battle must already show its intro; the player taps it away and plays until a panel ends it.
 /// </summary>
 public sealed class GardenPlayer
@@ -68,7 +70,11 @@ public sealed class GardenPlayer
         public bool boar;
         public int hp;
         public float speed;   // units per second
+        public bool fast;     // a quick kind (the grasshopper, a raging wasp), slowed or not
     }
+
+    /// <summary>A pest that walks this many units a second by nature outruns a lane's plain shooters.</summary>
+    const float FAST = 30;
 
     public GardenPlayer(HeadlessHost host, double attention = 1, int seed = 1, double maxSeconds = 1200, int without = -1)
     {
@@ -164,6 +170,7 @@ public sealed class GardenPlayer
                     boar = e.enemy_index == PestKinds.BOAR,
                     hp = e.enemy_hp,
                     speed = e.speed * 60,
+                    fast = e.max_speed * 60 >= FAST,
                 });
                 closest = MathF.Min(closest, n.LocalPosition.X - FENCE_X);
             }
@@ -442,15 +449,31 @@ public sealed class GardenPlayer
     static readonly int[] secondMiddle = { SAP, CLOVER, POLLEN, ACORN, PUFF }, secondEdge = { SAP, POLLEN, ACORN, CLOVER, PUFF };
     static readonly int[] firstMiddle = { CLOVER, POLLEN, ACORN, SAP, PUFF }, firstEdge = { POLLEN, ACORN, CLOVER, SAP, PUFF };
     static readonly int[] fences = { STUMP, FIST, VINE };
-    static readonly int[] stoppers = { VINE, STUMP, FIST, ACORN, POLLEN, SAP, CLOVER };
+    // the sturdiest stopper first; the cheap fence holds while the stump's card cools
+    static readonly int[] stoppers = { STUMP, VINE, FIST, ACORN, POLLEN, SAP, CLOVER };
+
+    static readonly int[] againstFast = { SAP, POLLEN, ACORN, CLOVER, PUFF }, acrossLanes = { CLOVER, POLLEN, ACORN, SAP, PUFF };
 
     int[] shooterPreference(int lane)
     {
         bool middle = lane == 1 || lane == 2;
+        // the slowing shooter where quick pests come, unless the lane holds one already
+        if (count(lane, SAP) == 0 && holdsFast(lane)) return againstFast;
+        // a three-way shooter pays where the lanes beside it are busy too
+        if (middle && busy(lane - 1) && busy(lane + 1)) return acrossLanes;
         if (shooters(lane) >= 1 && count(lane, SAP) == 0)
             return middle ? secondMiddle : secondEdge;
         return middle ? firstMiddle : firstEdge;
     }
+
+    bool holdsFast(int lane)
+    {
+        for (int i = 0; i < pests.Count; i++)
+            if (inLane(pests[i], lane) && pests[i].fast) return true;
+        return false;
+    }
+
+    bool busy(int lane) => leader(lane) >= 0;
 
     bool addShooter(int lane)
     {
@@ -460,11 +483,16 @@ public sealed class GardenPlayer
         for (int c = firstShooterColumn; c <= limit; c++)
             if (cell(index(lane, c)).has_plant == 0) { col = c; break; }
         if (col < 0) return false;
+        // with the lane's leader still far off, the player saves up for the card it wants most
+        bool early = lead < 0 || pests[lead].x - cellX(col) > 4 * 108;
+        bool first = true;
         foreach (int p in shooterPreference(lane))
         {
             if (!unlocked(p)) continue;
             if (p == PUFF && lead < 0) continue;
             if (ready(p)) return plant(p, lane, col);
+            if (first && early && PB_Game.game_power < cost(p) && card(p)!.wait_state == 0) return false;
+            first = false;
             // wait for the card we want when it is the plain shooter that is cooling down
             if (p == ACORN && PB_Game.game_power < cost(p)) return false;
         }
@@ -498,9 +526,14 @@ public sealed class GardenPlayer
         {
             int lead = leader(lane);
             if (lead < 0 || pests[lead].x > 420) continue;
+            // the burr bursts on its own lane's lump; the dandelion's seeds also reach the lanes beside it
             float hp = 0;
             for (int i = 0; i < pests.Count; i++)
-                if (inLane(pests[i], lane) && pests[i].x - pests[lead].x < 150) hp += pests[i].hp;
+            {
+                bool near = p == PUFF ? Math.Abs(pests[i].lane - lane) <= 1 && MathF.Abs(pests[i].x - pests[lead].x) < 150
+                    : inLane(pests[i], lane) && pests[i].x - pests[lead].x < 150;
+                if (near) hp += pests[i].hp;
+            }
             if (hp > bestHp) { bestHp = hp; bestLane = lane; }
         }
         if (bestLane < 0) return false;
