@@ -39,8 +39,11 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
 
-    /// <summary>True when a script, not a player, runs the window (no focus pausing, no idle sleep).</summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null;
+    /// <summary>
+    /// True when a script, not a player, runs the window (no focus pausing, no idle sleep). A replay is
+    /// one too: a pause that the record does not hold would take the battle off its recorded course.
+    /// </summary>
+    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null || ReplayFile != null;
     /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
     public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
 
