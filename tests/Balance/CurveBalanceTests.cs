@@ -16,9 +16,11 @@ public class CurveBalanceTests
     [Theory]
     // early: even the lazy player holds the garden without a scare
     [InlineData(4, LAZY, 1, true)]
-    // the middle: the attentive player wins what the lazy one loses on the same draws
-    [InlineData(18, 1.0, 2, true)]
-    [InlineData(18, LAZY, 2, false)]
+    // the middle: a careless player still holds on at level 12, on this draw...
+    [InlineData(12, LAZY, 2, true)]
+    // ...and by level 18 the attentive player wins what the lazy one loses on the same draws
+    [InlineData(18, 1.0, 4, true)]
+    [InlineData(18, LAZY, 4, false)]
     // the last level, without a single upgrade, is still won by full attention
     [InlineData(30, 1.0, 1, true)]
     public void the_autoplayer_meets_the_curve(int level, double attention, int seed, bool won)

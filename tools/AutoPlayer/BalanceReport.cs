@@ -13,8 +13,6 @@ static class BalanceReport
 {
     const double DEFAULT_LAZY = 0.6;
     const int DEFAULT_FULL_RUNS = 5;
-    /// <summary>The plant trials use the first seeds of the lazy player's, so each pair differs only by the plant.</summary>
-    const int PLANT_TRIAL_RUNS = 5;
     const double SHORTEST = 90, LONGEST = 300;
     static readonly string[] PLANT_NAMES =
         { "glow bell", "acorn", "burr", "moss stump", "vine fence", "sap", "striker", "pollen", "clover", "dandelion" };
@@ -35,7 +33,6 @@ static class BalanceReport
     {
         int fullRuns = o.runsGiven ? o.runs : DEFAULT_FULL_RUNS;
         double lazy = o.lazy > 0 ? o.lazy : DEFAULT_LAZY;
-        int trialRuns = Math.Min(PLANT_TRIAL_RUNS, o.lazyRuns);
         var stage = table(o.data, "stage_data.csv");
         int[] opensAfter = opensAfterLevel(stage);
 
@@ -48,12 +45,12 @@ static class BalanceReport
             }
         for (int p = 0; p < PB_App.ROLE_NUM; p++)
             for (int l = Math.Max(o.first, opensAfter[p] + 1); l <= o.last; l++)
-                for (int r = 0; r < trialRuns; r++)
-                {
-                    if (!o.plantTrials) break;
-                    work.Add(new Work(l, 1, o.seed + r, false, p));
-                    work.Add(new Work(l, lazy, o.seed + r, false, p));
-                }
+            {
+                // each player's trials play its own seeds, so each pair differs only by the plant
+                if (!o.plantTrials) break;
+                for (int r = 0; r < fullRuns; r++) work.Add(new Work(l, 1, o.seed + r, false, p));
+                for (int r = 0; r < o.lazyRuns; r++) work.Add(new Work(l, lazy, o.seed + r, false, p));
+            }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var failures = new List<string>();
@@ -68,7 +65,7 @@ static class BalanceReport
         var run = new Playthrough(table(o.data, "powerup_data.csv"), table(o.data, "fuli_data.csv"), stats[1]);
 
         Directory.CreateDirectory(o.report!);
-        string md = markdown(o, fullRuns, lazy, trialRuns, results, stats, run, opensAfter, levels);
+        string md = markdown(o, fullRuns, lazy, results, stats, run, opensAfter, levels);
         File.WriteAllText(Path.Combine(o.report!, "balance.md"), md);
         drawChart(Path.Combine(o.report!, "balance.png"), o.first, stats, run, lazy);
         Console.WriteLine(md);
@@ -106,7 +103,7 @@ static class BalanceReport
         return a;
     }
 
-    static string markdown(Options o, int fullRuns, double lazy, int trialRuns, List<RunLine> results,
+    static string markdown(Options o, int fullRuns, double lazy, List<RunLine> results,
         List<List<LevelStats>> stats, Playthrough run, int[] opensAfter, int[] levels)
     {
         var b = new StringBuilder();
@@ -149,7 +146,7 @@ static class BalanceReport
 
         b.AppendLine("## What each plant is worth");
         b.AppendLine();
-        b.AppendLine(f("Plantings per battle by the full-attention player (no upgrades) in the levels after the plant opens, and both players' wins (no upgrades, the first {0} seeds) in those levels with every card and without that one.", trialRuns));
+        b.AppendLine(f("Plantings per battle by the full-attention player (no upgrades) in the levels after the plant opens, and both players' wins (no upgrades, on their {0} and {1} seeds) in those levels with every card and without that one.", fullRuns, o.lazyRuns));
         b.AppendLine();
         b.AppendLine("plant | opens after level | plantings per battle | full wins with it | full wins without it | lazy wins with it | lazy wins without it");
         b.AppendLine("---|---|---|---|---|---|---");
@@ -159,7 +156,7 @@ static class BalanceReport
             var after = results.Where(r => r.level >= from && r.without < 0 && r.attention == 1 && !r.upgraded).ToList();
             string wins(bool full, bool withIt)
             {
-                var set = results.Where(r => r.level >= from && (r.attention == 1) == full && !r.upgraded && r.seed < o.seed + trialRuns
+                var set = results.Where(r => r.level >= from && (r.attention == 1) == full && !r.upgraded
                     && r.without == (withIt ? -1 : p)).ToList();
                 return set.Count(r => r.won) + "/" + set.Count;
             }

@@ -483,15 +483,17 @@ public sealed class GardenPlayer
         for (int c = firstShooterColumn; c <= limit; c++)
             if (cell(index(lane, c)).has_plant == 0) { col = c; break; }
         if (col < 0) return false;
-        // with the lane's leader still far off, the player saves up for the card it wants most
-        bool early = lead < 0 || pests[lead].x - cellX(col) > 4 * 108;
+        // with the lane's leader still far off, the player saves up for the card it wants most; the
+        // three-way shooter pays in three lanes at once, so it is worth saving for until the pests are a cell away
+        float room = lead < 0 ? float.MaxValue : pests[lead].x - cellX(col);
         bool first = true;
         foreach (int p in shooterPreference(lane))
         {
             if (!unlocked(p)) continue;
             if (p == PUFF && lead < 0) continue;
             if (ready(p)) return plant(p, lane, col);
-            if (first && early && PB_Game.game_power < cost(p) && card(p)!.wait_state == 0) return false;
+            bool worthWaiting = room > (p == CLOVER ? 1 : 4) * 108;
+            if (first && worthWaiting && PB_Game.game_power < cost(p) && card(p)!.wait_state == 0) return false;
             first = false;
             // wait for the card we want when it is the plain shooter that is cooling down
             if (p == ACORN && PB_Game.game_power < cost(p)) return false;
