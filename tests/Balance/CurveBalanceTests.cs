@@ -16,9 +16,9 @@ public class CurveBalanceTests
     [Theory]
     // early: even the lazy player holds the garden without a scare
     [InlineData(4, LAZY, 1, true)]
-    // the middle: a careless player still holds on at level 12, on this draw...
-    [InlineData(12, LAZY, 2, true)]
-    // ...and by level 18 the attentive player wins what the lazy one loses on the same draws
+    // the middle: on one draw a careless player still holds on; on another the attentive player wins
+    // what the careless one loses
+    [InlineData(18, LAZY, 6, true)]
     [InlineData(18, 1.0, 4, true)]
     [InlineData(18, LAZY, 4, false)]
     // the last level, without a single upgrade, is still won by full attention
