@@ -43,11 +43,10 @@ static class BalanceReport
                 for (int r = 0; r < fullRuns; r++) work.Add(new Work(l, 1, o.seed + r, upgraded, -1));
                 for (int r = 0; r < o.lazyRuns; r++) work.Add(new Work(l, lazy, o.seed + r, upgraded, -1));
             }
-        for (int p = 0; p < PB_App.ROLE_NUM; p++)
+        // each player's trials play its own seeds, so each pair differs only by the plant
+        for (int p = 0; p < PB_App.ROLE_NUM && o.plantTrials; p++)
             for (int l = Math.Max(o.first, opensAfter[p] + 1); l <= o.last; l++)
             {
-                // each player's trials play its own seeds, so each pair differs only by the plant
-                if (!o.plantTrials) break;
                 for (int r = 0; r < fullRuns; r++) work.Add(new Work(l, 1, o.seed + r, false, p));
                 for (int r = 0; r < o.lazyRuns; r++) work.Add(new Work(l, lazy, o.seed + r, false, p));
             }

@@ -34,6 +34,8 @@ public sealed class GardenPlayer
     /// <summary>Decisions every few frames: a player does not act sixty times a second.</summary>
     const int THINK_FRAMES = 6;
     /// <summary>A pest's box reaches a cell's body this far right of the cell's centre.</summary>
+    /// <summary>A cell's width, in canvas units.</summary>
+    const float CELL = 108;
     const float CONTACT = 70;
     const float FENCE_X = -580;
     const float STEP_SECONDS = 1f / 60f;
@@ -113,7 +115,7 @@ public sealed class GardenPlayer
         int left = won ? 0 : PB_Game.enemy_max_count - PB_Game.enemy_count + alivePests();
         string plan = layout();
         return new BattleOutcome(won, framesPlayed * STEP_SECONDS, left, PB_Game.get_gold, PB_Game.game_power,
-            collected, placed, lost, closest == float.MaxValue ? COLUMNS : closest / 108f, plan, (int[])placedBy.Clone());
+            collected, placed, lost, closest == float.MaxValue ? COLUMNS : closest / CELL, plan, (int[])placedBy.Clone());
     }
 
     void advance(int frames)
@@ -149,7 +151,7 @@ public sealed class GardenPlayer
 
     static SpPlant cell(int i) => PB_Game.plant_sp_list[i].Require<SpPlant>();
     static int index(int lane, int col) => lane * COLUMNS + col;
-    static float cellX(int col) => 108 * col - 480;
+    static float cellX(int col) => CELL * col - 480;
 
     void observe()
     {
@@ -374,7 +376,7 @@ public sealed class GardenPlayer
     }
 
     /// <summary>The column just left of where a pest at x stands: the next cell it walks into.</summary>
-    static int columnAhead(float x) => (int)MathF.Floor((x - CONTACT + 480) / 108f);
+    static int columnAhead(float x) => (int)MathF.Floor((x - CONTACT + 480) / CELL);
 
     // ---- decisions -----------------------------------------------------------------------------
 
@@ -492,7 +494,7 @@ public sealed class GardenPlayer
             if (!unlocked(p)) continue;
             if (p == PUFF && lead < 0) continue;
             if (ready(p)) return plant(p, lane, col);
-            bool worthWaiting = room > (p == CLOVER ? 1 : 4) * 108;
+            bool worthWaiting = room > (p == CLOVER ? 1 : 4) * CELL;
             if (first && worthWaiting && PB_Game.game_power < cost(p) && card(p)!.wait_state == 0) return false;
             first = false;
             // wait for the card we want when it is the plain shooter that is cooling down
@@ -547,7 +549,7 @@ public sealed class GardenPlayer
     {
         int lead = leader(lane);
         float x = pests[lead].x;
-        int under = (int)MathF.Round((x + 480) / 108f);
+        int under = (int)MathF.Round((x + 480) / CELL);
         if (under >= 0 && under < COLUMNS && MathF.Abs(x - cellX(under)) < CONTACT && cell(index(lane, under)).has_plant == 0)
             return plant(p, lane, under);
         int ahead = columnAhead(x);
