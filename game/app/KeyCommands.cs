@@ -16,7 +16,7 @@ public sealed class KeyCommands : Component
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         // the moment before the lose panel runs its course whatever is pressed
         if (game.lose_moment) return;
         // the offline ad is full screen and waits for its own close button

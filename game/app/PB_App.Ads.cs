@@ -97,7 +97,7 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
         {
             case 0: pb_gold.Require<PB_Gold>().videoGetGold(); break;
             case 1: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
-            case 2: pb_game.Require<PB_Game>().dealVideo_win(); break;
+            case 2: battle.dealVideo_win(); break;
         }
     }
 

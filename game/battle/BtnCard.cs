@@ -78,7 +78,7 @@ public sealed class BtnCard : Component
     // are ignored too, even when the cooldown ends or the energy comes in meanwhile.
     bool gesture;
 
-    static PB_Game game => PB_App.share().pb_game.Require<PB_Game>();
+    static PB_Game game => PB_App.share().battle;
 
     public override void OnPress(PointerEvent e)
     {

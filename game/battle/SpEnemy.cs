@@ -78,7 +78,7 @@ public sealed class SpEnemy : Component
         anim_run = "enemy" + n + "_run";
         anim_hit = "enemy" + n + "_hit";
         on_complete ??= EventHandler;
-        game = PB_App.share().pb_game.Require<PB_Game>();
+        game = PB_App.share().battle;
         sp_efx.Play(anim_run, -1);
         target_plant = null;
         planted_step = -1;

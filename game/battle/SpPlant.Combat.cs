@@ -133,5 +133,5 @@ public sealed partial class SpPlant
         }
     }
 
-    static PB_Game game() => PB_App.share().pb_game.Require<PB_Game>();
+    static PB_Game game() => PB_App.share().battle;
 }

@@ -103,7 +103,7 @@ public sealed class SpSun : Component
         if (credited) return;
         Scene.Tweens.Kill(Node);
         in_act = 1;
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         Scene.Tweens.MoveTo(Node, game.img_power.LocalPosition, 0.3f, onArrive);
         if (PB_App.is_sound == 1) PB_App.share().as_get_sun.Play();
     }
@@ -113,7 +113,7 @@ public sealed class SpSun : Component
         if (credited) return;
         credited = true;
         PB_Game.game_power = Amounts.add(PB_Game.game_power, value_sun);
-        PB_App.share().pb_game.Require<PB_Game>().dealUI();
+        PB_App.share().battle.dealUI();
         Node.Destroy();
     }
 }

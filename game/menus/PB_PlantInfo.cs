@@ -55,7 +55,7 @@ public sealed class PB_PlantInfo : Component
     public void btnClose()
     {
         // no click and no restart of time: the win panel takes over with time still frozen
-        PB_App.share().pb_game.Require<PB_Game>().dealEnd_win();
+        PB_App.share().battle.dealEnd_win();
         Node.Hide();
     }
 }

@@ -83,7 +83,7 @@ public sealed class GardenPlayer
         if (without >= 0) shunned[without] = true;
         this.host = host;
         app = PB_App.share();
-        game = app.pb_game.Require<PB_Game>();
+        game = app.battle;
         this.attention = attention;
         this.maxSeconds = maxSeconds;
         lazy = new Random(seed);
