@@ -58,7 +58,9 @@ public sealed partial class PB_App : Component
 
     public static bool can_refruh_time;
     static PB_App? instance;
+    /// <summary>Who the rewarded video asked for last pays: <see cref="VIDEO_GOLD_OFFER"/>, <see cref="VIDEO_DAILY_BONUS"/> or <see cref="VIDEO_BATTLE_WIN"/>.</summary>
     public static int video_index;
+    public const int VIDEO_GOLD_OFFER = 0, VIDEO_DAILY_BONUS = 1, VIDEO_BATTLE_WIN = 2;
 
     /// <summary>The player's preference store, opened by the boot before the root is created.</summary>
     public static PreferenceStore prefs = null!;

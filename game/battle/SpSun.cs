@@ -42,7 +42,7 @@ public sealed class SpSun : Component
         if (type == 0) value_sun = game_data.getInt(GAME_VALUE, GAME_SUN_VALUE);
         if (type == 1)
         {
-            value_sun = PB_App.role_data.getInt(LEVEL_STRIDE * PB_App.role_skill[PlantKinds.BELL] + ROLE_ATK, PlantKinds.BELL);
+            value_sun = PB_App.role_data.getInt(roleAt(ROLE_ATK, PlantKinds.BELL), PlantKinds.BELL);
             var p = Node.LocalPosition;
             int a = PB_Game.rng.Next(40, 70);
             int b = PB_Game.rng.Next(40, 70);
