@@ -4,7 +4,7 @@ using GardenLine.Platform;
 
 namespace GardenLine.Desktop.Hosting;
 
-// the window's own events: resizing, full screen, focus
+// the window's own events: resizing, full screen
 public sealed partial class DesktopGame
 {
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -44,14 +44,5 @@ public sealed partial class DesktopGame
         var pp = GraphicsDevice.PresentationParameters;
         Log.Write($"window: {(graphics.IsFullScreen ? "full screen" : "windowed")} {pp.BackBufferWidth}x{pp.BackBufferHeight}");
         window.Report();
-    }
-
-    void SetActive(bool value)
-    {
-        // a script drives the window without a window manager to give it focus: never pause then
-        if (options.Automated || active == value) return;
-        active = value;
-        Log.Write(value ? "window: focus back, scene resumed" : "window: focus lost, scene paused");
-        scene.SetPaused(!value);
     }
 }

@@ -39,14 +39,6 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
 
-    /// <summary>
-    /// True when a script, not a player, runs the window (no focus pausing, no idle sleep). A replay is
-    /// one too: a pause that the record does not hold would take the battle off its recorded course.
-    /// </summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null || ReplayFile != null;
-    /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
-    public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
-
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
@@ -85,6 +77,10 @@ public sealed class HostOptions
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
         if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
             throw new ArgumentException("--bench-battle runs alone (no --screenshot, --bench or --showcase)");
+        if (o.ReplayFile != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase))
+            throw new ArgumentException("--replay runs alone (no --screenshot, --bench, --bench-battle or --showcase)");
+        if (o.PlaySoundsPath != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null))
+            throw new ArgumentException("--play-sounds runs alone (no --screenshot, --bench, --bench-battle, --showcase or --replay)");
         return o;
     }
 
