@@ -40,7 +40,7 @@ public static class BattleState
     public static string Describe()
     {
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         var sb = new StringBuilder();
         var scene = game.Scene;
         sb.Append("time scale ").Append(Bits(scene.TimeScale)).Append('\n');

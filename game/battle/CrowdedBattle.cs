@@ -66,12 +66,12 @@ public sealed class CrowdedBattle
         var app = PB_App.share();
         PB_App.gk_index = Level;
         app.pb_game.Show();
-        app.pb_game.Require<PB_Game>().init();
+        app.battle.init();
     }
 
     void Fill()
     {
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         game.start_layer.Require<StartLayer>().btnScreen();
         for (int i = 0; i < PB_Game.CELL_NUM; i++)
         {

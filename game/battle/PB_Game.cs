@@ -26,6 +26,13 @@ public sealed partial class PB_Game : Component
     public static List<int> plant_id_list = new();
     public static List<Node> plant_sp_list = new();
 
+    /// <summary>A new root starts without the last root's battle, as a fresh process would (see <c>PB_App.resetStatics</c>).</summary>
+    internal static void resetStatics()
+    {
+        get_gold = 0; game_power = 0; enemy_count = 0; enemy_max_count = 0; start_time = 0; enemy_time = 0;
+        enemy_id_list.Clear(); enemy_num_list.Clear(); enemy_all_list.Clear(); plant_id_list.Clear(); plant_sp_list.Clear();
+    }
+
     // ---- scene references, in declaration order --------------------------------------------
     public Node pause_layer;
     public Node start_layer;

@@ -192,7 +192,7 @@ public sealed class PB_Main : Component
         var app = PB_App.share();
         PB_App.gk_index = select_page_index * 10 + index;
         app.pb_game.Show();
-        app.pb_game.Require<PB_Game>().init();
+        app.battle.init();
     }
 
     public void btnLR(int index)

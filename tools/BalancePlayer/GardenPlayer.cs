@@ -83,7 +83,7 @@ public sealed class GardenPlayer
         if (without >= 0) shunned[without] = true;
         this.host = host;
         app = PB_App.share();
-        game = app.pb_game.Require<PB_Game>();
+        game = app.battle;
         this.attention = attention;
         this.maxSeconds = maxSeconds;
         lazy = new Random(seed);
@@ -289,7 +289,7 @@ public sealed class GardenPlayer
         return PB_App.role_data.getInt(ROLE_ATK, column);
     }
 
-    float interval(int p) => PB_App.role_data.getFloat(PB_App.role_skill[p] * LEVEL_STRIDE + ROLE_ACT_TIME, p);
+    float interval(int p) => PB_App.role_data.getFloat(roleAt(ROLE_ACT_TIME, p), p);
 
     /// <summary>Damage per second that the lane's shooters put out.</summary>
     float laneDps(int lane)

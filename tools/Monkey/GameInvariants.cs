@@ -18,7 +18,7 @@ public static class GameInvariants
     {
         if (!PB_App.can_refruh_time) return null;
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
 
         if (PB_App.total_gold < 0) return $"saved coins are {PB_App.total_gold}";
         if (PB_Game.get_gold < 0) return $"the battle's coins are {PB_Game.get_gold}";

@@ -120,7 +120,7 @@ public sealed class GardenMonkey
         var app = PB_App.share();
         if (app.pb_main.ActiveInHierarchy) Screens.Add(app.pb_main.Name);
         if (app.pb_game.ActiveInHierarchy && scene.TimeScale > 0) Screens.Add("battle");
-        if (app.pb_game.Require<PB_Game>().lose_moment) Screens.Add("lose moment");
+        if (app.battle.lose_moment) Screens.Add("lose moment");
         foreach (var n in scene.Overlay.Children) if (n.ActiveInHierarchy) Screens.Add("ad");
     }
 
