@@ -55,10 +55,11 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         mode.Attach(this);
         input = new DesktopInput(options.DebugPointer);
         bool bench = mode.Benchmarking;
+        var size = FirstSize();
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = !bench,
             GraphicsProfile = GraphicsProfile.HiDef,
             // full screen at the desktop's own mode: no flicker, and alt-tab keeps working
@@ -74,7 +75,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => input.Keyboard.KeyWentDown(e.Key);
         Activated += (_, _) => this.mode.FocusChanged(true);
         Deactivated += (_, _) => this.mode.FocusChanged(false);
-        windowedSize = new Point(options.Width, options.Height);
+        windowedSize = size;
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
     }
@@ -181,6 +182,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (!started && preparing != null && preparing.IsCompleted) FinishLoading();
+        if (Fitting) FitFirstWindow();
         if (started)
         {
             // the events miss a window that never had the focus: ask every frame too

@@ -13,7 +13,8 @@ public sealed class HostOptions
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
         "  --bench-battle N  a crowded battle (level 30's wave, every cell planted, nobody dies): N frames as fast\n" +
         "                    as possible, then frame times, bytes allocated per frame and collections\n" +
-        "  --size WxH        initial window size (default 1280x720)\n" +
+        "  --size WxH        initial window size (default: the largest 16:9 size up to 1280x720 that fits the\n" +
+        "                    screen's work area; 1280x720 for the automated runs)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
@@ -30,6 +31,8 @@ public sealed class HostOptions
     public int BenchBattleFrames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>True when --size was given: it wins over the size that fits the screen.</summary>
+    public bool SizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
@@ -63,7 +66,7 @@ public sealed class HostOptions
                 case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
-                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
                 case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;
