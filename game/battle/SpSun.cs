@@ -64,6 +64,7 @@ public sealed class SpSun : Component
 
     public override void OnFixedStep()
     {
+        breathe();
         if (in_act == 1) return;
         float dt = GameClock.FixedDelta;
         if (sun_type == 0 && move_state == 1)
@@ -89,9 +90,9 @@ public sealed class SpSun : Component
     float glow;
 
     /// <summary>A slow breathing of the mote's halo; on battle time, so it rests while the battle is frozen.</summary>
-    public override void OnFrame()
+    void breathe()
     {
-        glow += Scene.Clock.DeltaTime;
+        glow += GameClock.FixedDelta;
         float s = 1f + 0.07f * MathF.Sin(glow * 4.2f);
         Node.Scale = new Vector2(s, s);
     }
