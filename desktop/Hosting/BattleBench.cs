@@ -70,7 +70,7 @@ public sealed class BattleBench
         long mainBytes = GC.GetAllocatedBytesForCurrentThread() - allocated0;
         long allBytes = GC.GetTotalAllocatedBytes(precise: true) - allAllocated0;
         var inv = CultureInfo.InvariantCulture;
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         Console.WriteLine($"bench-battle: level {crowd.Level + 1}, a wave of {crowd.Wave} on the lawn, {PB_Game.CELL_NUM} cells planted, " +
                           $"{times.Count} frames after {WarmUp} warm-up (lost: {game.lose_layer.ActiveSelf}, won: {game.win_layer.ActiveSelf})");
         Console.WriteLine(string.Format(inv, "bench-battle: frame median {0:F3} ms, p95 {1:F3} ms, p99 {2:F3} ms, max {3:F3} ms (end of present to end of present)",

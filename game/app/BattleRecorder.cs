@@ -49,7 +49,7 @@ public sealed class BattleRecorder : IFrameObserver
         if (rec == null) return;
         rec.Frames.Add(new RecordedFrame(frameDelta, frameClock.TimeScale, fixedSteps, frameFirstEvent, rec.Events.Count - frameFirstEvent));
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         if (game.win_layer.ActiveInHierarchy) Finish("won");
         else if (game.lose_layer.ActiveInHierarchy) Finish("lost");
         else if (!app.pb_game.ActiveInHierarchy) Finish("left");

@@ -49,7 +49,7 @@ public sealed class BattleReplay
         var app = PB_App.share();
         PB_App.gk_index = record.Level;
         app.pb_game.Show();
-        app.pb_game.Require<PB_Game>().init();
+        app.battle.init();
     }
 
     /// <summary>Queues the next frame's input and returns its length; tick the scene by it, then call <see cref="FrameDone"/>.</summary>

@@ -49,7 +49,7 @@ public static class BattleState
     static void Write(StateWriter w)
     {
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         var scene = game.Scene;
         w.Line("time scale").Value("", scene.TimeScale);
         var (a, b, c, d) = PB_Game.rng.State;

@@ -8,6 +8,18 @@ namespace GardenLine;
 /// preference store), the seven tables, the panels and sound sources, and the services every
 /// component uses. Its table loading and its advertising glue live in the partial files beside this one.
 /// </summary>
+/// <remarks>
+/// Who writes the statics: <see cref="StartGame"/> here reads every saved value from the store and
+/// <c>resetStatics</c> here clears them for a new root; after that each is written by the screen that
+/// changes it and saved there: <c>gk_index</c> by PB_Main and PB_Game.End, <c>total_gk_open</c> by
+/// PB_Game.End, <c>sun_skill</c> and <c>role_skill</c> by PB_Powerup, <c>role_open</c> by PB_Game,
+/// <c>game_speed</c> by PB_Game.Speed, <c>is_sound</c> by PB_App.Sound, <c>day_get_gold_num</c> by PB_Gold,
+/// the bonus timer (<c>fuli_*</c>, <c>day_get_fuli</c>) by PB_Fuli and PB_Main, <c>counter_fuli</c> and
+/// <c>lastTime</c> by PB_Main, <c>total_gold</c> and <c>day_time</c> here (<c>total_gk_complete</c> is only read). The settings are written in
+/// PB_App.Settings, <c>enemy_meet</c> in PB_App.Book, the tables and <c>load_error</c> in PB_App.Tables,
+/// <c>video_index</c> in PB_App.Ads, <c>prefs</c> and <c>ads_game_id</c> by GameBoot. A replay puts a
+/// battle's footing in memory through BattleProgress. The battle's statics live on <see cref="PB_Game"/>.
+/// </remarks>
 public sealed partial class PB_App : Component
 {
     public const int GK_NUM = 30;
@@ -46,7 +58,9 @@ public sealed partial class PB_App : Component
 
     public static bool can_refruh_time;
     static PB_App? instance;
+    /// <summary>Who the rewarded video asked for last pays: <see cref="VIDEO_GOLD_OFFER"/>, <see cref="VIDEO_DAILY_BONUS"/> or <see cref="VIDEO_BATTLE_WIN"/>.</summary>
     public static int video_index;
+    public const int VIDEO_GOLD_OFFER = 0, VIDEO_DAILY_BONUS = 1, VIDEO_BATTLE_WIN = 2;
 
     /// <summary>The player's preference store, opened by the boot before the root is created.</summary>
     public static PreferenceStore prefs = null!;
@@ -79,6 +93,9 @@ public sealed partial class PB_App : Component
     /// <summary>The folder that holds StreamingAssets/, set by the boot (the executable's folder).</summary>
     public string app_folder = AppContext.BaseDirectory;
 
+    /// <summary>The battle controller on <see cref="pb_game"/>: the one road from anywhere to the running battle.</summary>
+    public PB_Game battle => pb_game.Require<PB_Game>();
+
     public static PB_App share() => instance ?? throw new InvalidOperationException("the application root is not created yet");
     public static bool exists => instance != null;
 
@@ -98,6 +115,7 @@ public sealed partial class PB_App : Component
         can_refruh_time = false; video_index = 0;
         resetSettings();
         resetBook();
+        PB_Game.resetStatics();
     }
 
     public override void OnCreate()

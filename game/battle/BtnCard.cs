@@ -39,7 +39,7 @@ public sealed class BtnCard : Component
         img_card.Sprite = card_sprites[index];
         img_card.Color = Color4.White;
         wait_state = 0;
-        wait_time = PB_App.role_data.getFloat(PB_App.role_skill[index] * LEVEL_STRIDE + ROLE_CD_TIME, index);
+        wait_time = PB_App.role_data.getFloat(roleAt(ROLE_CD_TIME, index), index);
         counter_wait = 0;
         need_power = PB_App.role_data.getInt(ROLE_COST, index);
         txt_cost.Value = need_power.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -78,7 +78,7 @@ public sealed class BtnCard : Component
     // are ignored too, even when the cooldown ends or the energy comes in meanwhile.
     [InBattleState] bool gesture;
 
-    static PB_Game game => PB_App.share().pb_game.Require<PB_Game>();
+    static PB_Game game => PB_App.share().battle;
 
     public override void OnPress(PointerEvent e)
     {

@@ -11,7 +11,7 @@ public sealed class BtnDelete : Component
 
     public void init() { }
 
-    static Node marker => PB_App.share().pb_game.Require<PB_Game>().sp_delete;
+    static Node marker => PB_App.share().battle.sp_delete;
 
     public override void OnPress(PointerEvent e)
     {

@@ -26,6 +26,13 @@ public sealed partial class PB_Game : Component
     [InBattleState] public static List<int> plant_id_list = new();
     public static List<Node> plant_sp_list = new();
 
+    /// <summary>A new root starts without the last root's battle, as a fresh process would (see <c>PB_App.resetStatics</c>).</summary>
+    internal static void resetStatics()
+    {
+        get_gold = 0; game_power = 0; enemy_count = 0; enemy_max_count = 0; start_time = 0; enemy_time = 0;
+        enemy_id_list.Clear(); enemy_num_list.Clear(); enemy_all_list.Clear(); plant_id_list.Clear(); plant_sp_list.Clear();
+    }
+
     // ---- scene references, in declaration order --------------------------------------------
     public Node pause_layer;
     public Node start_layer;
@@ -204,7 +211,7 @@ public sealed partial class PB_Game : Component
         for (int i = 0; i < CELL_NUM; i++) plant_id_list.Add(0);
         for (int i = 0; i < CELL_NUM; i++)
         {
-            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, cellPosition(i));
+            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, Lawn.cellPosition(i));
             var sp = cell.Require<SpPlant>();
             sp.init();
             sp.plant_pos = i;
@@ -212,8 +219,6 @@ public sealed partial class PB_Game : Component
         }
     }
 
-    /// <summary>The local position of grid cell i: ten columns 108 apart, four rows 100 apart.</summary>
-    public static Vector3 cellPosition(int i) => new(108 * (i % 10) - 480, 156 - 100 * (i / 10), 0);
 
     void destroyTagged(Node layer, string tag)
     {

@@ -42,7 +42,7 @@ public sealed class SpSun : Component
         if (type == 0) value_sun = game_data.getInt(GAME_VALUE, GAME_SUN_VALUE);
         if (type == 1)
         {
-            value_sun = PB_App.role_data.getInt(LEVEL_STRIDE * PB_App.role_skill[PlantKinds.BELL] + ROLE_ATK, PlantKinds.BELL);
+            value_sun = PB_App.role_data.getInt(roleAt(ROLE_ATK, PlantKinds.BELL), PlantKinds.BELL);
             var p = Node.LocalPosition;
             int a = PB_Game.rng.Next(40, 70);
             int b = PB_Game.rng.Next(40, 70);
@@ -104,7 +104,7 @@ public sealed class SpSun : Component
         if (credited) return;
         Scene.Tweens.Kill(Node);
         in_act = 1;
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         Scene.Tweens.MoveTo(Node, game.img_power.LocalPosition, 0.3f, onArrive);
         if (PB_App.is_sound == 1) PB_App.share().as_get_sun.Play();
     }
@@ -114,7 +114,7 @@ public sealed class SpSun : Component
         if (credited) return;
         credited = true;
         PB_Game.game_power = Amounts.add(PB_Game.game_power, value_sun);
-        PB_App.share().pb_game.Require<PB_Game>().dealUI();
+        PB_App.share().battle.dealUI();
         Node.Destroy();
     }
 }

@@ -30,7 +30,7 @@ public sealed class PB_Fuli : Component
     public void btnVideo()
     {
         PB_App.click();
-        PB_App.share().ShowRewardVideo(1);
+        PB_App.share().ShowRewardVideo(PB_App.VIDEO_DAILY_BONUS);
     }
 
     public void dealVideo() => pay(Amounts.times(get_gold, 5));

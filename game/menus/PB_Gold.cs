@@ -33,7 +33,7 @@ public sealed class PB_Gold : Component
     public void btnVideo()
     {
         PB_App.click();
-        PB_App.share().ShowRewardVideo(0);
+        PB_App.share().ShowRewardVideo(PB_App.VIDEO_GOLD_OFFER);
     }
 
     public void videoGetGold()

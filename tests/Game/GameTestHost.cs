@@ -29,7 +29,7 @@ public sealed class GameTestHost : IDisposable
     public ManualWallClock WallClock => Host.WallClock;
     public RecordingAudioBackend Audio => Host.Audio;
     public PB_Main Main => App.pb_main.Require<PB_Main>();
-    public PB_Game Game => App.pb_game.Require<PB_Game>();
+    public PB_Game Game => App.battle;
     public PreferenceStore Prefs => PB_App.prefs;
     /// <summary>True once the tables are in and the main menu is up.</summary>
     public bool Started => PB_App.can_refruh_time;

@@ -212,7 +212,7 @@ static class Progress
         foreach (var (k, step) in shopOrder)
         {
             if (k >= 3 && !open[upgradePlant[k]]) continue;
-            int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, k + UPGRADE_COLUMN_OFFSET);
+            int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, upgradeColumn(k));
             if (price > left) continue;
             // the starting energy is bought a level at a time
             if (k == 0 && prefs.GetValueOrDefault("sun_skill0") != step - 1) continue;

@@ -38,7 +38,7 @@ try
         host.Scene.Tick(HeadlessHost.FrameSeconds);
     }
     int level = crowd.Level, wave = crowd.Wave;
-    var game = PB_App.share().pb_game.Require<PB_Game>();
+    var game = PB_App.share().battle;
 
     // warm up until the first shots have flown and every pool and list has grown to its size, and
     // for long enough that the runtime has compiled the step's methods in their final form
