@@ -23,7 +23,7 @@ public sealed partial class PB_Game
         {
             int next = PB_App.gk_index + 1;
             PB_App.total_gk_open[next] = 1;
-            PB_App.prefs.SetInt("total_gk_open" + next, 1);
+            PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_OPEN + next, 1);
         }
         // after the last level there is no battle to go on to: the next button is hidden and
         // the panel leads only back to the menu (or to the video)

@@ -348,7 +348,7 @@ public sealed partial class PB_Game : Component
                 app.pb_plant_info.Show();
                 app.pb_plant_info.Require<PB_PlantInfo>().init(p);
                 PB_App.role_open[p] = 1;
-                PB_App.prefs.SetInt("role_open" + p, 1);
+                PB_App.prefs.SetInt(PrefKeys.ROLE_OPEN + p, 1);
                 Scene.TimeScale = 0;
                 return;
             }

@@ -132,7 +132,7 @@ public sealed class PB_Main : Component
         if (PB_App.fuli_has_time > 0) return;
         PB_App.fuli_has_time = 0;
         PB_App.fuli_state = 0;
-        PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+        PB_App.prefs.SetInt(PrefKeys.FULI_STATE, PB_App.fuli_state);
         refrushFuli();
     }
 
@@ -189,7 +189,7 @@ public sealed class PB_Main : Component
                 {
                     PB_App.fuli_has_time = 0;
                     PB_App.fuli_state = 0;
-                    PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+                    PB_App.prefs.SetInt(PrefKeys.FULI_STATE, PB_App.fuli_state);
                     refrushFuli();
                 }
             }
