@@ -18,6 +18,8 @@ public sealed class BattleRecorder : IFrameObserver
     ClockState frameClock;
     bool inFrame;
     int frameFirstEvent;
+    // a focus change comes between frames: it is the first input of the frame after it
+    readonly List<InputEvent> betweenFrames = new();
 
     /// <param name="folder">where finished records are written; null keeps them in memory only</param>
     public BattleRecorder(Scene scene, string? folder)
@@ -38,9 +40,16 @@ public sealed class BattleRecorder : IFrameObserver
         frameDelta = realDelta;
         frameClock = clock;
         frameFirstEvent = Current?.Events.Count ?? 0;
+        if (betweenFrames.Count == 0) return;
+        Current?.Events.AddRange(betweenFrames);
+        betweenFrames.Clear();
     }
 
-    public void InputDispatching(in InputEvent e) => Current?.Events.Add(e);
+    public void InputDispatching(in InputEvent e)
+    {
+        if (inFrame) Current?.Events.Add(e);
+        else if (Current != null) betweenFrames.Add(e);
+    }
 
     public void FrameEnded(int fixedSteps)
     {
@@ -49,7 +58,7 @@ public sealed class BattleRecorder : IFrameObserver
         if (rec == null) return;
         rec.Frames.Add(new RecordedFrame(frameDelta, frameClock.TimeScale, fixedSteps, frameFirstEvent, rec.Events.Count - frameFirstEvent));
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         if (game.win_layer.ActiveInHierarchy) Finish("won");
         else if (game.lose_layer.ActiveInHierarchy) Finish("lost");
         else if (!app.pb_game.ActiveInHierarchy) Finish("left");
@@ -100,8 +109,7 @@ public sealed class BattleRecorder : IFrameObserver
     string? Close(BattleRecord rec, string ending, bool hash)
     {
         rec.Ending = ending;
-        rec.EndState = hash ? BattleState.Describe() : "";
-        rec.EndHash = hash ? BattleState.HashOf(rec.EndState) : "";
+        (rec.EndState, rec.EndHash) = hash ? BattleState.Capture() : ("", "");
         LastFinished = rec;
         if (folder == null) return null;
         try

@@ -16,7 +16,7 @@ public sealed class KeyCommands : Component
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
         var app = PB_App.share();
-        var game = app.pb_game.Require<PB_Game>();
+        var game = app.battle;
         // the moment before the lose panel runs its course whatever is pressed
         if (game.lose_moment) return;
         // the offline ad is full screen and waits for its own close button
@@ -26,13 +26,13 @@ public sealed class KeyCommands : Component
         if (key == Key.Escape)
         {
             if (top != null) top.close?.Invoke();
-            else if (game.clock_runs) game.btnPause(0);
+            else if (game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
         if (key == Key.Space)
         {
-            if (top != null && top.Node == game.pause_layer) game.btnPause(1);
-            else if (top == null && game.clock_runs) game.btnPause(0);
+            if (top != null && top.Node == game.pause_layer) game.btnPause(PB_Game.PAUSE_RESUME);
+            else if (top == null && game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
 

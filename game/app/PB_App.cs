@@ -8,6 +8,18 @@ namespace GardenLine;
 /// preference store), the seven tables, the panels and sound sources, and the services every
 /// component uses. Its table loading and its advertising glue live in the partial files beside this one.
 /// </summary>
+/// <remarks>
+/// Who writes the statics: <see cref="StartGame"/> here reads every saved value from the store and
+/// <c>resetStatics</c> here clears them for a new root; after that each is written by the screen that
+/// changes it and saved there: <c>gk_index</c> by PB_Main and PB_Game.End, <c>total_gk_open</c> by
+/// PB_Game.End, <c>sun_skill</c> and <c>role_skill</c> by PB_Powerup, <c>role_open</c> by PB_Game,
+/// <c>game_speed</c> by PB_Game.Speed, <c>is_sound</c> by PB_App.Sound, <c>day_get_gold_num</c> by PB_Gold,
+/// the bonus timer (<c>fuli_*</c>, <c>day_get_fuli</c>) by PB_Fuli and PB_Main, <c>counter_fuli</c> and
+/// <c>lastTime</c> by PB_Main, <c>total_gold</c> and <c>day_time</c> here (<c>total_gk_complete</c> is only read). The settings are written in
+/// PB_App.Settings, <c>enemy_meet</c> in PB_App.Book, the tables and <c>load_error</c> in PB_App.Tables,
+/// <c>video_index</c> in PB_App.Ads, <c>prefs</c> and <c>ads_game_id</c> by GameBoot. A replay puts a
+/// battle's footing in memory through BattleProgress. The battle's statics live on <see cref="PB_Game"/>.
+/// </remarks>
 public sealed partial class PB_App : Component
 {
     public const int GK_NUM = 30;
@@ -46,7 +58,9 @@ public sealed partial class PB_App : Component
 
     public static bool can_refruh_time;
     static PB_App? instance;
+    /// <summary>Who the rewarded video asked for last pays: <see cref="VIDEO_GOLD_OFFER"/>, <see cref="VIDEO_DAILY_BONUS"/> or <see cref="VIDEO_BATTLE_WIN"/>.</summary>
     public static int video_index;
+    public const int VIDEO_GOLD_OFFER = 0, VIDEO_DAILY_BONUS = 1, VIDEO_BATTLE_WIN = 2;
 
     /// <summary>The player's preference store, opened by the boot before the root is created.</summary>
     public static PreferenceStore prefs = null!;
@@ -79,6 +93,9 @@ public sealed partial class PB_App : Component
     /// <summary>The folder that holds StreamingAssets/, set by the boot (the executable's folder).</summary>
     public string app_folder = AppContext.BaseDirectory;
 
+    /// <summary>The battle controller on <see cref="pb_game"/>: the one road from anywhere to the running battle.</summary>
+    public PB_Game battle => pb_game.Require<PB_Game>();
+
     public static PB_App share() => instance ?? throw new InvalidOperationException("the application root is not created yet");
     public static bool exists => instance != null;
 
@@ -98,6 +115,7 @@ public sealed partial class PB_App : Component
         can_refruh_time = false; video_index = 0;
         resetSettings();
         resetBook();
+        PB_Game.resetStatics();
     }
 
     public override void OnCreate()
@@ -127,29 +145,29 @@ public sealed partial class PB_App : Component
     public void StartGame()
     {
         var restore = new SavedRestore(prefs);
-        is_sound = restore.getInt("is_sound", 1);
+        is_sound = restore.getInt(PrefKeys.IS_SOUND, 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = restore.getInt("game_speed", 1);
+        game_speed = restore.getInt(PrefKeys.GAME_SPEED, 1);
         if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
-        total_gold = restore.getInt("total_gold", 0, 0, Amounts.CAP);
-        day_get_gold_num = restore.getInt("day_get_gold_num", 0, 0, PB_Gold.DAY_LIMIT);
+        total_gold = restore.getInt(PrefKeys.TOTAL_GOLD, 0, 0, Amounts.CAP);
+        day_get_gold_num = restore.getInt(PrefKeys.DAY_GET_GOLD_NUM, 0, 0, PB_Gold.DAY_LIMIT);
         // the column of today's next bonus; from the last column on every claim uses the last one
-        day_get_fuli = restore.getInt("day_get_fuli", 0, 0, fuli_data.columnCount - 1);
-        fuli_state = restore.getInt("fuli_state", 0);
-        fuli_sys_time = restore.getLongText("fuli_sys_time");
-        fuli_max_time = restore.getInt("fuli_max_time", 0);
-        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt("sun_skill" + i, 0, 0, PB_Powerup.topLevel(i));
+        day_get_fuli = restore.getInt(PrefKeys.DAY_GET_FULI, 0, 0, fuli_data.columnCount - 1);
+        fuli_state = restore.getInt(PrefKeys.FULI_STATE, 0);
+        fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
+        fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0);
+        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt(PrefKeys.SUN_SKILL + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
-            role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
-            role_open[i] = restore.getInt("role_open" + i, 0);
+            role_skill[i] = restore.getInt(PrefKeys.ROLE_SKILL + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
+            role_open[i] = restore.getInt(PrefKeys.ROLE_OPEN + i, 0);
         }
         role_open[PlantKinds.BELL] = 1;
         role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);
-            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0);
+            total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0);
+            total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0);
         }
         total_gk_open[0] = 1;
         restoreSettings(restore);
@@ -187,7 +205,7 @@ public sealed partial class PB_App : Component
     public void addGold(int num)
     {
         total_gold = Amounts.add(total_gold, num);
-        prefs.SetInt("total_gold", total_gold);
+        prefs.SetInt(PrefKeys.TOTAL_GOLD, total_gold);
         pb_main.Require<PB_Main>().dealGold();
     }
 
@@ -200,17 +218,17 @@ public sealed partial class PB_App : Component
     {
         var now = Scene.WallClock.LocalNow;
         int key = dayKey(now);
-        day_time = prefs.GetInt("day_time", 0);
+        day_time = prefs.GetInt(PrefKeys.DAY_TIME, 0);
         if (key == day_time) return;
         // a new day key saved without its cleared counters would leave yesterday's counts for good
         using var saving = prefs.Batch();
         day_time = key;
-        prefs.SetInt("day_time", day_time);
+        prefs.SetInt(PrefKeys.DAY_TIME, day_time);
         Log.Write("====== resetDay =====");
         day_get_gold_num = 0;
-        prefs.SetInt("day_get_gold_num", day_get_gold_num);
+        prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, day_get_gold_num);
         day_get_fuli = 0;
-        prefs.SetInt("day_get_fuli", day_get_fuli);
+        prefs.SetInt(PrefKeys.DAY_GET_FULI, day_get_fuli);
     }
 
     public static int dayKey(DateTime date) => date.Year * 10000 + date.Month * 100 + date.Day;

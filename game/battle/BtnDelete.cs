@@ -11,7 +11,7 @@ public sealed class BtnDelete : Component
 
     public void init() { }
 
-    static Node marker => PB_App.share().pb_game.Require<PB_Game>().sp_delete;
+    static Node marker => PB_App.share().battle.sp_delete;
 
     public override void OnPress(PointerEvent e)
     {
@@ -27,6 +27,12 @@ public sealed class BtnDelete : Component
     public override void OnRelease(PointerEvent e)
     {
         var m = marker;
+        // let go on a frozen lawn: nothing is dug
+        if (!PB_App.share().battle.clock_runs)
+        {
+            m.Hide();
+            return;
+        }
         m.Require<SpDelete>().makeDelete();
         m.Hide();
     }

@@ -66,12 +66,12 @@ public sealed class CrowdedBattle
         var app = PB_App.share();
         PB_App.gk_index = Level;
         app.pb_game.Show();
-        app.pb_game.Require<PB_Game>().init();
+        app.battle.init();
     }
 
     void Fill()
     {
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         game.start_layer.Require<StartLayer>().btnScreen();
         for (int i = 0; i < PB_Game.CELL_NUM; i++)
         {
@@ -86,7 +86,7 @@ public sealed class CrowdedBattle
             int index = PB_Game.enemy_all_list[k % Wave] - 1;
             if (index == PestKinds.BOAR) { game.addEnemy(index); continue; }
             int lane = rng.Next(0, 4);
-            game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);
+            game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), Lawn.laneY(lane), 0), lane);
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class ImgEnemy : Component
 
     public override void OnPress(PointerEvent e)
     {
-        var info = PB_App.share().pb_game.Require<PB_Game>().info_enemy;
+        var info = PB_App.share().battle.info_enemy;
         info.Show();
         info.Require<InfoEnemy>().init(enemy_index);
     }

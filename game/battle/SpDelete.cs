@@ -5,7 +5,7 @@ namespace GardenLine;
 /// <summary>The removal marker that follows the shovel; it remembers the planted cell it rests on.</summary>
 public sealed class SpDelete : Component
 {
-    public int delete_index = -1;
+    [InBattleState] public int delete_index = -1;
 
     public void init() => delete_index = -1;
 
@@ -28,6 +28,6 @@ public sealed class SpDelete : Component
         if (delete_index < 0) return;
         PB_Game.plant_id_list[delete_index] = 0;
         PB_Game.plant_sp_list[delete_index].Require<SpPlant>().init();
-        PB_App.share().pb_game.Require<PB_Game>().dealPlant();
+        PB_App.share().battle.dealPlant();
     }
 }

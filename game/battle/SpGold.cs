@@ -10,12 +10,12 @@ namespace GardenLine;
 public sealed class SpGold : Component
 {
     public Armature sp_efx;
-    int gold_state;
-    float counter_gold;
-    int gold_value;
+    [InBattleState] int gold_state;
+    [InBattleState] float counter_gold;
+    [InBattleState] int gold_value;
 
     /// <summary>Set once the value is added, so a second arrival adds nothing.</summary>
-    bool credited;
+    [InBattleState] bool credited;
     Action onArrive;
     ArmatureEventHandler onAnimation;
 
@@ -83,7 +83,7 @@ public sealed class SpGold : Component
         // a coin caught while fading (the win's sweep) spins again so it arrives whole
         if (sp_efx.CurrentAnimation == "coin_disappear") sp_efx.Play("coin", -1);
         gold_state = 2;
-        var game = PB_App.share().pb_game.Require<PB_Game>();
+        var game = PB_App.share().battle;
         Scene.Tweens.MoveTo(Node, game.img_gold.LocalPosition, 0.3f, onArrive);
         if (PB_App.is_sound == 1) PB_App.share().as_get_coin.Play();
     }
@@ -93,7 +93,7 @@ public sealed class SpGold : Component
         if (credited) return;
         credited = true;
         PB_Game.get_gold = Amounts.add(PB_Game.get_gold, gold_value);
-        PB_App.share().pb_game.Require<PB_Game>().dealUI();
+        PB_App.share().battle.dealUI();
         Node.Destroy();
     }
 }

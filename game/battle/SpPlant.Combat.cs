@@ -11,7 +11,8 @@ public sealed partial class SpPlant
     // projectile kind of each delayed shooter (-1: none); the pollen hive fires at once and is handled apart
     static readonly int[] delayed_kind = { -1, 0, -1, -1, -1, 1, -1, -1, 3, 4 };
 
-    const float SHOT_DELAY = 0.5f;
+    /// <summary>Seconds from a delayed shooter's shot animation starting to its projectile leaving; the load check keeps its interval above this.</summary>
+    public const float SHOT_DELAY = 0.5f;
 
     // kept in a field so that registering on every attack finds it already there and allocates nothing
     ArmatureEventHandler? on_complete;
@@ -29,14 +30,14 @@ public sealed partial class SpPlant
         // absolute hit points, not shares: a wall planted weak goes straight to its last look
         if (p == STUMP)
         {
-            if (plant_hp >= 1000 && plant_hp < 2000 && act_index != 10)
+            if (plant_hp >= 1000 && plant_hp < 2000 && act_index != LOOK_WORN)
             {
-                act_index = 10;
+                act_index = LOOK_WORN;
                 sp_efx.Play("role4_stand2", -1);
             }
-            if (plant_hp < 1000 && act_index != 11)
+            if (plant_hp < 1000 && act_index != LOOK_LAST)
             {
-                act_index = 11;
+                act_index = LOOK_LAST;
                 sp_efx.Play("role4_stand3", -1);
             }
         }
@@ -133,5 +134,5 @@ public sealed partial class SpPlant
         }
     }
 
-    static PB_Game game() => PB_App.share().pb_game.Require<PB_Game>();
+    static PB_Game game() => PB_App.share().battle;
 }

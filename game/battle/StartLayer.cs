@@ -44,6 +44,6 @@ public sealed class StartLayer : Component
     {
         PB_App.click();
         Node.Hide();
-        PB_App.share().pb_game.Require<PB_Game>().resumeClock();
+        PB_App.share().battle.resumeClock();
     }
 }

@@ -39,6 +39,23 @@ public sealed class PointerRouter
     public void Move(Vector2 canvas, int id = 0) => scene.Input.Move(canvas, id);
     public void Up(Vector2 canvas, int id = 0) => scene.Input.Up(canvas, id);
     public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
+    public bool AnyHeld => contacts.Count > 0;
+
+    /// <summary>
+    /// Ends the gestures the node holds as a finger taken off the screen would end them: the node gets
+    /// an end of drag (no release, no click), and the rest of that finger's input reaches nobody.
+    /// </summary>
+    public void EndGesture(Node handler)
+    {
+        foreach (var (id, c) in contacts)
+        {
+            if (c.Handler != handler) continue;
+            contacts.Remove(id);
+            if (c.HandlerGone) continue;
+            handler.Get<Button>()?.SetPressed(false);
+            Send(handler, c.Event, PointerPhase.DragEnd);
+        }
+    }
 
     /// <summary>
     /// Where a mouse rests over the canvas, held or not, for looks that follow it (a tooltip); null
@@ -148,7 +165,7 @@ public sealed class PointerRouter
         contacts[id] = c;
         if (handler == null) return;
         handler.Get<Button>()?.SetPressed(true);
-        Send(handler, c.Event, 0);
+        Send(handler, c.Event, PointerPhase.Press);
     }
 
     void OnMove(int id, Vector2 p)
@@ -159,7 +176,7 @@ public sealed class PointerRouter
             c.Event.Dragging = true;
         var button = c.Handler.Get<Button>();
         if (button != null) button.SetPressed(IsOver(c.Handler, p));
-        if (c.Event.Dragging) Send(c.Handler, c.Event, 1);
+        if (c.Event.Dragging) Send(c.Handler, c.Event, PointerPhase.Drag);
     }
 
     void OnUp(int id, Vector2 p)
@@ -167,14 +184,14 @@ public sealed class PointerRouter
         if (!contacts.Remove(id, out var c) || c.HandlerGone) return;
         c.Event.CanvasPosition = p;
         var h = c.Handler;
-        Send(h, c.Event, 2);
+        Send(h, c.Event, PointerPhase.Release);
         var button = h.Get<Button>();
         if (button != null)
         {
             button.SetPressed(false);
             if (h.ActiveInHierarchy && IsOver(h, p)) button.FireClick();
         }
-        if (c.Event.Dragging) Send(h, c.Event, 3);
+        if (c.Event.Dragging) Send(h, c.Event, PointerPhase.DragEnd);
     }
 
     bool IsOver(Node handler, Vector2 p)
@@ -187,9 +204,9 @@ public sealed class PointerRouter
     /// Hands an event to a node's components as the router would (every active component, in order):
     /// for input that stands in for a pointer, so it meets exactly the rules a finger meets.
     /// </summary>
-    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, (int)phase);
+    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, phase);
 
-    static void Send(Node node, PointerEvent e, int kind)
+    static void Send(Node node, PointerEvent e, PointerPhase phase)
     {
         if (!node.ActiveInHierarchy) return;
         var comps = node.Components;
@@ -197,11 +214,11 @@ public sealed class PointerRouter
         {
             var c = comps[i];
             if (!c.IsActive) continue;
-            switch (kind)
+            switch (phase)
             {
-                case 0: c.OnPress(e); break;
-                case 1: c.OnDrag(e); break;
-                case 2: c.OnRelease(e); break;
+                case PointerPhase.Press: c.OnPress(e); break;
+                case PointerPhase.Drag: c.OnDrag(e); break;
+                case PointerPhase.Release: c.OnRelease(e); break;
                 default: c.OnDragEnd(e); break;
             }
         }

@@ -106,6 +106,19 @@ public class SettingTests
         Assert.Equal(0.9f, g.Audio.LastVolume, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void the_settings_say_so_when_no_sound_device_was_found(bool device)
+    {
+        using var g = GameTestHost.Boot();
+        // the host found no device and plays through the silent one
+        if (!device) g.Scene.Audio = new SilentAudioBackend();
+        OpenFromMenu(g);
+        Assert.Equal(!device, g.Shown("pb_setting/card/txt_no_device"));
+        if (!device) Assert.Equal("未找到声音设备", g.TextOf("pb_setting/card/txt_no_device"));
+    }
+
     [Fact]
     public void full_screen_is_asked_of_the_window_saved_and_asked_again_at_the_next_start_and_follows_the_keys()
     {
@@ -127,9 +140,24 @@ public class SettingTests
     }
 
     [Fact]
+    public void the_full_screen_switch_follows_the_hosts_own_keys_while_the_panel_is_open()
+    {
+        using var g = GameTestHost.Boot();
+        OpenFromMenu(g);
+        // F11 or Alt+Enter: the host switches the window by itself
+        foreach (var (full, label, face) in new[] { (true, "开", "btn_green"), (false, "关", "btn_grey") })
+        {
+            g.Scene.Window.SetFullScreen(full);
+            g.Step();
+            Assert.Equal(label, g.TextOf("pb_setting/card/btn_full/label"));
+            Assert.Equal(face, g.Find("pb_setting/card/btn_full").Require<Image>().Sprite);
+        }
+    }
+
+    [Fact]
     public void with_the_interstitial_off_a_lost_battle_pays_its_coins_and_shows_no_advertisement()
     {
-        using var g = BattleSteps.Boot(BattleSteps.Quiet());
+        using var g = BattleSteps.BootQuiet();
         OpenFromMenu(g);
         g.Tap(g.Find("pb_setting/card/btn_ad"));
         Assert.Equal(0, new PreferenceStore(g.UserFolder).GetInt("is_inter_ad", -1));

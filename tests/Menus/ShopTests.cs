@@ -24,17 +24,17 @@ public class ShopTests
         { 1, null, 0, "自动收集能量", new string?[] { null, null, null, null, null, "能量出现3秒后自动收集", null } },
         { 1, "sun_skill1", 1, "自动收集能量", new string?[] { null, null, null, null, null, "能量出现3秒后自动收集", null } },
         { 3, null, 0, "萤光花  Lv.1" + LV + "2" + E, new string?[] {
-            "消耗阳光: 50", "生命值: 300" + G + "400" + E, "冷却时间: 7.5" + G + "6" + E + "秒",
+            "消耗能量: 50", "生命值: 300" + G + "400" + E, "冷却时间: 7.5" + G + "6" + E + "秒",
             "生产能量: 25" + G + "30" + E, "生产间隔: 22" + G + "18" + E + "秒", null, "技能：每22秒生产25点能量" } },
         { 3, "role_skill0", 1, "萤光花  Lv.2", new string?[] {
-            "消耗阳光: 50", "生命值: 400", "冷却时间: 6秒", "生产能量: 30", "生产间隔: 18秒", null, "技能：每18秒生产25点能量" } },
+            "消耗能量: 50", "生命值: 400", "冷却时间: 6秒", "生产能量: 30", "生产间隔: 18秒", null, "技能：每18秒生产25点能量" } },
         { 4, null, 0, "橡果炮  Lv.1" + LV + "2" + E, new string?[] {
-            "消耗阳光: 100" + G + "125" + E, "生命值: 300", "冷却时间: 5秒", "攻击: 20", "攻击间隔: 1.5" + G + "1.2" + E + "秒", null, "技能：向前发射橡果" } },
+            "消耗能量: 100" + G + "125" + E, "生命值: 300", "冷却时间: 5秒", "攻击: 20", "攻击间隔: 1.5" + G + "1.2" + E + "秒", null, "技能：向前发射橡果" } },
         // no attack and no interval: those lines stay hidden, at level 0 and at maximum alike
         { 6, "role_skill3", 1, "苔石墩  Lv.2", new string?[] {
-            "消耗阳光: 40", "生命值: 3000", "冷却时间: 20秒", null, null, null, "技能：很结实，能挡住害虫" } },
+            "消耗能量: 40", "生命值: 3000", "冷却时间: 20秒", null, null, null, "技能：很结实，能挡住害虫" } },
         { 6, null, 0, "苔石墩  Lv.1" + LV + "2" + E, new string?[] {
-            "消耗阳光: 50", "生命值: 2000" + G + "3000" + E, "冷却时间: 20秒", null, null, null, "技能：很结实，能挡住害虫" } },
+            "消耗能量: 50", "生命值: 2000" + G + "3000" + E, "冷却时间: 20秒", null, null, null, "技能：很结实，能挡住害虫" } },
     };
 
     [Theory, MemberData(nameof(pages))]
@@ -56,6 +56,9 @@ public class ShopTests
         bool max = key != null;
         Assert.Equal(!max, shop.btn_up.ActiveInHierarchy);
         Assert.Equal(!max, shop.img_gold.ActiveInHierarchy);
+        Assert.Equal(!max, shop.txt_need_gold.Node.ActiveInHierarchy);
+        Assert.Equal(max, shop.txt_max.Node.ActiveInHierarchy);
+        if (max) Assert.Equal("已满级", shop.txt_max.Value);
     }
 
     [Theory]
@@ -77,7 +80,12 @@ public class ShopTests
         Assert.Equal(new[] { "play btn", "play power_up" }, g.Audio.Events);
         Assert.False(g.App.pb_gold.ActiveInHierarchy);
         if (titleAfter != null) Assert.Equal(titleAfter, shop.txt_name.Value);
-        Assert.Equal(k == 0, shop.btn_up.ActiveInHierarchy);
+        // a one-step upgrade is now at its top: no button, no price, no coin, only the word that it is done
+        bool top = k != 0;
+        Assert.Equal(!top, shop.btn_up.ActiveInHierarchy);
+        Assert.Equal(!top, shop.txt_need_gold.Node.ActiveInHierarchy);
+        Assert.Equal(!top, shop.img_gold.ActiveInHierarchy);
+        Assert.Equal(top, shop.txt_max.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ try
         host.Scene.Tick(HeadlessHost.FrameSeconds);
     }
     int level = crowd.Level, wave = crowd.Wave;
-    var game = PB_App.share().pb_game.Require<PB_Game>();
+    var game = PB_App.share().battle;
 
     // warm up: the first shots fly, every pool and list grows to its size, and then blocks of steps
     // are timed until two in a row agree, so what is measured is the step as a long run has it
