@@ -64,8 +64,12 @@ public sealed partial class PB_Game : Component
     [InBattleState] float counter_enemy;
     [InBattleState] int add_enemy_state;
     [InBattleState] int game_is_win;
-    /// <summary>The guided first battle: its first pest waits until the first shooter stands.</summary>
-    [InBattleState] bool guided;
+    /// <summary>
+    /// The guided first battle: its first pest waits until the first shooter stands. Set from the
+    /// guide as the battle starts: like the tables, a setting the battle is played under, which the
+    /// recorded progress and the host's guide decide, not part of the state it ends in.
+    /// </summary>
+    bool guided;
     [InBattleState] float counter_win;
 
     // ---- battle clock and counters --------------------------------------------------------
