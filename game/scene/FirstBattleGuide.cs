@@ -225,13 +225,13 @@ public sealed class FirstBattleGuide : Component
     void buildLines()
     {
         var rd = PB_App.role_data;
-        string shooter = rd.getString(ROLE_NAME, SHOOTER), bell = rd.getString(ROLE_NAME, BELL);
-        line_shooter = "把" + shooter + "拖到花圃上：它会朝右射击害虫";
-        line_mote = "光点落下来了：点一下，收集能量";
-        line_mote_wait = "天上会落下光点：点一下就能收集能量";
-        line_bell = "把" + bell + "种在最左边：它会不断放出光点";
-        line_poor = "能量不够：点落下的光点，攒够再种";
-        line_done = "很好！守住篱笆，别让害虫闯进花园";
+        string shooter = Lang.cell(rd, ROLE_NAME, SHOOTER), bell = Lang.cell(rd, ROLE_NAME, BELL);
+        line_shooter = Lang.f("guide.shooter", shooter);
+        line_mote = Lang.t("guide.mote");
+        line_mote_wait = Lang.t("guide.mote_wait");
+        line_bell = Lang.f("guide.bell", bell);
+        line_poor = Lang.t("guide.poor");
+        line_done = Lang.t("guide.done");
     }
 
     /// <summary>Builds the guide on the battle screen, over the lawn and the card bar and under the panels.</summary>
