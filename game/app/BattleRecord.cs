@@ -209,6 +209,10 @@ public sealed class BattleRecord
         return Lang.f(version < Version ? "replay.older" : "replay.newer", version, Version, path);
     }
 
+    /// <summary>The window's text for a record that cannot be played: the notice of its version, or what is wrong with it.</summary>
+    public static string RefusalNotice(string path, string reason) =>
+        VersionNotice(path) ?? Lang.f("replay.refused", path, reason);
+
     /// <summary>The unpacked bytes, at most <see cref="MaxUnpackedBytes"/> of them.</summary>
     static MemoryStream Unpack(Stream packed)
     {

@@ -8,8 +8,8 @@ public static class CommonPanels
     public static Node BuildVideoNotice(Node canvas, PB_App app)
     {
         var panel = Style.Node(canvas, "pb_video_ts", 0, 0, 1280, 720);
-        // closing it pays the reward: that stays a press of its button
-        EscPanel.Waits(panel);
+        // the reward is already paid when it shows, so Esc may close it like the toast
+        EscPanel.Closes(panel, app.btnVideoClose);
         Style.Dimmer(panel);
         // a little taller and with a wider ribbon than the bonus panels, so it covers their titles
         // instead of stacking a second ribbon just below the first
