@@ -180,10 +180,12 @@ public sealed class Node
         return false;
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) *
-        Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
-        Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+    // most nodes are not turned: their matrix is the same without a sine and a cosine, to the bit
+    public Matrix3x2 LocalMatrix => Rotation == 0
+        ? new Matrix3x2(Scale.X, 0, 0, Scale.Y, LocalPosition.X, LocalPosition.Y)
+        : Matrix3x2.CreateScale(Scale) *
+            Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
+            Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
 
     public Matrix3x2 WorldMatrix
     {
