@@ -76,6 +76,8 @@ public sealed class Collider2D : Component
     Component[] listeners = Array.Empty<Component>();
     int listenerCount, listenedCount;
     Node? listenedTo;
+    /// <summary>The reports any of the listeners takes, as of the last look at the owner.</summary>
+    internal ComponentHooks.Kind ListenedKinds;
     // the nodes from this one up to the root, and their transform versions, as of the last bounds
     Node[] chain = Array.Empty<Node>();
     int[] chainVersions = Array.Empty<int>();
@@ -93,6 +95,7 @@ public sealed class Collider2D : Component
         listenedTo = owner;
         listenedCount = list.Count;
         listenerCount = 0;
+        ListenedKinds = ComponentHooks.Kind.None;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -101,6 +104,7 @@ public sealed class Collider2D : Component
             if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
             if (listenerCount == listeners.Length) Array.Resize(ref listeners, Math.Max(2, listenerCount * 2));
             listeners[listenerCount++] = c;
+            ListenedKinds |= hooks & ComponentHooks.Kind.Overlap;
         }
     }
 

@@ -180,8 +180,8 @@ public sealed class TriggerWorld
             }
             pairs.Drop(i);
             ref var p = ref pairs.Pairs[i];
-            Send(p.A, p.B, Kind.Exit);
-            Send(p.B, p.A, Kind.Exit);
+            Send(p.A, p.B, ComponentHooks.Kind.Exit);
+            Send(p.B, p.A, ComponentHooks.Kind.Exit);
         }
         pairs.Truncate(kept);
         pairs.Merge(step);
@@ -197,31 +197,30 @@ public sealed class TriggerWorld
             if (p.Fresh)
             {
                 p.Fresh = false;
-                Send(a, b, Kind.Enter);
-                Send(b, a, Kind.Enter);
+                Send(a, b, ComponentHooks.Kind.Enter);
+                Send(b, a, ComponentHooks.Kind.Enter);
             }
             // a report may have hidden or destroyed one side: later reports of this step skip it
             if (!a.InStep || !b.InStep || !a.IsActive || !b.IsActive) continue;
-            Send(a, b, Kind.Stay);
-            Send(b, a, Kind.Stay);
+            Send(a, b, ComponentHooks.Kind.Stay);
+            Send(b, a, ComponentHooks.Kind.Stay);
         }
     }
 
-    enum Kind { Enter, Stay, Exit }
-
-    static void Send(Collider2D self, Collider2D other, Kind kind)
+    static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind)
     {
         var owner = self.Owner;
-        if (!owner.ActiveInHierarchy || self.Removed) return;
         var listeners = self.Listeners(owner);
+        // most reports go to a side that takes none of their kind (a projectile hears only its hit)
+        if ((self.ListenedKinds & kind) == 0 || !owner.ActiveInHierarchy || self.Removed) return;
         for (int i = 0; i < listeners.Length; i++)
         {
             var c = listeners[i];
-            if (!c.Started || !c.IsActive) continue;
+            if ((c.Hooks!.Value & kind) == 0 || !c.Started || !c.IsActive) continue;
             switch (kind)
             {
-                case Kind.Enter: c.OnOverlapEnter(other); break;
-                case Kind.Stay: c.OnOverlapStay(other); break;
+                case ComponentHooks.Kind.Enter: c.OnOverlapEnter(other); break;
+                case ComponentHooks.Kind.Stay: c.OnOverlapStay(other); break;
                 default: c.OnOverlapExit(other); break;
             }
         }
