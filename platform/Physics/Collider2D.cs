@@ -161,20 +161,4 @@ public sealed class Collider2D : Component
         }
         MinX = Cx - Hw; MaxX = Cx + Hw; MinY = Cy - Hh; MaxY = Cy + Hh;
     }
-
-    internal static bool Overlaps(Collider2D a, Collider2D b)
-    {
-        if (a.MaxY < b.MinY || b.MaxY < a.MinY || a.MaxX < b.MinX || b.MaxX < a.MinX) return false;
-        if (a.Shape == ColliderShape.Box && b.Shape == ColliderShape.Box) return true;
-        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
-        {
-            float dx = a.Cx - b.Cx, dy = a.Cy - b.Cy, rr = a.R + b.R;
-            return dx * dx + dy * dy <= rr * rr;
-        }
-        var circle = a.Shape == ColliderShape.Circle ? a : b;
-        var box = a.Shape == ColliderShape.Circle ? b : a;
-        float nx = Math.Clamp(circle.Cx, box.MinX, box.MaxX) - circle.Cx;
-        float ny = Math.Clamp(circle.Cy, box.MinY, box.MaxY) - circle.Cy;
-        return nx * nx + ny * ny <= circle.R * circle.R;
-    }
 }

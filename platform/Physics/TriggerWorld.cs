@@ -114,57 +114,60 @@ public sealed class TriggerWorld
                     if (a.Count == 0) continue;
                     var b = other.Band(band);
                     if (b == null || b.Count == 0) continue;
-                    if (other == g) SweepOne(a, band);
-                    else SweepTwo(a, b, band);
+                    if (other == g) SweepOne(a.Span, band);
+                    else SweepTwo(a.Span, b.Span, band);
                 }
             }
         }
     }
 
-    void SweepOne(List<Collider2D> list, int band)
+    void SweepOne(Span<SweepEntry> list, int band)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var a = list[i];
-            for (int j = i + 1; j < list.Count; j++)
+            ref var a = ref list[i];
+            for (int j = i + 1; j < list.Length; j++)
             {
-                var b = list[j];
+                ref var b = ref list[j];
                 if (b.MinX > a.MaxX) break;
-                Test(a, b, band);
+                Test(ref a, ref b, band);
             }
         }
     }
 
     /// <summary>Both lists in order of their left edges: whichever starts first meets what starts within it.</summary>
-    void SweepTwo(List<Collider2D> first, List<Collider2D> second, int band)
+    void SweepTwo(Span<SweepEntry> first, Span<SweepEntry> second, int band)
     {
         int i = 0, j = 0;
-        while (i < first.Count && j < second.Count)
+        while (i < first.Length && j < second.Length)
         {
             if (first[i].MinX <= second[j].MinX)
             {
-                var a = first[i++];
-                for (int k = j; k < second.Count && second[k].MinX <= a.MaxX; k++) Test(a, second[k], band);
+                ref var a = ref first[i++];
+                for (int k = j; k < second.Length && second[k].MinX <= a.MaxX; k++) Test(ref a, ref second[k], band);
             }
             else
             {
-                var b = second[j++];
-                for (int k = i; k < first.Count && first[k].MinX <= b.MaxX; k++) Test(first[k], b, band);
+                ref var b = ref second[j++];
+                for (int k = i; k < first.Length && first[k].MinX <= b.MaxX; k++) Test(ref first[k], ref b, band);
             }
         }
     }
 
-    void Test(Collider2D a, Collider2D b, int band)
+    void Test(ref SweepEntry a, ref SweepEntry b, int band)
     {
         // a pair that shares several bands is met in the lowest of them only
         if (Math.Max(a.BandLo, b.BandLo) != band) return;
         if (a.Owner == b.Owner) return;
-        if (!Collider2D.Overlaps(a, b)) return;
-        if (a.Order > b.Order) (a, b) = (b, a);
-        long key = TriggerPair.KeyOf(a, b);
-        int at = pairs.Find(a, b, key);
+        if (!SweepEntry.Overlaps(in a, in b)) return;
+        // the one registered first leads the pair
+        bool aFirst = a.Order < b.Order;
+        var (first, second) = aFirst ? (a.Trigger, b.Trigger) : (b.Trigger, a.Trigger);
+        int secondOrder = aFirst ? b.Order : a.Order;
+        long key = TriggerPair.KeyOf(aFirst ? a.Order : b.Order, secondOrder);
+        int at = pairs.Find(first, secondOrder, key);
         if (at >= 0) pairs.Seen[at] = step;
-        else pairs.AddFresh(a, b, key);
+        else pairs.AddFresh(first, second, key);
     }
 
     void Report()
