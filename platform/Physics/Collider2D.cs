@@ -72,9 +72,12 @@ public sealed class Collider2D : Component
     internal int[] RunTable = Array.Empty<int>();
     internal bool RunChanged = true;
     // the owner's components that listen to overlap reports, as of its last count of components
-    // (a node only ever gains components, so a count that is unchanged means a list that is)
-    Component[] listeners = Array.Empty<Component>();
-    int listenerCount, listenedCount;
+    // (a node only ever gains components, so a count that is unchanged means a list that is); the
+    // first is kept apart, as most owners have one
+    internal Component? FirstListener;
+    internal Component[] MoreListeners = Array.Empty<Component>();
+    internal int MoreListenerCount;
+    int listenedCount;
     Node? listenedTo;
     /// <summary>The reports any of the listeners takes, as of the last look at the owner.</summary>
     internal ComponentHooks.Kind ListenedKinds;
@@ -83,18 +86,15 @@ public sealed class Collider2D : Component
     int[] chainVersions = Array.Empty<int>();
     int chainLength;
 
-    internal ReadOnlySpan<Component> Listeners(Node owner)
+    /// <summary>Brings the listeners up to date with the owner's components.</summary>
+    internal void Relisten(Node owner)
     {
+        if (owner == listenedTo && owner.ComponentsAdded == listenedCount) return;
         var list = owner.ComponentList;
-        if (owner != listenedTo || list.Count != listenedCount) Relist(owner, list);
-        return new ReadOnlySpan<Component>(listeners, 0, listenerCount);
-    }
-
-    void Relist(Node owner, List<Component> list)
-    {
         listenedTo = owner;
-        listenedCount = list.Count;
-        listenerCount = 0;
+        listenedCount = owner.ComponentsAdded;
+        FirstListener = null;
+        MoreListenerCount = 0;
         ListenedKinds = ComponentHooks.Kind.None;
         for (int i = 0; i < list.Count; i++)
         {
@@ -102,9 +102,10 @@ public sealed class Collider2D : Component
             // most components (images, armatures, the triggers themselves) listen to no report
             var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
             if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
-            if (listenerCount == listeners.Length) Array.Resize(ref listeners, Math.Max(2, listenerCount * 2));
-            listeners[listenerCount++] = c;
             ListenedKinds |= hooks & ComponentHooks.Kind.Overlap;
+            if (FirstListener == null) { FirstListener = c; continue; }
+            if (MoreListenerCount == MoreListeners.Length) Array.Resize(ref MoreListeners, Math.Max(2, MoreListenerCount * 2));
+            MoreListeners[MoreListenerCount++] = c;
         }
     }
 

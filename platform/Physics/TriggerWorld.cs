@@ -213,19 +213,21 @@ public sealed class TriggerWorld
     static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind)
     {
         var owner = self.Owner;
-        var listeners = self.Listeners(owner);
+        self.Relisten(owner);
         // most reports go to a side that takes none of their kind (a projectile hears only its hit)
         if ((self.ListenedKinds & kind) == 0 || !owner.ActiveInHierarchy || self.Removed) return;
-        for (int i = 0; i < listeners.Length; i++)
+        Deliver(self.FirstListener!, other, kind);
+        for (int i = 0; i < self.MoreListenerCount; i++) Deliver(self.MoreListeners[i], other, kind);
+    }
+
+    static void Deliver(Component c, Collider2D other, ComponentHooks.Kind kind)
+    {
+        if ((c.Hooks!.Value & kind) == 0 || !c.Started || !c.IsActive) return;
+        switch (kind)
         {
-            var c = listeners[i];
-            if ((c.Hooks!.Value & kind) == 0 || !c.Started || !c.IsActive) continue;
-            switch (kind)
-            {
-                case ComponentHooks.Kind.Enter: c.OnOverlapEnter(other); break;
-                case ComponentHooks.Kind.Stay: c.OnOverlapStay(other); break;
-                default: c.OnOverlapExit(other); break;
-            }
+            case ComponentHooks.Kind.Enter: c.OnOverlapEnter(other); break;
+            case ComponentHooks.Kind.Stay: c.OnOverlapStay(other); break;
+            default: c.OnOverlapExit(other); break;
         }
     }
 }

@@ -82,6 +82,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         components.Add(component);
+        ComponentsAdded++;
         Scene?.Register(component);
         return component;
     }
@@ -211,6 +212,8 @@ public sealed class Node
 
     internal List<Node> ChildList => children;
     internal List<Component> ComponentList => components;
+    /// <summary>How many components the node has been given; a node never loses one, so it is also how many it has.</summary>
+    internal int ComponentsAdded;
 
     /// <summary>Back to how the template built it: detached, out of any scene, with the given settings.</summary>
     internal void RestoreBuilt(in NodeSettings s)
