@@ -6,11 +6,16 @@ namespace GardenLine;
 /// </summary>
 public static class BattleProgress
 {
+    /// <summary>The key that names a battle's mode: 1 for the endless garden, 0 (or missing) for a level.</summary>
+    public const string ENDLESS = "endless";
+
     public static SortedDictionary<string, int> Capture()
     {
         var p = new SortedDictionary<string, int>(StringComparer.Ordinal)
         {
             ["gk_index"] = PB_App.gk_index,
+            // the battle's mode: 1 for the endless garden
+            [ENDLESS] = PB_App.is_endless ? 1 : 0,
             [PrefKeys.TOTAL_GOLD] = PB_App.total_gold,
             [PrefKeys.IS_SOUND] = PB_App.is_sound,
             [PrefKeys.GAME_SPEED] = PB_App.game_speed,
@@ -27,6 +32,7 @@ public static class BattleProgress
     public static void Apply(IReadOnlyDictionary<string, int> p)
     {
         PB_App.gk_index = Get(p, "gk_index", 0);
+        PB_App.is_endless = Get(p, ENDLESS, 0) == 1;
         PB_App.total_gold = Get(p, PrefKeys.TOTAL_GOLD, 0);
         PB_App.is_sound = Get(p, PrefKeys.IS_SOUND, 1);
         PB_App.game_speed = Get(p, PrefKeys.GAME_SPEED, 1);
@@ -54,6 +60,7 @@ public static class BattleProgress
         switch (key)
         {
             case "gk_index": return (0, PB_App.GK_NUM - 1);
+            case ENDLESS: return (0, 1);
             case "total_gold": return (0, Amounts.CAP);
             case "is_sound": return (0, 1);
             case "game_speed": return (1, PB_Game.MAX_SPEED);

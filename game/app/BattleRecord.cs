@@ -41,12 +41,16 @@ public sealed class BattleRecord
     public string EndState = "";
 
     public int Level => Progress.TryGetValue("gk_index", out int gk) ? gk : 0;
+    /// <summary>A battle of the endless garden rather than of a level.</summary>
+    public bool Endless => Progress.TryGetValue(BattleProgress.ENDLESS, out int e) && e == 1;
+    /// <summary>"level 3" or "endless garden", for the log and the replay's summary.</summary>
+    public string Mode => Endless ? "endless garden" : $"level {Level + 1}";
 
-    /// <summary>A hash of every cell of the seven tables as loaded, so a replay on other tables is refused.</summary>
+    /// <summary>A hash of every cell of the tables as loaded, so a replay on other tables is refused.</summary>
     public static string HashTables()
     {
         var sb = new StringBuilder();
-        foreach (var t in new[] { PB_App.stage_data, PB_App.coin_data, PB_App.fuli_data, PB_App.role_data, PB_App.powerup_data, PB_App.enemy_data, PB_App.game_data })
+        foreach (var t in new[] { PB_App.stage_data, PB_App.coin_data, PB_App.fuli_data, PB_App.role_data, PB_App.powerup_data, PB_App.enemy_data, PB_App.game_data, PB_App.endless_data })
         {
             sb.Append(t.file_name).Append('\n');
             foreach (var row in t.rows) sb.Append(string.Join('\u001f', row)).Append('\n');

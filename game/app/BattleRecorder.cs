@@ -60,7 +60,7 @@ public sealed class BattleRecorder : IFrameObserver
         var app = PB_App.share();
         var game = app.battle;
         if (game.win_layer.ActiveInHierarchy) Finish("won");
-        else if (game.lose_layer.ActiveInHierarchy) Finish("lost");
+        else if (game.lose_layer.ActiveInHierarchy || game.endless_layer.ActiveInHierarchy) Finish("lost");
         else if (!app.pb_game.ActiveInHierarchy) Finish("left");
     }
 
@@ -118,7 +118,7 @@ public sealed class BattleRecorder : IFrameObserver
             rec.Save(path);
             Prune();
             LastFile = path;
-            Log.Write($"replay: {ending} battle of level {rec.Level + 1} (seed {rec.Seed}, {rec.Frames.Count} frames) recorded in {path}");
+            Log.Write($"replay: {ending} battle of the {rec.Mode} (seed {rec.Seed}, {rec.Frames.Count} frames) recorded in {path}");
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,7 +132,8 @@ public sealed class BattleRecorder : IFrameObserver
     string NewPath(BattleRecord rec)
     {
         var at = new DateTime(rec.StartedAt);
-        string stem = $"battle-{at:yyyyMMdd-HHmmss}-level{rec.Level + 1}-{rec.Ending}";
+        string mode = rec.Endless ? "endless" : $"level{rec.Level + 1}";
+        string stem = $"battle-{at:yyyyMMdd-HHmmss}-{mode}-{rec.Ending}";
         string path = Path.Combine(folder!, stem + Extension);
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder!, $"{stem}-{n}{Extension}");
         return path;

@@ -104,6 +104,6 @@ public sealed class BattleReplay
         string diverged = FirstDivergence < 0 ? "" : $"; left the record at frame {FirstDivergence} ({DivergenceReason})";
         string verdict = record.EndHash.Length == 0 ? "no recorded end state to compare" : matches ? "matches the record" : $"differs from the recorded {record.EndHash}";
         string lines = matches || record.EndState.Length == 0 ? "" : "\n" + BattleState.Differences(record.EndState, BattleState.Describe());
-        return $"replay: level {record.Level + 1}, seed {record.Seed}, {record.Ending}, {FramesPlayed} frames; end state {hash}: {verdict}{diverged}{lines}";
+        return $"replay: {record.Mode}, seed {record.Seed}, {record.Ending}, {FramesPlayed} frames; end state {hash}: {verdict}{diverged}{lines}";
     }
 }

@@ -60,7 +60,7 @@ public static class BattleState
         w.Line("battle");
         foreach (var f in Marked(typeof(PB_Game), BindingFlags.Static)) w.Field(NameOf(f), f.GetValue(null));
         Fields(w, game);
-        foreach (var panel in new[] { game.pause_layer, game.start_layer, game.win_layer, game.lose_layer, game.info_enemy, app.pb_plant_info })
+        foreach (var panel in new[] { game.pause_layer, game.start_layer, game.win_layer, game.lose_layer, game.endless_layer, game.wave_banner, game.info_enemy, app.pb_plant_info })
             w.Line(panel.Name).Key(panel.Name).Value("up", panel.ActiveInHierarchy);
         // a card's rules are its BtnCard; what else rides on a card only answers the player's last
         // press (a shake, a hint) and is not part of the battle

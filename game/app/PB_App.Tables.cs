@@ -5,10 +5,10 @@ namespace GardenLine;
 
 public sealed partial class PB_App
 {
-    /// <summary>The seven table files in their fixed loading order (game_data before enemy_data).</summary>
+    /// <summary>The table files in their fixed loading order (game_data before enemy_data, the endless garden's last).</summary>
     public static readonly string[] table_files =
     {
-        "stage_data.csv", "coin_data.csv", "fuli_data.csv", "role_data.csv", "powerup_data.csv", "game_data.csv", "enemy_data.csv",
+        "stage_data.csv", "coin_data.csv", "fuli_data.csv", "role_data.csv", "powerup_data.csv", "game_data.csv", "enemy_data.csv", "endless_data.csv",
     };
 
     /// <summary>The message the loading screen shows when a table is unusable; empty while all is well.</summary>
@@ -50,6 +50,7 @@ public sealed partial class PB_App
         try
         {
             TableCheck.check(tables[0], tables[1], tables[2], tables[3], tables[4], tables[5], tables[6], Scene.Armatures);
+            TableCheck.checkEndless(tables[7]);
         }
         catch (TableException e)
         {
@@ -63,6 +64,7 @@ public sealed partial class PB_App
         powerup_data = tables[4];
         game_data = tables[5];
         enemy_data = tables[6];
+        endless_data = tables[7];
         pb_load.Hide();
         StartGame();
     }

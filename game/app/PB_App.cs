@@ -5,7 +5,7 @@ namespace GardenLine;
 
 /// <summary>
 /// The application root: saved progress and per-day counters (static, mirrored key by key in the
-/// preference store), the seven tables, the panels and sound sources, and the services every
+/// preference store), the tables, the panels and sound sources, and the services every
 /// component uses. Its table loading and its advertising glue live in the partial files beside this one.
 /// </summary>
 /// <remarks>
@@ -24,6 +24,8 @@ public sealed partial class PB_App : Component
 {
     public const int GK_NUM = 30;
     public const int ROLE_NUM = 10;
+    /// <summary>More waves than any garden holds: a saved best above it was not reached in play.</summary>
+    public const int MAX_ENDLESS_BEST = 100_000;
 
     // ---- saved progress and per-day counters -----------------------------------------------
     public static string ads_game_id = "";
@@ -34,9 +36,23 @@ public sealed partial class PB_App : Component
     public static int total_gold;
     public static int[] total_gk_open = new int[GK_NUM];
     public static int[] total_gk_complete = new int[GK_NUM];
+    /// <summary>1 for a level won without losing a plant to a pest.</summary>
+    public static int[] gk_medal = new int[GK_NUM];
     public static int[] sun_skill = new int[3];
     public static int[] role_skill = new int[ROLE_NUM];
     public static int[] role_open = new int[ROLE_NUM];
+
+    /// <summary>Medals earned over every level.</summary>
+    public static int medalCount(int first = 0, int count = GK_NUM)
+    {
+        int n = 0;
+        for (int i = first; i < first + count; i++) n += gk_medal[i];
+        return n;
+    }
+    /// <summary>The battle being set up or played is the endless garden's, not a level's (not saved; a record keeps it).</summary>
+    public static bool is_endless;
+    public static int endless_best;
+    public static int endless_best_date;
     public static int day_time;
     public static int day_get_gold_num;
     public static int day_get_fuli;
@@ -55,6 +71,8 @@ public sealed partial class PB_App : Component
     public static DataTable powerup_data = new();
     public static DataTable enemy_data = new();
     public static DataTable game_data = new();
+    /// <summary>The endless garden's waves, coins and pause.</summary>
+    public static DataTable endless_data = new();
 
     public static bool can_refruh_time;
     static PB_App? instance;
@@ -106,12 +124,13 @@ public sealed partial class PB_App : Component
     static void resetStatics()
     {
         is_sound = 0; game_speed = 1; gk_index = 0; total_gold = 0;
-        Array.Clear(total_gk_open); Array.Clear(total_gk_complete);
+        is_endless = false; endless_best = 0; endless_best_date = 0;
+        Array.Clear(total_gk_open); Array.Clear(total_gk_complete); Array.Clear(gk_medal);
         Array.Clear(sun_skill); Array.Clear(role_skill); Array.Clear(role_open);
         day_time = 0; day_get_gold_num = 0; day_get_fuli = 0; fuli_state = 0; fuli_has_time = 0;
         fuli_sys_time = 0; counter_fuli = 0; fuli_max_time = 0; lastTime = 0;
         stage_data = new(); coin_data = new(); fuli_data = new(); role_data = new();
-        powerup_data = new(); enemy_data = new(); game_data = new();
+        powerup_data = new(); enemy_data = new(); game_data = new(); endless_data = new();
         can_refruh_time = false; video_index = 0;
         resetSettings();
         resetBook();
@@ -168,8 +187,12 @@ public sealed partial class PB_App : Component
         {
             total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0);
             total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0);
+            gk_medal[i] = restore.getInt(PrefKeys.GK_MEDAL + i, 0, 0, 1);
         }
         total_gk_open[0] = 1;
+        endless_best = restore.getInt(PrefKeys.ENDLESS_BEST, 0, 0, MAX_ENDLESS_BEST);
+        // a day key (year × 10000 + month × 100 + day), or 0 for none
+        endless_best_date = restore.getInt(PrefKeys.ENDLESS_BEST_DATE, 0, 0, 99991231);
         restoreSettings(restore);
         restoreBook(restore);
         restore.finish();

@@ -21,6 +21,12 @@ public static class PrefKeys
     public const string TOTAL_GK_OPEN = "total_gk_open";
     /// <summary>+ level index.</summary>
     public const string TOTAL_GK_COMPLETE = "total_gk_complete";
+    /// <summary>+ level index: 1 once the level was won without a plant lost to a pest.</summary>
+    public const string GK_MEDAL = "gk_medal";
+    /// <summary>The most waves held in one battle of the endless garden.</summary>
+    public const string ENDLESS_BEST = "endless_best";
+    /// <summary>The day the best was reached, as year × 10000 + month × 100 + day; 0 before any.</summary>
+    public const string ENDLESS_BEST_DATE = "endless_best_date";
     /// <summary>+ pest index: 1 once the garden book has met the pest.</summary>
     public const string ENEMY_MEET = "enemy_meet";
 

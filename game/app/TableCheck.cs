@@ -4,7 +4,7 @@ using static GardenLine.TableRows;
 namespace GardenLine;
 
 /// <summary>
-/// Checks the seven loaded tables once, right after they are parsed and before the main menu opens.
+/// Checks the loaded tables once, right after they are parsed and before the main menu opens.
 /// The battle and the panels read their cells without looking twice (a wave list is indexed by the
 /// level's enemy count, a plant upgrade raises the plant named in the upgrade table), so a wrong cell
 /// would surface as a crash in the middle of a battle, possibly after coins or levels were already
@@ -237,6 +237,40 @@ public static class TableCheck
             t.getString(ENEMY_SKILL, c);
             t.getFloat(ENEMY_SKILL_TIME, c);
         }
+    }
+
+    /// <summary>
+    /// The endless garden's table, checked like the seven: its shape, every number it is read as and
+    /// in its range, and the rules its waves need: wave 1 has a pest to send, every pest kind comes
+    /// some time, and the gap between two pests never grows as it shrinks towards its shortest.
+    /// </summary>
+    public static void checkEndless(DataTable t)
+    {
+        checkIds(t);
+        requireShape(t, ENDLESS_GROWTH + 1, ENDLESS_LINES);
+        bool first_wave_sends = false;
+        for (int c = 0; c < ENEMY_COUNT; c++)
+        {
+            int first = t.getInt(ENDLESS_VALUE, c);
+            float weight = t.getFloat(ENDLESS_WEIGHT, c);
+            float growth = t.getFloat(ENDLESS_GROWTH, c);
+            if (weight <= 0 && growth <= 0) throw t.cellError(ENDLESS_WEIGHT, c, Lang.t("check.endless_never"));
+            if (first == 1 && weight > 0) first_wave_sends = true;
+        }
+        if (!first_wave_sends)
+            throw new TableException(t.file_name, 0, ENDLESS_VALUE, fieldName(t, ENDLESS_VALUE), Lang.t("check.endless_no_first"), null);
+        t.getInt(ENDLESS_VALUE, ENDLESS_FIRST_COUNT);
+        t.getInt(ENDLESS_VALUE, ENDLESS_ADD_COUNT);
+        t.getFloat(ENDLESS_VALUE, ENDLESS_START_TIME);
+        t.getFloat(ENDLESS_VALUE, ENDLESS_PAUSE);
+        float gap = t.getFloat(ENDLESS_VALUE, ENDLESS_GAP);
+        t.getFloat(ENDLESS_VALUE, ENDLESS_GAP_SHRINK);
+        float min_gap = t.getFloat(ENDLESS_VALUE, ENDLESS_MIN_GAP);
+        t.getFloat(ENDLESS_VALUE, ENDLESS_HP_GROWTH);
+        t.getInt(ENDLESS_VALUE, ENDLESS_GOLD_CAP);
+        checkBounds(t, new List<TableBound>(BOUNDS));
+        if (min_gap > gap)
+            throw t.cellError(ENDLESS_VALUE, ENDLESS_MIN_GAP, Lang.f("check.endless_gaps", t.getString(ENDLESS_VALUE, ENDLESS_GAP)));
     }
 
     /// <summary>Enough fields for every row the game reads, and exactly one data line per entry.</summary>

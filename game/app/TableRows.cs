@@ -103,6 +103,28 @@ public static class TableRows
     /// <summary>Seconds between two calls of the queen.</summary>
     public const int ENEMY_SKILL_TIME = 10;
 
+    // ---- endless_data.csv: one data line per pest kind, then the endless garden's constants ---------
+    /// <summary>On a pest's line the first wave it comes in; on a constant's line the constant.</summary>
+    public const int ENDLESS_VALUE = 1;
+    /// <summary>A pest's share of its first wave, against the other kinds' weights.</summary>
+    public const int ENDLESS_WEIGHT = 2;
+    /// <summary>What a pest's weight gains with every wave after its first.</summary>
+    public const int ENDLESS_GROWTH = 3;
+    public const int ENDLESS_FIRST_COUNT = ENEMY_COUNT;
+    public const int ENDLESS_ADD_COUNT = ENEMY_COUNT + 1;
+    public const int ENDLESS_START_TIME = ENEMY_COUNT + 2;
+    public const int ENDLESS_PAUSE = ENEMY_COUNT + 3;
+    public const int ENDLESS_GAP = ENEMY_COUNT + 4;
+    public const int ENDLESS_GAP_SHRINK = ENEMY_COUNT + 5;
+    public const int ENDLESS_MIN_GAP = ENEMY_COUNT + 6;
+    /// <summary>Percent of its table hit points a pest gains with every wave after the first.</summary>
+    public const int ENDLESS_HP_GROWTH = ENEMY_COUNT + 7;
+    /// <summary>The most coins the pests of one wave may drop.</summary>
+    public const int ENDLESS_GOLD_CAP = ENEMY_COUNT + 8;
+    public const int ENDLESS_LINES = ENEMY_COUNT + 9;
+    /// <summary>No wave comes later than this one for the first time: the first waves must show the garden's pests.</summary>
+    public const int MAX_FIRST_WAVE = 100;
+
     /// <summary>
     /// The fastest a pest may walk, in units per fixed step. Twice this (a wasp in its rage) stays
     /// well below the narrowest thing a pest must not step over in one step: a plant's body (96 wide)
@@ -136,6 +158,8 @@ public static class TableRows
     /// outside is refused at load with the file, line and field; the range is shown in the message.
     /// Columns null means every data line of the table.
     /// </summary>
+    static readonly int[] ENDLESS_PESTS = Enumerable.Range(0, ENEMY_COUNT).ToArray();
+
     public static readonly TableBound[] BOUNDS =
     {
         new("stage_data.csv", STAGE_ENEMY_MAX_COUNT, 1, 500, null, "unit.pests_per_level"),
@@ -189,5 +213,18 @@ public static class TableRows
         new("enemy_data.csv", ENEMY_GOLD_RATE, 0, 100, null, "unit.percent"),
         // the queen's real lower bound is her call's length (1 s as shipped) and a few steps: TimingBounds reads it from her armature
         new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, null, "unit.seconds"),
+
+        new("endless_data.csv", ENDLESS_VALUE, 1, MAX_FIRST_WAVE, ENDLESS_PESTS, "unit.wave"),
+        new("endless_data.csv", ENDLESS_WEIGHT, 0, 1000, ENDLESS_PESTS, null),
+        new("endless_data.csv", ENDLESS_GROWTH, 0, 1000, ENDLESS_PESTS, null),
+        new("endless_data.csv", ENDLESS_VALUE, 1, 100, new[] { ENDLESS_FIRST_COUNT }, "unit.pests"),
+        // a wave no larger than the last, at a gap no shorter and of pests no tougher, could be held for ever
+        new("endless_data.csv", ENDLESS_VALUE, 1, 50, new[] { ENDLESS_ADD_COUNT }, "unit.pests"),
+        new("endless_data.csv", ENDLESS_VALUE, 0, MAX_WAVE_WAIT, new[] { ENDLESS_START_TIME, ENDLESS_PAUSE }, "unit.seconds"),
+        // a gap of 0 would send a whole wave in one step, stacked on one spot
+        new("endless_data.csv", ENDLESS_VALUE, 0.1f, MAX_WAVE_WAIT, new[] { ENDLESS_GAP, ENDLESS_MIN_GAP }, "unit.seconds"),
+        new("endless_data.csv", ENDLESS_VALUE, 0, MAX_WAVE_WAIT, new[] { ENDLESS_GAP_SHRINK }, "unit.seconds"),
+        new("endless_data.csv", ENDLESS_VALUE, 1, 100, new[] { ENDLESS_HP_GROWTH }, "unit.percent"),
+        new("endless_data.csv", ENDLESS_VALUE, 0, 100_000, new[] { ENDLESS_GOLD_CAP }, "unit.coins"),
     };
 }

@@ -18,6 +18,8 @@ public sealed partial class PB_Game
         if (get_gold >= 10) video.Show();
         // the next level and the coins of this win reach the disk together
         using var saving = PB_App.prefs.Batch();
+        bool medal = earnMedal();
+        win_layer.FindRequired("txt_medal").SetActive(medal);
         bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
         if (!last)
         {
@@ -29,6 +31,19 @@ public sealed partial class PB_Game
         // the panel leads only back to the menu (or to the video)
         win_layer.FindRequired("btn_next").SetActive(!last);
         PB_App.share().addGold(get_gold);
+    }
+
+    /// <summary>
+    /// A level won without a plant lost to a pest earns its medal, saved with the win; true the first
+    /// time only, when the win panel says so.
+    /// </summary>
+    bool earnMedal()
+    {
+        int level = PB_App.gk_index;
+        if (plant_lost > 0 || PB_App.gk_medal[level] == 1) return false;
+        PB_App.gk_medal[level] = 1;
+        PB_App.prefs.SetInt(PrefKeys.GK_MEDAL + level, 1);
+        return true;
     }
 
     public void btnEnd_win(int index)
@@ -70,6 +85,11 @@ public sealed partial class PB_Game
 
     public void dealEnd_lose()
     {
+        if (PB_App.is_endless)
+        {
+            dealEnd_endless();
+            return;
+        }
         // dealLose lets only one loss through; the panel already up means it was paid
         if (lose_layer.ActiveSelf || win_layer.ActiveSelf) return;
         Scene.TimeScale = 0;
@@ -127,14 +147,16 @@ public sealed partial class PB_Game
     /// pause panel itself, time is already frozen for them: a pause there would let "resume" start the
     /// clock under them. Only a battle whose clock runs can be paused.
     /// </summary>
-    bool can_pause => clock_runs && !start_layer.ActiveSelf && !win_layer.ActiveSelf && !lose_layer.ActiveSelf
+    bool can_pause => clock_runs && !start_layer.ActiveSelf && !win_layer.ActiveSelf && !lose_layer.ActiveSelf && !endless_layer.ActiveSelf
         && !pause_layer.ActiveSelf && !PB_App.share().pb_plant_info.ActiveSelf && !lose_moment;
 
     void showPause()
     {
         Scene.TimeScale = 0;
         pause_layer.Show();
-        pause_layer.FindRequired("txt_gk").Require<Text>().Value = Lang.f("battle.level", PB_App.gk_index + 1);
+        pause_layer.FindRequired("txt_gk").Require<Text>().Value = PB_App.is_endless
+            ? Lang.f("endless.pause_title", wave_index)
+            : Lang.f("battle.level", PB_App.gk_index + 1);
         img_sound.Sprite = PB_App.soundSprite;
     }
 

@@ -34,7 +34,7 @@ public sealed partial class PB_Game
     /// </summary>
     public void dealLose(SpEnemy pest)
     {
-        if (lose_moment || lose_layer.ActiveSelf || win_layer.ActiveSelf) return;
+        if (lose_moment || lose_layer.ActiveSelf || win_layer.ActiveSelf || endless_layer.ActiveSelf) return;
         lose_moment = true;
         counter_lose = 0;
         Scene.TimeScale = 0;

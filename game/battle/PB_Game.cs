@@ -24,11 +24,15 @@ public sealed partial class PB_Game : Component
     [InBattleState] public static List<int> enemy_num_list = new();
     [InBattleState] public static List<int> enemy_all_list = new();
     [InBattleState] public static List<int> plant_id_list = new();
+    /// <summary>Plants a pest has destroyed this battle (bitten or stomped); a plant spent by its own skill or dug up is not one.</summary>
+    [InBattleState] public static int plant_lost;
     public static List<Node> plant_sp_list = new();
 
     /// <summary>A new root starts without the last root's battle, as a fresh process would (see <c>PB_App.resetStatics</c>).</summary>
     internal static void resetStatics()
     {
+        resetEndless();
+        plant_lost = 0;
         get_gold = 0; game_power = 0; enemy_count = 0; enemy_max_count = 0; start_time = 0; enemy_time = 0;
         enemy_id_list.Clear(); enemy_num_list.Clear(); enemy_all_list.Clear(); plant_id_list.Clear(); plant_sp_list.Clear();
     }
@@ -105,13 +109,23 @@ public sealed partial class PB_Game : Component
     {
         ulong seed = BattleSeeds.Next();
         rng.Reseed(seed);
-        Log.Write($"battle: level {PB_App.gk_index + 1}, seed {seed}");
+        Log.Write(PB_App.is_endless ? $"battle: endless garden, seed {seed}" : $"battle: level {PB_App.gk_index + 1}, seed {seed}");
         battleStarted?.Invoke();
 
         game_is_win = 0;
         counter_win = 0;
         counter_enemy = 0;
         guided = Node.Get<FirstBattleGuide>() is { guiding: true };
+        enemy_time = 0;
+        add_enemy_state = 0;
+        dusk.SetActive(PB_App.is_endless);
+        wave_banner.Hide();
+        if (PB_App.is_endless)
+        {
+            startEndless();
+            return;
+        }
+        resetEndless();
 
         enemy_id_list.Clear();
         enemy_num_list.Clear();
@@ -150,6 +164,7 @@ public sealed partial class PB_Game : Component
     {
         game_power = PB_App.powerup_data.getInt(POWERUP_VALUE, PB_App.sun_skill[0]);
         get_gold = 0;
+        plant_lost = 0;
         counter_sun = 0;
         buildEnemyCountTexts();
         dealUI();
@@ -164,6 +179,7 @@ public sealed partial class PB_Game : Component
         clearLoss();
         win_layer.Hide();
         lose_layer.Hide();
+        endless_layer.Hide();
         dealStart();
     }
 
@@ -252,6 +268,11 @@ public sealed partial class PB_Game : Component
     {
         txt_gold.Value = numberText(get_gold);
         txt_power.Value = numberText(game_power);
+        if (PB_App.is_endless)
+        {
+            txt_enemy_count.Value = wave_text;
+            return;
+        }
         int left = enemy_max_count - enemy_count;
         txt_enemy_count.Value = left >= 0 && left < enemy_count_texts.Length
             ? enemy_count_texts[left]
@@ -295,13 +316,15 @@ public sealed partial class PB_Game : Component
             addSun();
         }
 
-        if (add_enemy_state == 0 && !hold_wave)
+        if (wave_pause) stepPause(dt);
+        else if (add_enemy_state == 0 && !hold_wave)
         {
             counter_enemy += dt;
             if (counter_enemy >= start_time && !(guided && !shooterStands()))
             {
                 add_enemy_state = 1;
                 counter_enemy = enemy_time;
+                wave_banner.Hide();
             }
         }
 
@@ -346,6 +369,11 @@ public sealed partial class PB_Game : Component
         }
         found.Clear();
 
+        if (PB_App.is_endless)
+        {
+            waveCleared();
+            return;
+        }
         game_is_win = 1;
         counter_win = 0;
 

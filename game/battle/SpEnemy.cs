@@ -65,7 +65,9 @@ public sealed class SpEnemy : Component
         enemy_pos_index = pos_index;
         PB_App.meetEnemy(index);
         var t = PB_App.enemy_data;
-        enemy_hp = enemy_max_hp = t.getInt(ENEMY_HP, index);
+        // the endless garden's pests grow tougher wave by wave; a level's keep their table hit points
+        enemy_hp = enemy_max_hp = PB_Game.hp_scale == 1 ? t.getInt(ENEMY_HP, index)
+            : (int)Math.Min(int.MaxValue / 2, MathF.Round(t.getInt(ENEMY_HP, index) * PB_Game.hp_scale));
         enemy_speed = enemy_max_speed = t.getFloat(ENEMY_SPEED, index);
         enemy_atk = t.getInt(ENEMY_ATK, index);
         enemy_atk_time = t.getFloat(ENEMY_ATK_TIME, index);
@@ -213,6 +215,7 @@ public sealed class SpEnemy : Component
                     plant.plant_hp -= enemy_atk;
                     if (plant.plant_hp <= 0)
                     {
+                        if (plant.has_plant == 1) PB_Game.plant_lost++;
                         plant.plant_hp = 0;
                         plant.init();
                     }
@@ -242,7 +245,8 @@ public sealed class SpEnemy : Component
         if (enemy_hp > 0) return;
         enemy_hp = 0;
         int r = PB_Game.rng.Next(0, 100);
-        if (r < enemy_drop_rand) game.addSpGold(Node.LocalPosition, enemy_drop_gold);
+        if (r < enemy_drop_rand) game.dropGold(Node.LocalPosition, enemy_drop_gold);
+        PB_Game.enemy_beaten++;
         game.checkWin();
         if (Node.Parent != null) EfxDeath.make(Node.Parent, Node.LocalPosition, anim_run, Node.Scale);
         Node.Destroy();

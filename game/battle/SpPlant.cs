@@ -97,6 +97,8 @@ public sealed partial class SpPlant : Component
     {
         plant_hp -= t_atk;
         if (plant_hp > 0) return;
+        // only a pest's blow comes here (the boar's stomp): the plant is lost to it
+        if (has_plant == 1) PB_Game.plant_lost++;
         plant_hp = 0;
         init();
     }

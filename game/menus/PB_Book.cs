@@ -26,6 +26,8 @@ public sealed class PB_Book : Component
     public InfoEnemy enemy_info = null!;
     /// <summary>Said for an entry still in the dark.</summary>
     public Text txt_locked = null!;
+    /// <summary>On the plants' page: the endless garden's best and the medals earned.</summary>
+    public Text txt_records = null!;
 
     int tab_index;
     int select_index;
@@ -78,6 +80,8 @@ public sealed class PB_Book : Component
         {
             btn_tab[t].Node.Require<Image>().Sprite = t == tab_index ? "btn_orange" : "btn_grey";
         }
+        txt_records.Node.SetActive(tab_index == 0);
+        txt_records.Value = Lang.f("book.records", PB_App.endless_best, PB_App.medalCount(), PB_App.GK_NUM);
         for (int i = 0; i < ITEM_NUM; i++)
         {
             var item = sp_item[i];

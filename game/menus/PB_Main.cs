@@ -22,6 +22,12 @@ public sealed class PB_Main : Component
     /// <summary>The glow behind and the flag on the tile of the next level to play.</summary>
     public Node img_next;
     public Node img_flag;
+    /// <summary>The endless garden's button, the line under its name and its lock.</summary>
+    public Button btn_endless;
+    public Text txt_endless;
+    public Node img_endless_lock;
+    /// <summary>How many of the page's ten medals are earned.</summary>
+    public Text txt_medals;
 
     int select_page_index;
 
@@ -53,6 +59,36 @@ public sealed class PB_Main : Component
         btn_fuli.Node.Hide();
         dealGold();
         dealGK();
+        dealEndless();
+    }
+
+    /// <summary>The endless garden opens once the last level is won; then its line shows the best and its day.</summary>
+    public void dealEndless()
+    {
+        bool open = endlessOpen;
+        btn_endless.Interactable = open;
+        btn_endless.Node.Require<Image>().Sprite = open ? "btn_green" : "btn_grey";
+        img_endless_lock.SetActive(!open);
+        if (!open) txt_endless.Value = Lang.t("menu.endless_locked");
+        else if (PB_App.endless_best_date == 0) txt_endless.Value = Lang.t("menu.endless_none");
+        else
+        {
+            int d = PB_App.endless_best_date;
+            txt_endless.Value = Lang.f("menu.endless_best", PB_App.endless_best, d / 10000, d / 100 % 100, d % 100);
+        }
+    }
+
+    /// <summary>The last level's completed mark opens the endless garden.</summary>
+    public static bool endlessOpen => PB_App.total_gk_complete[PB_App.GK_NUM - 1] == 1;
+
+    public void btnEndless()
+    {
+        if (!endlessOpen) return;
+        PB_App.click();
+        var app = PB_App.share();
+        PB_App.is_endless = true;
+        app.pb_game.Show();
+        app.battle.init();
     }
 
     public void dealGold()
@@ -77,13 +113,17 @@ public sealed class PB_Main : Component
             var button = btn_gk[i];
             var img_lock = button.Node.FindRequired("img_lock");
             var txt = button.Node.FindRequired("txt");
+            var medal = button.Node.FindRequired("img_medal");
             if (PB_App.total_gk_open[L] != 1)
             {
                 button.Interactable = false;
                 img_lock.Show();
                 txt.Hide();
+                medal.Hide();
                 continue;
             }
+            medal.Show();
+            medal.Require<Image>().Sprite = PB_App.gk_medal[L] == 1 ? "medal" : "medal_empty";
             button.Interactable = true;
             img_lock.Hide();
             txt.Show();
@@ -91,6 +131,7 @@ public sealed class PB_Main : Component
             button.Node.Require<Image>().Sprite = PB_App.total_gk_complete[L] == 1 ? "btn_power2" : "btn_power1";
         }
         dealNext();
+        txt_medals.Value = Lang.f("menu.medals", PB_App.medalCount(select_page_index * 10, 10), 10);
         for (int i = 0; i < img_point.Length; i++) img_point[i].Sprite = "page_0";
         img_point[select_page_index].Sprite = "page_1";
     }
@@ -203,6 +244,7 @@ public sealed class PB_Main : Component
         PB_App.click();
         var app = PB_App.share();
         PB_App.gk_index = select_page_index * 10 + index;
+        PB_App.is_endless = false;
         app.pb_game.Show();
         app.battle.init();
     }

@@ -13,6 +13,24 @@ public static class BattlePanels
         buildPause(game);
         buildWin(game);
         buildLose(game);
+        buildEndless(game);
+    }
+
+    /// <summary>The endless garden's end: waves held, pests beaten, coins, the best, and again or back to the menu.</summary>
+    static void buildEndless(PB_Game game)
+    {
+        var layer = game.endless_layer;
+        Style.Dimmer(layer);
+        Style.Panel(layer, "panel", 0, -20, 600, 440);
+        ribbon(layer, 190, new Color4(0.62f, 0.6f, 0.86f, 1f));
+        Style.LightLabel(layer, "txt_title", 0, 196, 380, 60, Lang.key("endless.over"), 40);
+        Style.Label(layer, "txt_waves", 0, 118, 520, 50, "", 40);
+        Style.Label(layer, "txt_beaten", 0, 68, 520, 40, "", 28);
+        coins(layer, 2);
+        var best = Style.Label(layer, "txt_best", 0, -62, 520, 44, "", 30, Color4.Hex("#3F8F3A"));
+        best.Node.Add(new Breathe { Amount = 0.06f, Period = 1.4f });
+        iconButton(layer, "btn_menu", -140, -150, 240, 80, "btn_blue", "icon_home", Lang.key("end.menu"), () => game.btnEnd_endless(PB_Game.ENDLESS_MENU));
+        iconButton(layer, "btn_again", 140, -150, 240, 80, "btn_orange", "icon_retry", Lang.key("endless.again"), () => game.btnEnd_endless(PB_Game.ENDLESS_AGAIN));
     }
 
     static void buildPause(PB_Game game)
@@ -60,12 +78,16 @@ public static class BattlePanels
         Style.LightLabel(layer, "txt_title", 0, 186, 380, 60, Lang.key("win.title"), 40);
         Style.Label(layer, "txt_gold_title", 0, 105, 480, 40, Lang.key("win.gold_title"), 28);
         coins(layer, 45);
+        var medal = Style.Node(layer, "txt_medal", 0, WinLayout.MedalY, 480, 40);
+        Style.Icon(medal, "icon", "medal", -150, 0, 40, 40);
+        Style.Label(medal, "txt", 24, 0, 280, 40, Lang.key("win.medal"), 28, Color4.Hex("#3F8F3A"));
+        medal.Hide();
 
         var video = iconButton(layer, "btn_video", 0, -50, 360, 84, "btn_orange", "icon_video", Lang.key("win.video"), () => game.btnEnd_win(1));
         video.Node.Hide();
         var menu = iconButton(layer, "btn_menu", -140, WinLayout.ButtonsAlone, 240, 80, "btn_blue", "icon_home", Lang.key("end.menu"), () => game.btnEnd_win(0));
         var next = iconButton(layer, "btn_next", 140, WinLayout.ButtonsAlone, 240, 80, "btn_green", "icon_next", Lang.key("win.next"), () => game.btnEnd_win(2));
-        layer.Add(new WinLayout { panel = panel, btn_video = video.Node, btn_menu = menu.Node, btn_next = next.Node });
+        layer.Add(new WinLayout { panel = panel, btn_video = video.Node, btn_menu = menu.Node, btn_next = next.Node, txt_medal = medal });
     }
 
     static void buildLose(PB_Game game)

@@ -24,6 +24,7 @@ public static class BattleScreen
         // the garden catches presses, so nothing reaches the menu below the battle
         screen.Child("bg").Add(new Image("bg_garden"));
         BuildBounds(screen);
+        BuildDusk(screen, game);
         game.born_pos = screen.Child("born_pos", 620, 0);
 
         // under the plants, so the half-transparent plant in the cell reads over it
@@ -57,6 +58,7 @@ public static class BattleScreen
         hand.Add(new Image("white") { Color = Color4.Transparent });
         game.key_hand = hand.Add(new KeyHand { game = game });
         hand.Hide();
+        BuildWaveBanner(screen, game);
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
         FirstBattleGuide.Build(screen, game);
@@ -69,9 +71,11 @@ public static class BattleScreen
         game.pause_layer = Panel(screen, "pause_layer");
         game.win_layer = Panel(screen, "win_layer");
         game.lose_layer = Panel(screen, "lose_layer");
+        game.endless_layer = Panel(screen, "endless_layer");
         EscPanel.Closes(game.pause_layer, () => game.btnPause(PB_Game.PAUSE_RESUME));
         EscPanel.Waits(game.win_layer);
         EscPanel.Waits(game.lose_layer);
+        EscPanel.Waits(game.endless_layer);
 
         BattlePanels.Build(game);
         // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
@@ -80,6 +84,8 @@ public static class BattleScreen
         parent.Add(new PopIn(game.pause_layer));
         parent.Add(new PopIn(game.win_layer));
         parent.Add(new PopIn(game.lose_layer));
+        parent.Add(new PopIn(game.endless_layer));
+        parent.Add(new PopIn(game.wave_banner));
         return screen;
     }
 
@@ -198,6 +204,40 @@ public static class BattleScreen
         Style.Icon(shovel, "icon", "icon_shovel", 0, 4, 80, 80);
         shovel.Add(new BtnDelete { imgRect = shovel });
         game.btn_delete = shovel;
+    }
+
+    /// <summary>
+    /// The endless garden is played at dusk: a deep blue veil over the garden, under everything on it,
+    /// with a few fireflies drifting over the beds. It never takes a press.
+    /// </summary>
+    static void BuildDusk(Node screen, PB_Game game)
+    {
+        var dusk = Style.Node(screen, "dusk", 0, 0, 1280, 720);
+        dusk.Add(new Image("white") { Color = new Color4(0.16f, 0.14f, 0.36f, 0.32f), RaycastTarget = false });
+        var spots = new (float x, float y, float period)[]
+        {
+            (-380, 170, 2.1f), (-120, -60, 2.6f), (90, 120, 1.9f), (300, -150, 2.4f), (480, 60, 2.9f), (-250, -190, 2.3f),
+        };
+        foreach (var (x, y, period) in spots)
+        {
+            var fly = Style.Icon(dusk, "firefly", "firefly", x, y, 26, 26);
+            fly.RaycastTarget = false;
+            fly.Node.Add(new Breathe { Amount = 0.35f, Period = period });
+        }
+        dusk.Hide();
+        game.dusk = dusk;
+    }
+
+    /// <summary>"第 N 波" on a cream card over the upper beds between two waves; taps go through it to the lawn.</summary>
+    static void BuildWaveBanner(Node screen, PB_Game game)
+    {
+        var banner = Style.Node(screen, "wave_banner", 0, 150, 420, 110);
+        Style.Sliced(banner, "panel", 40).RaycastTarget = false;
+        var ribbon = Style.Icon(banner, "ribbon", "ribbon", 0, 0, 380, 80);
+        ribbon.RaycastTarget = false;
+        game.txt_wave_banner = Style.LightLabel(banner, "txt", 0, 6, 320, 60, "", 44);
+        banner.Hide();
+        game.wave_banner = banner;
     }
 
     /// <summary>Over the lawn and its bars, under every panel: it holds the frozen moment and swallows every press in it.</summary>

@@ -21,6 +21,8 @@ public static class BookPanel
         book.btn_tab[0] = Style.Button(card, "btn_tab0", -440, 238, 170, 64, "btn_orange", Lang.key("book.plants"), () => book.btnTab(0), 32);
         book.btn_tab[1] = Style.Button(card, "btn_tab1", -260, 238, 170, 64, "btn_grey", Lang.key("book.pests"), () => book.btnTab(1), 32);
 
+        // the first page's records: the endless garden's best and the medals
+        book.txt_records = Style.Label(card, "txt_records", 250, 238, 560, 44, "", 26, align: TextAlign.Right);
         // the mark goes under the tiles, so the selected one sits on a glow
         book.img_select = Style.Icon(card, "img_select", "glow_next", 0, StripY, 150, 150).Node;
         for (int i = 0; i < PB_Book.ITEM_NUM; i++)

@@ -32,6 +32,15 @@ public static class MenuScene
         main.btn_set = set.Add(new Button(main.btnSet));
         Style.RoundButton(panel, "btn_setting", 484, 308, 88, "icon_gear", main.btnSetting);
 
+        // the endless garden, in the sky right of the title: a seed packet, its name, and under it
+        // when it opens or the best so far
+        main.btn_endless = Style.Button(panel, "btn_endless", 300, 306, 270, 86, "btn_green", "", main.btnEndless);
+        var endless = main.btn_endless.Node;
+        Style.Icon(endless, "icon", "icon_seed_packet", -100, 2, 56, 64);
+        Style.LightLabel(endless, "label", 26, 14, 200, 40, Lang.key("menu.endless"), 30);
+        main.txt_endless = Style.LightLabel(endless, "txt_line", 26, -20, 210, 28, "", 20);
+        main.img_endless_lock = Style.Icon(endless, "img_lock", "img_lock", 112, 26, 28, 34).Node;
+
         // level select; the glow of the next level to play lies behind the tiles, its flag in front
         var glow = Style.Icon(panel, "img_next", "glow_next", 0, 0, 170, 170);
         glow.Node.Add(new Breathe { Amount = 0.1f, Period = 1.4f });
@@ -43,6 +52,8 @@ public static class MenuScene
             b.Add(new Image("btn_power1"));
             Style.Icon(b, "img_lock", "img_lock", 0, 0, 46, 56);
             Style.Label(b, "txt", 0, 2, 100, 70, "", 52);
+            // the medal of a level won without a plant lost, on the tile's lower right corner
+            Style.Icon(b, "img_medal", "medal_empty", 42, -40, 40, 40).RaycastTarget = false;
             int index = i;
             main.btn_gk[i] = b.Add(new Button(() => main.btnGK(index)));
         }
@@ -53,6 +64,10 @@ public static class MenuScene
         main.btn_right = Arrow(panel, "btn_right", "arrow_right", 480, main, 1);
         for (int i = 0; i < 3; i++)
             main.img_point[i] = Style.Icon(panel, "img_point" + i, "page_0", -40 + 40 * i, -195, 22, 22);
+        // the page's medals, right of its dots
+        var medals = Style.Node(panel, "medals", 190, -195, 200, 40);
+        Style.Icon(medals, "icon", "medal", -70, 0, 34, 34).RaycastTarget = false;
+        main.txt_medals = Style.LightLabel(medals, "txt", 20, 0, 150, 36, "", 26, align: TextAlign.Left);
 
         // the bonus, the shop and the gold offer
         main.btn_fuli = Style.Button(panel, "btn_fuli", -405, -285, 240, 84, "btn_orange", "", main.btnFuli);

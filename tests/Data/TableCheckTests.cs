@@ -102,6 +102,15 @@ public class TableCheckTests
         // a line copied in twice shifts every line after it
         { "stage_data.csv", "4:0=1", 4, 0, "序号与第 3 行重复" },
         { "role_data.csv", "6:0=2", 6, 0, "序号与第 5 行重复" },
+        // the endless garden's table: line 3 is the ant, line 12 the boar, lines 13 to 21 the constants
+        { "endless_data.csv", "3:1=first", 3, 1, "整数" },
+        { "endless_data.csv", "7:2=0;7:3=0", 7, 2, "永远不会出现" },
+        { "endless_data.csv", "3:1=2;4:1=3", 0, 1, "第 1 波就没有害虫" },
+        { "endless_data.csv", "3:2=0;3:3=1;4:2=0;4:3=1", 0, 1, "第 1 波就没有害虫" },
+        { "endless_data.csv", "19:1=7", 19, 1, "最短的间隔不能大于第 1 波的间隔 6" },
+        { "endless_data.csv", "13:1=4.5", 13, 1, "整数" },
+        { "endless_data.csv", "-21", 0, -1, "应有 19 条数据" },
+        { "endless_data.csv", "5:0=1", 5, 0, "序号与第 4 行重复" },
         // nothing a player plants can hurt a pest: no battle could ever be won
         { "role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;9:12=0;10:4=0;11:4=0;12:4=0", 0, 4, "没有任何植物能伤到害虫" },
     };
@@ -146,6 +155,14 @@ public class TableCheckTests
         { "fuli_data.csv", "3:2=20000", 3, 2, "应在 1 到 10080 分钟之间" },
         { "game_data.csv", "3:1=0.1", 3, 1, "应在 0.5 到" },
         { "game_data.csv", "4:1=50", 4, 1, "太快会落出场地" },
+        { "endless_data.csv", "12:1=0", 12, 1, "应在 1 到 100 波之间" },
+        { "endless_data.csv", "6:2=-1", 6, 2, "应在 0 到 1000 之间" },
+        // a wave no larger than the last, never quicker nor tougher, could be held for ever
+        { "endless_data.csv", "14:1=0", 14, 1, "应在 1 到 50 只之间" },
+        { "endless_data.csv", "20:1=0", 20, 1, "应在 1 到 100 %之间" },
+        { "endless_data.csv", "17:1=0;19:1=0", 17, 1, "应在 0.1 到 120 秒之间" },
+        { "endless_data.csv", "16:1=600", 16, 1, "应在 0 到 120 秒之间" },
+        { "endless_data.csv", "21:1=-5", 21, 1, "应在 0 到 100000 金币之间" },
         // waits of hours held a battle for ever
         { "stage_data.csv", "3:2=22712", 3, 2, "应在 0 到 120 秒之间" },
         { "stage_data.csv", "5:3=10|91892", 5, 3, "应在 0 到 120 秒之间" },
@@ -177,6 +194,8 @@ public class TableCheckTests
     [InlineData("role_data.csv", "4:6=0.55;12:14=0.55;9:6=0.45;9:14=0.45;3:6=0.5;3:14=0.5")]
     // empty cells beyond the header (an editor's trailing commas) are still ignored
     [InlineData("coin_data.csv", "3:1=100,,")]
+    // a kind of no weight at its first wave that grows into the later ones; no pause, no coins
+    [InlineData("endless_data.csv", "12:2=0;12:3=1;16:1=0;21:1=0;15:1=0;19:1=6")]
     // the striker's upgraded blow alone can still win a battle
     [InlineData("role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;10:4=0;11:4=0;12:4=0")]
     public void values_at_the_edges_of_their_ranges_load(string name, string edits) =>

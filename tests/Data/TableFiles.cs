@@ -9,7 +9,7 @@ static class TableFiles
     public static readonly string[] NAMES =
     {
         "stage_data.csv", "coin_data.csv", "fuli_data.csv", "role_data.csv",
-        "powerup_data.csv", "game_data.csv", "enemy_data.csv",
+        "powerup_data.csv", "game_data.csv", "enemy_data.csv", "endless_data.csv",
     };
 
     public static string folder => _folder ??= findFolder();
@@ -62,13 +62,14 @@ static class TableFiles
         return string.Join("\r\n", lines);
     }
 
-    /// <summary>Parses the seven shipped files, replacing the text of one by <paramref name="replaced"/>, and checks them.</summary>
+    /// <summary>Parses the shipped files, replacing the text of one by <paramref name="replaced"/>, and checks them.</summary>
     public static void loadAndCheck(string? name = null, string? replaced = null)
     {
         var t = new Dictionary<string, DataTable>();
         foreach (string n in NAMES) t[n] = DataTable.parse(n, n == name ? replaced! : read(n));
         TableCheck.check(t["stage_data.csv"], t["coin_data.csv"], t["fuli_data.csv"], t["role_data.csv"],
             t["powerup_data.csv"], t["game_data.csv"], t["enemy_data.csv"], armatures);
+        TableCheck.checkEndless(t["endless_data.csv"]);
     }
 
     /// <summary>The armatures the build put beside the tests, which the game plays and the check reads lengths from.</summary>
