@@ -229,4 +229,47 @@ public class EndlessTests
 
         Assert.Equal((best_read, day_read), (PB_App.endless_best, PB_App.endless_best_date));
     }
+
+    [Fact]
+    public void an_endless_battle_is_recorded_as_such_and_replays_on_a_fresh_game_to_the_same_end()
+    {
+        // a shooter in every lane against ants that double their hit points every wave: a few waves are held, then the garden falls
+        var cells = AntsOnly(TableCell.Powerup(POWERUP_VALUE, 0, "2000"), Endless(ENDLESS_HP_GROWTH, ENDLESS_VALUE, "100"),
+            Endless(ENDLESS_ADD_COUNT, ENDLESS_VALUE, "2"));
+        var tables = GameTables.Pin(cells);
+        BattleRecord record;
+        using (var g = Boot(tables))
+        {
+            g.RestartWith((PrefKeys.TOTAL_GK_COMPLETE + (PB_App.GK_NUM - 1), 1));
+            StepsUntil(g, () => g.Started && !g.App.pb_load.ActiveSelf);
+            var recorder = new BattleRecorder(g.Scene, Path.Combine(g.UserFolder, "replays"));
+            g.Scene.Observer = recorder;
+            BattleSeeds.StartRun(41);
+            g.Tap(g.Find("pb_main/btn_endless"));
+            g.Tap(IntroBackdrop.X, IntroBackdrop.Y);
+            for (int lane = 0; lane < 4; lane++)
+            {
+                Assert.True(g.StepUntil(() => CardOf(g, 1).wait_state == 0, 30));
+                g.Drag(Card(g, 1), CellPoint(lane * 10));
+                g.Step();
+            }
+            Assert.True(g.StepUntil(() => g.Game.endless_layer.ActiveInHierarchy, 900), "the garden never fell");
+            g.Step();
+            Assert.True(PB_Game.waves_held >= 1, "no wave was held");
+            record = recorder.LastFinished!;
+            Assert.Equal("lost", record.Ending);
+            Assert.True(record.Endless);
+            var file = Assert.Single(Directory.GetFiles(Path.Combine(g.UserFolder, "replays")));
+            Assert.Contains("-endless-lost", Path.GetFileName(file));
+            record = BattleRecord.Load(file);
+            recorder.Detach();
+        }
+
+        using var fresh = GameTestHost.Boot(tables: tables);
+        var replay = HeadlessReplay.Play(fresh.Host, record);
+
+        Assert.True(replay.Result().matches, replay.Summary());
+        Assert.True(fresh.Game.endless_layer.ActiveInHierarchy);
+        Assert.StartsWith("replay: endless garden", replay.Summary());
+    }
 }
