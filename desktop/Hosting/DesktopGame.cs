@@ -126,8 +126,9 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     void StartPreparing(bool readCache)
     {
         var folder = gameOptions.SpritesFolder;
-        var cache = options.CacheDir ?? CacheFolders.For(GameOptions.AppName);
-        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, readCache));
+        var cache = CacheFolder;
+        float scale = WantedScale;
+        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, scale, readCache));
     }
 
     /// <summary>Once the art is ready: upload it and build the scene. Rethrows what the preparation threw.</summary>
@@ -162,7 +163,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         atlas = uploaded;
-        Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
+        Log.Write($"atlas: {atlas.SpriteCount} sprites at {AtlasScale.Name(atlas.PixelsPerUnit)} px per unit on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
                   (atlas.FromCache ? $"from the cache (read {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})"
                                    : $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})") +
                   $", hit masks {atlas.MaskBytes / 1024} KB");
@@ -202,6 +203,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             if (preparing != null && preparing.IsCompleted) FinishLoading();
             if (renderer == null) { base.Update(gameTime); return; }
         }
+        FollowWindowScale();
         battleBench?.WorkStarts();
         long t0 = Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -255,8 +257,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         battleBench?.WorkStarts();
-        GraphicsDevice.Clear(Color.Black);
-        renderer.Draw(scene, Box);
+        renderer.Draw(scene, Box, Color.Black);
         battleBench?.WorkEnds();
         steppedSinceDraw = false;
         if (Measuring)

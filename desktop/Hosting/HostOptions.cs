@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -16,6 +16,8 @@ public sealed class HostOptions
         "  --size WxH        initial window size (default 1280x720)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
+        "  --art-scale S     rasterise the art at S pixels per canvas unit (1, 1.5, 2 or 3) whatever the window's\n" +
+        "                    size (default: the scale the window shows the canvas at)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
         "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
         "                    temporary data folder, and print its end state's hash\n" +
@@ -32,6 +34,7 @@ public sealed class HostOptions
     public int Height { get; private set; } = 720;
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
+    public float? ArtScale { get; private set; }
     public bool DebugPointer { get; private set; }
     public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
@@ -71,6 +74,7 @@ public sealed class HostOptions
                 case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
+                case "--art-scale": o.ArtScale = ArtScaleValue(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); break;
                 case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
@@ -93,6 +97,13 @@ public sealed class HostOptions
         if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
             throw new ArgumentException($"{name} needs a whole number above 0, not \"{s}\"");
         return n;
+    }
+
+    static float ArtScaleValue(string s)
+    {
+        if (float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && Array.IndexOf(Sprites.AtlasScale.Steps, f) >= 0)
+            return f;
+        throw new ArgumentException($"--art-scale needs 1, 1.5, 2 or 3, not \"{s}\"");
     }
 
     static ulong SeedValue(string s) =>
