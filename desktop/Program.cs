@@ -1,5 +1,6 @@
 using GardenLine;
 using GardenLine.Desktop.Hosting;
+using GardenLine.Desktop.Hosting.Modes;
 using GardenLine.Platform;
 
 HostOptions options;
@@ -46,11 +47,21 @@ if (options.ReplayFile != null && options.Headless)
         return 1;
     }
 }
+if (options.ReplayFile != null && startupProblem == null)
+{
+    // a record of another version is refused in the window, in the player's language, before anything plays
+    startupProblem = BattleRecord.VersionNotice(options.ReplayFile);
+    if (startupProblem != null)
+    {
+        Console.Error.WriteLine($"GardenLine: the replay {options.ReplayFile} cannot be played: {startupProblem}");
+        Log.Write(startupProblem);
+    }
+}
 try
 {
-    using var game = new DesktopGame(options, gameOptions, startupProblem);
+    using var game = new DesktopGame(options, gameOptions, RunMode.For(options), startupProblem);
     game.Run();
-    if (game.StartupFailed) return 1;
+    return game.ExitCode;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
 {
@@ -58,4 +69,3 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");
     return 1;
 }
-return 0;

@@ -27,7 +27,7 @@ public sealed partial class DesktopGame
             StartRescaling(want, readCache: true);
         }
         // an automated run's pictures and figures come from its own scale's atlas, never a stand-in
-        if (options.Automated) ((IAsyncResult)rescaling!).AsyncWaitHandle.WaitOne();
+        if (mode.Automated) ((IAsyncResult)rescaling!).AsyncWaitHandle.WaitOne();
         if (!rescaling!.IsCompleted) return;
         var task = rescaling;
         rescaling = null;

@@ -11,15 +11,15 @@ public static class BattleProgress
         var p = new SortedDictionary<string, int>(StringComparer.Ordinal)
         {
             ["gk_index"] = PB_App.gk_index,
-            ["total_gold"] = PB_App.total_gold,
-            ["is_sound"] = PB_App.is_sound,
-            ["game_speed"] = PB_App.game_speed,
+            [PrefKeys.TOTAL_GOLD] = PB_App.total_gold,
+            [PrefKeys.IS_SOUND] = PB_App.is_sound,
+            [PrefKeys.GAME_SPEED] = PB_App.game_speed,
         };
-        Put(p, "sun_skill", PB_App.sun_skill);
-        Put(p, "role_skill", PB_App.role_skill);
-        Put(p, "role_open", PB_App.role_open);
-        Put(p, "total_gk_open", PB_App.total_gk_open);
-        Put(p, "total_gk_complete", PB_App.total_gk_complete);
+        Put(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
+        Put(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
+        Put(p, PrefKeys.ROLE_OPEN, PB_App.role_open);
+        Put(p, PrefKeys.TOTAL_GK_OPEN, PB_App.total_gk_open);
+        Put(p, PrefKeys.TOTAL_GK_COMPLETE, PB_App.total_gk_complete);
         return p;
     }
 
@@ -27,14 +27,55 @@ public static class BattleProgress
     public static void Apply(IReadOnlyDictionary<string, int> p)
     {
         PB_App.gk_index = Get(p, "gk_index", 0);
-        PB_App.total_gold = Get(p, "total_gold", 0);
-        PB_App.is_sound = Get(p, "is_sound", 1);
-        PB_App.game_speed = Get(p, "game_speed", 1);
-        Take(p, "sun_skill", PB_App.sun_skill);
-        Take(p, "role_skill", PB_App.role_skill);
-        Take(p, "role_open", PB_App.role_open);
-        Take(p, "total_gk_open", PB_App.total_gk_open);
-        Take(p, "total_gk_complete", PB_App.total_gk_complete);
+        PB_App.total_gold = Get(p, PrefKeys.TOTAL_GOLD, 0);
+        PB_App.is_sound = Get(p, PrefKeys.IS_SOUND, 1);
+        PB_App.game_speed = Get(p, PrefKeys.GAME_SPEED, 1);
+        Take(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
+        Take(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
+        Take(p, PrefKeys.ROLE_OPEN, PB_App.role_open);
+        Take(p, PrefKeys.TOTAL_GK_OPEN, PB_App.total_gk_open);
+        Take(p, PrefKeys.TOTAL_GK_COMPLETE, PB_App.total_gk_complete);
+    }
+
+    /// <summary>
+    /// Why a recorded progress value cannot be started from, or null when it can: each key is one the
+    /// battle reads, in the range the game's own saves hold it to (a level beyond the table, an
+    /// upgrade level past the top or a speed the button never shows would crash the battle).
+    /// </summary>
+    public static string? Problem(string key, int value)
+    {
+        var (min, max) = Range(key);
+        if (min > max) return $"the progress key \"{key}\" is not one a battle starts from";
+        return value >= min && value <= max ? null : $"the progress value {key} = {value} is outside {min}..{max}";
+    }
+
+    static (int min, int max) Range(string key)
+    {
+        switch (key)
+        {
+            case "gk_index": return (0, PB_App.GK_NUM - 1);
+            case "total_gold": return (0, Amounts.CAP);
+            case "is_sound": return (0, 1);
+            case "game_speed": return (1, PB_Game.MAX_SPEED);
+        }
+        if (Indexed(key, "sun_skill", PB_App.sun_skill.Length, out int k)) return (0, PB_Powerup.topLevel(k));
+        if (Indexed(key, "role_skill", PB_App.ROLE_NUM, out int p)) return (0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(p)));
+        if (Indexed(key, "role_open", PB_App.ROLE_NUM, out _)) return (0, 1);
+        if (Indexed(key, "total_gk_open", PB_App.GK_NUM, out _)) return (0, 1);
+        if (Indexed(key, "total_gk_complete", PB_App.GK_NUM, out _)) return (0, 1);
+        return (1, 0);
+    }
+
+    /// <summary>True when <paramref name="key"/> is <paramref name="stem"/> followed by a plain index below <paramref name="count"/>.</summary>
+    static bool Indexed(string key, string stem, int count, out int index)
+    {
+        index = -1;
+        if (!key.StartsWith(stem, StringComparison.Ordinal)) return false;
+        string digits = key[stem.Length..];
+        // "role_skill01" is not a key the game writes
+        if (digits.Length == 0 || digits.Length > 1 && digits[0] == '0') return false;
+        foreach (char c in digits) if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, out index) && index < count;
     }
 
     static void Put(IDictionary<string, int> p, string key, int[] values)

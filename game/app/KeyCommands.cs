@@ -26,13 +26,13 @@ public sealed class KeyCommands : Component
         if (key == Key.Escape)
         {
             if (top != null) top.close?.Invoke();
-            else if (game.clock_runs) game.btnPause(0);
+            else if (game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
         if (key == Key.Space)
         {
-            if (top != null && top.Node == game.pause_layer) game.btnPause(1);
-            else if (top == null && game.clock_runs) game.btnPause(0);
+            if (top != null && top.Node == game.pause_layer) game.btnPause(PB_Game.PAUSE_RESUME);
+            else if (top == null && game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
 

@@ -95,9 +95,9 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
         pb_video_ts.Hide();
         switch (video_index)
         {
-            case 0: pb_gold.Require<PB_Gold>().videoGetGold(); break;
-            case 1: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
-            case 2: battle.dealVideo_win(); break;
+            case VIDEO_GOLD_OFFER: pb_gold.Require<PB_Gold>().videoGetGold(); break;
+            case VIDEO_DAILY_BONUS: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
+            case VIDEO_BATTLE_WIN: battle.dealVideo_win(); break;
         }
     }
 

@@ -58,7 +58,9 @@ public sealed partial class PB_App : Component
 
     public static bool can_refruh_time;
     static PB_App? instance;
+    /// <summary>Who the rewarded video asked for last pays: <see cref="VIDEO_GOLD_OFFER"/>, <see cref="VIDEO_DAILY_BONUS"/> or <see cref="VIDEO_BATTLE_WIN"/>.</summary>
     public static int video_index;
+    public const int VIDEO_GOLD_OFFER = 0, VIDEO_DAILY_BONUS = 1, VIDEO_BATTLE_WIN = 2;
 
     /// <summary>The player's preference store, opened by the boot before the root is created.</summary>
     public static PreferenceStore prefs = null!;
@@ -143,29 +145,29 @@ public sealed partial class PB_App : Component
     public void StartGame()
     {
         var restore = new SavedRestore(prefs);
-        is_sound = restore.getInt("is_sound", 1);
+        is_sound = restore.getInt(PrefKeys.IS_SOUND, 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = restore.getInt("game_speed", 1);
+        game_speed = restore.getInt(PrefKeys.GAME_SPEED, 1);
         if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
-        total_gold = restore.getInt("total_gold", 0, 0, Amounts.CAP);
-        day_get_gold_num = restore.getInt("day_get_gold_num", 0, 0, PB_Gold.DAY_LIMIT);
+        total_gold = restore.getInt(PrefKeys.TOTAL_GOLD, 0, 0, Amounts.CAP);
+        day_get_gold_num = restore.getInt(PrefKeys.DAY_GET_GOLD_NUM, 0, 0, PB_Gold.DAY_LIMIT);
         // the column of today's next bonus; from the last column on every claim uses the last one
-        day_get_fuli = restore.getInt("day_get_fuli", 0, 0, fuli_data.columnCount - 1);
-        fuli_state = restore.getInt("fuli_state", 0);
-        fuli_sys_time = restore.getLongText("fuli_sys_time");
-        fuli_max_time = restore.getInt("fuli_max_time", 0);
-        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt("sun_skill" + i, 0, 0, PB_Powerup.topLevel(i));
+        day_get_fuli = restore.getInt(PrefKeys.DAY_GET_FULI, 0, 0, fuli_data.columnCount - 1);
+        fuli_state = restore.getInt(PrefKeys.FULI_STATE, 0);
+        fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
+        fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0);
+        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt(PrefKeys.SUN_SKILL + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
-            role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
-            role_open[i] = restore.getInt("role_open" + i, 0);
+            role_skill[i] = restore.getInt(PrefKeys.ROLE_SKILL + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
+            role_open[i] = restore.getInt(PrefKeys.ROLE_OPEN + i, 0);
         }
         role_open[PlantKinds.BELL] = 1;
         role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);
-            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0);
+            total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0);
+            total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0);
         }
         total_gk_open[0] = 1;
         restoreSettings(restore);
@@ -203,7 +205,7 @@ public sealed partial class PB_App : Component
     public void addGold(int num)
     {
         total_gold = Amounts.add(total_gold, num);
-        prefs.SetInt("total_gold", total_gold);
+        prefs.SetInt(PrefKeys.TOTAL_GOLD, total_gold);
         pb_main.Require<PB_Main>().dealGold();
     }
 
@@ -216,17 +218,17 @@ public sealed partial class PB_App : Component
     {
         var now = Scene.WallClock.LocalNow;
         int key = dayKey(now);
-        day_time = prefs.GetInt("day_time", 0);
+        day_time = prefs.GetInt(PrefKeys.DAY_TIME, 0);
         if (key == day_time) return;
         // a new day key saved without its cleared counters would leave yesterday's counts for good
         using var saving = prefs.Batch();
         day_time = key;
-        prefs.SetInt("day_time", day_time);
+        prefs.SetInt(PrefKeys.DAY_TIME, day_time);
         Log.Write("====== resetDay =====");
         day_get_gold_num = 0;
-        prefs.SetInt("day_get_gold_num", day_get_gold_num);
+        prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, day_get_gold_num);
         day_get_fuli = 0;
-        prefs.SetInt("day_get_fuli", day_get_fuli);
+        prefs.SetInt(PrefKeys.DAY_GET_FULI, day_get_fuli);
     }
 
     public static int dayKey(DateTime date) => date.Year * 10000 + date.Month * 100 + date.Day;

@@ -129,14 +129,13 @@ public static class TableCheck
             t.getString(ROLE_SKILL, c);
             for (int level = 0; level < UPGRADE_LEVELS; level++)
             {
-                int b = level * LEVEL_STRIDE;
-                t.getInt(b + ROLE_COST, c);
-                t.getInt(b + ROLE_ATK, c);
-                t.getInt(b + ROLE_HP, c);
-                t.getFloat(b + ROLE_ACT_TIME, c);
-                t.getFloat(b + ROLE_CD_TIME, c);
-                t.getFloat(b + ROLE_SLOW, c);
-                t.getFloat(b + ROLE_SLOW_TIME, c);
+                t.getInt(roleRow(ROLE_COST, level), c);
+                t.getInt(roleRow(ROLE_ATK, level), c);
+                t.getInt(roleRow(ROLE_HP, level), c);
+                t.getFloat(roleRow(ROLE_ACT_TIME, level), c);
+                t.getFloat(roleRow(ROLE_CD_TIME, level), c);
+                t.getFloat(roleRow(ROLE_SLOW, level), c);
+                t.getFloat(roleRow(ROLE_SLOW_TIME, level), c);
             }
             t.getInt(ROLE_FORCE, c);
         }

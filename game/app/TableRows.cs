@@ -49,6 +49,15 @@ public static class TableRows
     public const int LEVEL_STRIDE = 8;
     /// <summary>Shop upgrade k from 1 on (the pickups, then the plants) has its data line at column k + this.</summary>
     public const int UPGRADE_COLUMN_OFFSET = FIRST_PICKUP_UPGRADE_COLUMN - 1;
+
+    /// <summary>The row of plant field <paramref name="field"/> (<see cref="ROLE_COST"/> to <see cref="ROLE_SLOW_TIME"/>) at upgrade level <paramref name="level"/>.</summary>
+    public static int roleRow(int field, int level) => level * LEVEL_STRIDE + field;
+
+    /// <summary>The row of plant field <paramref name="field"/> at the upgrade level the player has bought for plant <paramref name="plant"/>.</summary>
+    public static int roleAt(int field, int plant) => roleRow(field, PB_App.role_skill[plant]);
+
+    /// <summary>The <c>powerup_data</c> column of shop upgrade <paramref name="k"/> from 1 on.</summary>
+    public static int upgradeColumn(int k) => k + UPGRADE_COLUMN_OFFSET;
     public const int UPGRADE_LEVELS = 2;
     /// <summary>The push a projectile gets at launch.</summary>
     public const int ROLE_FORCE = 18;
@@ -138,13 +147,13 @@ public static class TableRows
         // a pest hit by the slowing shooter keeps this fraction of its speed: more than all of it would speed it up
         new("role_data.csv", ROLE_SLOW, 0, 1, null, "倍速度"),
         new("role_data.csv", ROLE_SLOW_TIME, 0, MAX_SECONDS, null, "秒"),
-        new("role_data.csv", ROLE_COST + LEVEL_STRIDE, 0, 10_000, null, "能量"),
-        new("role_data.csv", ROLE_ATK + LEVEL_STRIDE, 0, 1_000_000, null, null),
-        new("role_data.csv", ROLE_HP + LEVEL_STRIDE, 1, 10_000_000, null, null),
-        new("role_data.csv", ROLE_ACT_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
-        new("role_data.csv", ROLE_CD_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
-        new("role_data.csv", ROLE_SLOW + LEVEL_STRIDE, 0, 1, null, "倍速度"),
-        new("role_data.csv", ROLE_SLOW_TIME + LEVEL_STRIDE, 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", roleRow(ROLE_COST, 1), 0, 10_000, null, "能量"),
+        new("role_data.csv", roleRow(ROLE_ATK, 1), 0, 1_000_000, null, null),
+        new("role_data.csv", roleRow(ROLE_HP, 1), 1, 10_000_000, null, null),
+        new("role_data.csv", roleRow(ROLE_ACT_TIME, 1), 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", roleRow(ROLE_CD_TIME, 1), 0, MAX_SECONDS, null, "秒"),
+        new("role_data.csv", roleRow(ROLE_SLOW, 1), 0, 1, null, "倍速度"),
+        new("role_data.csv", roleRow(ROLE_SLOW_TIME, 1), 0, MAX_SECONDS, null, "秒"),
         new("role_data.csv", ROLE_FORCE, 0, MAX_FORCE, null, "（推力越大子弹越快，太快会一步穿过害虫或场地边缘）"),
 
         new("powerup_data.csv", POWERUP_VALUE, 0, 100_000, new[] { 0, 1, 2, 3, 4, 5 }, "能量"),

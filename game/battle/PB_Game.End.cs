@@ -23,7 +23,7 @@ public sealed partial class PB_Game
         {
             int next = PB_App.gk_index + 1;
             PB_App.total_gk_open[next] = 1;
-            PB_App.prefs.SetInt("total_gk_open" + next, 1);
+            PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_OPEN + next, 1);
         }
         // after the last level there is no battle to go on to: the next button is hidden and
         // the panel leads only back to the menu (or to the video)
@@ -41,7 +41,7 @@ public sealed partial class PB_Game
                 backToMenu();
                 break;
             case 1:
-                app.ShowRewardVideo(2);
+                app.ShowRewardVideo(PB_App.VIDEO_BATTLE_WIN);
                 break;
             case 2:
                 // the button is hidden on the last level's panel; nothing may start a level past the tables
@@ -93,26 +93,29 @@ public sealed partial class PB_Game
         }
     }
 
+    /// <summary>The pause button and the pause panel's buttons (the numbers are theirs, not their order on screen).</summary>
+    public const int PAUSE_OPEN = 0, PAUSE_RESUME = 1, PAUSE_MENU = 2, PAUSE_RESTART = 3, PAUSE_SOUND = 4;
+
     public void btnPause(int index)
     {
         PB_App.click();
         switch (index)
         {
-            case 0:
+            case PAUSE_OPEN:
                 if (!can_pause) return;
                 showPause();
                 break;
-            case 1:
+            case PAUSE_RESUME:
                 pause_layer.Hide();
                 resumeClock();
                 break;
-            case 2:
+            case PAUSE_MENU:
                 backToMenu();
                 break;
-            case 3:
+            case PAUSE_RESTART:
                 startBattle();
                 break;
-            case 4:
+            case PAUSE_SOUND:
                 PB_App.switchSound();
                 img_sound.Sprite = PB_App.soundSprite;
                 break;

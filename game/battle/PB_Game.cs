@@ -14,16 +14,16 @@ public sealed partial class PB_Game : Component
     public const int CELL_NUM = 40;
 
     // ---- battle state, shared by every battle object ---------------------------------------
-    public static int get_gold;
-    public static int game_power;
-    public static int enemy_count;
-    public static int enemy_max_count;
-    public static float start_time;
-    public static float enemy_time;
-    public static List<int> enemy_id_list = new();
-    public static List<int> enemy_num_list = new();
-    public static List<int> enemy_all_list = new();
-    public static List<int> plant_id_list = new();
+    [InBattleState] public static int get_gold;
+    [InBattleState] public static int game_power;
+    [InBattleState] public static int enemy_count;
+    [InBattleState] public static int enemy_max_count;
+    [InBattleState] public static float start_time;
+    [InBattleState] public static float enemy_time;
+    [InBattleState] public static List<int> enemy_id_list = new();
+    [InBattleState] public static List<int> enemy_num_list = new();
+    [InBattleState] public static List<int> enemy_all_list = new();
+    [InBattleState] public static List<int> plant_id_list = new();
     public static List<Node> plant_sp_list = new();
 
     /// <summary>A new root starts without the last root's battle, as a fresh process would (see <c>PB_App.resetStatics</c>).</summary>
@@ -55,11 +55,11 @@ public sealed partial class PB_Game : Component
     public Text txt_gold;
 
     // ---- private state ---------------------------------------------------------------------
-    float counter_sun;
-    float counter_enemy;
-    int add_enemy_state;
-    int game_is_win;
-    float counter_win;
+    [InBattleState] float counter_sun;
+    [InBattleState] float counter_enemy;
+    [InBattleState] int add_enemy_state;
+    [InBattleState] int game_is_win;
+    [InBattleState] float counter_win;
 
     // ---- battle clock and counters --------------------------------------------------------
 
@@ -211,7 +211,7 @@ public sealed partial class PB_Game : Component
         for (int i = 0; i < CELL_NUM; i++) plant_id_list.Add(0);
         for (int i = 0; i < CELL_NUM; i++)
         {
-            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, cellPosition(i));
+            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, Lawn.cellPosition(i));
             var sp = cell.Require<SpPlant>();
             sp.init();
             sp.plant_pos = i;
@@ -219,8 +219,6 @@ public sealed partial class PB_Game : Component
         }
     }
 
-    /// <summary>The local position of grid cell i: ten columns 108 apart, four rows 100 apart.</summary>
-    public static Vector3 cellPosition(int i) => new(108 * (i % 10) - 480, 156 - 100 * (i / 10), 0);
 
     void destroyTagged(Node layer, string tag)
     {
@@ -350,7 +348,7 @@ public sealed partial class PB_Game : Component
                 app.pb_plant_info.Show();
                 app.pb_plant_info.Require<PB_PlantInfo>().init(p);
                 PB_App.role_open[p] = 1;
-                PB_App.prefs.SetInt("role_open" + p, 1);
+                PB_App.prefs.SetInt(PrefKeys.ROLE_OPEN + p, 1);
                 Scene.TimeScale = 0;
                 return;
             }

@@ -11,37 +11,41 @@ namespace GardenLine;
 /// </summary>
 public sealed class SpEnemy : Component
 {
-    public int enemy_index;
-    public int enemy_pos_index;
+    [InBattleState] public int enemy_index;
+    [InBattleState] public int enemy_pos_index;
     public Armature sp_efx = null!;
-    float enemy_speed;
-    float enemy_max_speed;
-    public int enemy_hp;
-    int enemy_max_hp;
-    int enemy_atk;
-    float enemy_atk_time;
-    float counter_atk;
-    int enemy_drop_gold;
-    int enemy_drop_rand;
-    int enemy_state;
-    int enemy_wait;
-    int enemy_ice;
-    float counter_ice;
-    float ice_reduce;
-    float ice_time;
-    float enemy_skill_time;
-    float counter_skill;
-    int enemy_skill_state;
+    [InBattleState] float enemy_speed;
+    [InBattleState] float enemy_max_speed;
+    [InBattleState] public int enemy_hp;
+    [InBattleState] int enemy_max_hp;
+    [InBattleState] int enemy_atk;
+    [InBattleState] float enemy_atk_time;
+    [InBattleState] float counter_atk;
+    [InBattleState] int enemy_drop_gold;
+    [InBattleState] int enemy_drop_rand;
+    /// <summary><see cref="WALKING"/>, <see cref="ATTACKING"/> (stopped at a planted cell) or <see cref="CALLING"/> (the queen only).</summary>
+    [InBattleState] int enemy_state;
+    public const int WALKING = 0, ATTACKING = 1, CALLING = 2;
+    [InBattleState] int enemy_wait;
+    [InBattleState] int enemy_ice;
+    [InBattleState] float counter_ice;
+    [InBattleState] float ice_reduce;
+    [InBattleState] float ice_time;
+    [InBattleState] float enemy_skill_time;
+    [InBattleState] float counter_skill;
+    /// <summary><see cref="SKILL_NONE"/>, <see cref="SKILL_CALLING"/> (the queen's call is under way) or <see cref="SKILL_RAGED"/> (the wasp's rage is spent).</summary>
+    [InBattleState] int enemy_skill_state;
+    public const int SKILL_NONE = 0, SKILL_CALLING = 1, SKILL_RAGED = 2;
     public Node? target_plant;
     /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
-    public bool in_wave;
+    [InBattleState] public bool in_wave;
     // the fixed step in which a planted cell last reported: an empty cell reported later in the same
     // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
-    long planted_step = -1;
+    [InBattleState] long planted_step = -1;
 
     // animation names built once per enemy, so the step never concatenates strings
-    string anim_run = "";
-    string anim_hit = "";
+    [InBattleState] string anim_run = "";
+    [InBattleState] string anim_hit = "";
     // one delegate for the life of the enemy: registering it again is a no-op and allocates nothing
     ArmatureEventHandler? on_complete;
     PB_Game game = null!;
@@ -68,12 +72,12 @@ public sealed class SpEnemy : Component
         enemy_drop_rand = t.getInt(ENEMY_GOLD_RATE, index);
         enemy_skill_time = t.getFloat(ENEMY_SKILL_TIME, index);
         counter_atk = 0;
-        enemy_state = 0;
+        enemy_state = WALKING;
         enemy_wait = 0;
         enemy_ice = 0;
         counter_ice = 0;
         counter_skill = 0;
-        enemy_skill_state = 0;
+        enemy_skill_state = SKILL_NONE;
         int n = index + 1;
         anim_run = "enemy" + n + "_run";
         anim_hit = "enemy" + n + "_hit";
@@ -87,13 +91,13 @@ public sealed class SpEnemy : Component
     public override void OnFixedStep()
     {
         float dt = GameClock.FixedDelta;
-        if (enemy_state == 0)
+        if (enemy_state == WALKING)
         {
             // the speed is a distance per step, on purpose not scaled by dt
             var p = Node.LocalPosition;
             Node.LocalPosition = new Vector3(p.X - enemy_speed, p.Y, 0);
         }
-        if (enemy_state == 1)
+        if (enemy_state == ATTACKING)
         {
             if (enemy_wait == 0)
             {
@@ -126,9 +130,9 @@ public sealed class SpEnemy : Component
             counter_skill += dt;
             if (counter_skill >= enemy_skill_time)
             {
-                enemy_state = 2;
+                enemy_state = CALLING;
                 counter_skill = 0;
-                enemy_skill_state = 1;
+                enemy_skill_state = SKILL_CALLING;
                 sp_efx.Play("enemy7_call", 1);
                 sp_efx.AddEventListener(Armature.Complete, on_complete!);
             }
@@ -149,17 +153,18 @@ public sealed class SpEnemy : Component
             planted_step = step;
             // a call once begun is finished, worker and all, before the queen bites again: a bite
             // played over the call would cut it off and leave her calling for ever
-            if (enemy_skill_state != 1) enemy_state = 1;
+            if (enemy_skill_state != SKILL_CALLING) enemy_state = ATTACKING;
             return;
         }
         if (planted_step == step) return;
         target_plant = cell;
-        if (enemy_skill_state != 1) enemy_state = 0;
+        if (enemy_skill_state != SKILL_CALLING) enemy_state = WALKING;
     }
 
     public override void OnOverlapEnter(Collider2D other)
     {
         var tag = other.Node.Tag;
+        // the fence at the end of the lane is tagged "win", for the pests: reaching it loses the battle
         if (tag == "win")
         {
             game.dealLose(this);
@@ -176,11 +181,10 @@ public sealed class SpEnemy : Component
         int t_del = bullet.bullet_atk;
         if (bullet.bullet_index == 1)
         {
-            int b = PB_App.role_skill[PlantKinds.SAP] * LEVEL_STRIDE;
             enemy_ice = 1;
             counter_ice = 0;
-            ice_time = PB_App.role_data.getFloat(b + ROLE_SLOW_TIME, PlantKinds.SAP);
-            ice_reduce = PB_App.role_data.getFloat(b + ROLE_SLOW, PlantKinds.SAP);
+            ice_time = PB_App.role_data.getFloat(roleAt(ROLE_SLOW_TIME, PlantKinds.SAP), PlantKinds.SAP);
+            ice_reduce = PB_App.role_data.getFloat(roleAt(ROLE_SLOW, PlantKinds.SAP), PlantKinds.SAP);
             // always from the base speed: slows never stack
             enemy_speed = ice_reduce * enemy_max_speed;
         }
@@ -218,8 +222,8 @@ public sealed class SpEnemy : Component
         {
             sp_efx.Play(anim_run, -1);
             game.addEnemyEx(0, Node.LocalPosition - new Vector3(100, 0, 0), enemy_pos_index);
-            enemy_skill_state = 0;
-            enemy_state = 0;
+            enemy_skill_state = SKILL_NONE;
+            enemy_state = WALKING;
         }
     }
 
@@ -228,9 +232,9 @@ public sealed class SpEnemy : Component
         // a pest that has died (or left the lane) this step takes no more hits: one death, one coin roll, one win check
         if (Node.IsDestroyed) return;
         enemy_hp -= t_del;
-        if (enemy_index == PestKinds.WASP && enemy_skill_state == 0 && enemy_max_hp * 0.5f > enemy_hp)
+        if (enemy_index == PestKinds.WASP && enemy_skill_state == SKILL_NONE && enemy_max_hp * 0.5f > enemy_hp)
         {
-            enemy_skill_state = 2;
+            enemy_skill_state = SKILL_RAGED;
             enemy_speed = enemy_max_speed * 2;
             enemy_max_speed *= 2;
         }

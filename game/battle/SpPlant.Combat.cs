@@ -29,14 +29,14 @@ public sealed partial class SpPlant
         // absolute hit points, not shares: a wall planted weak goes straight to its last look
         if (p == STUMP)
         {
-            if (plant_hp >= 1000 && plant_hp < 2000 && act_index != 10)
+            if (plant_hp >= 1000 && plant_hp < 2000 && act_index != LOOK_WORN)
             {
-                act_index = 10;
+                act_index = LOOK_WORN;
                 sp_efx.Play("role4_stand2", -1);
             }
-            if (plant_hp < 1000 && act_index != 11)
+            if (plant_hp < 1000 && act_index != LOOK_LAST)
             {
-                act_index = 11;
+                act_index = LOOK_LAST;
                 sp_efx.Play("role4_stand3", -1);
             }
         }

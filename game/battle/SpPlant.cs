@@ -6,22 +6,24 @@ namespace GardenLine;
 /// <summary>One of the 40 grid cells: empty, showing a preview, or holding a plant.</summary>
 public sealed partial class SpPlant : Component
 {
-    public int plant_index;
-    public int plant_pos;
-    public int has_plant;
-    public int plant_hp;
-    public int plant_max_hp;
-    public int plant_atk;
+    [InBattleState] public int plant_index;
+    [InBattleState] public int plant_pos;
+    [InBattleState] public int has_plant;
+    [InBattleState] public int plant_hp;
+    [InBattleState] public int plant_max_hp;
+    [InBattleState] public int plant_atk;
     public Armature sp_efx;
     public CanvasGroup canvas_group;
-    public float act_time;
-    public float counter_act;
-    public int act_index;
-    public int make_shoot;
-    public float counter_shoot;
+    [InBattleState] public float act_time;
+    [InBattleState] public float counter_act;
+    /// <summary>The moss stump's look: <see cref="LOOK_WHOLE"/> from planting, <see cref="LOOK_WORN"/> and <see cref="LOOK_LAST"/> as it wears down.</summary>
+    [InBattleState] public int act_index;
+    public const int LOOK_WHOLE = 0, LOOK_WORN = 10, LOOK_LAST = 11;
+    [InBattleState] public int make_shoot;
+    [InBattleState] public float counter_shoot;
     public Node[] sp_wide = new Node[3];
     public Node? target_enemy;
-    public int can_shoot;
+    [InBattleState] public int can_shoot;
 
     /// <summary>Idle animation by plant index; the stone stump's first stage has its own name.</summary>
     public static readonly string[] stand_names =
@@ -63,16 +65,15 @@ public sealed partial class SpPlant : Component
         plant_index = index;
         make_shoot = 0;
         counter_shoot = 0;
-        int b = PB_App.role_skill[index] * LEVEL_STRIDE;
         var role = PB_App.role_data;
-        act_time = role.getFloat(b + ROLE_ACT_TIME, index);
-        plant_hp = plant_max_hp = role.getInt(b + ROLE_HP, index);
-        plant_atk = role.getInt(b + ROLE_ATK, index);
+        act_time = role.getFloat(roleAt(ROLE_ACT_TIME, index), index);
+        plant_hp = plant_max_hp = role.getInt(roleAt(ROLE_HP, index), index);
+        plant_atk = role.getInt(roleAt(ROLE_ATK, index), index);
         sp_efx.Node.Show();
         canvas_group.Alpha = 0.5f;
         sp_efx.Play(stand_names[index], -1);
         sp_efx.TimeScale = index == PlantKinds.POLLEN ? 2 : 1;
-        act_index = 0;
+        act_index = LOOK_WHOLE;
         target_enemy = null;
         can_shoot = 0;
         if (index == PlantKinds.ACORN || index == PlantKinds.SAP || index == PlantKinds.POLLEN) sp_wide[0].Show();

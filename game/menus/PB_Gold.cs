@@ -33,7 +33,7 @@ public sealed class PB_Gold : Component
     public void btnVideo()
     {
         PB_App.click();
-        PB_App.share().ShowRewardVideo(0);
+        PB_App.share().ShowRewardVideo(PB_App.VIDEO_GOLD_OFFER);
     }
 
     public void videoGetGold()
@@ -46,7 +46,7 @@ public sealed class PB_Gold : Component
         {
             app.addGold(num);
             PB_App.day_get_gold_num += 1;
-            PB_App.prefs.SetInt("day_get_gold_num", PB_App.day_get_gold_num);
+            PB_App.prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, PB_App.day_get_gold_num);
         }
         init();
         app.makeTS("金币 +  " + num.ToString(CultureInfo.InvariantCulture));

@@ -37,16 +37,15 @@ public sealed class PB_PlantInfo : Component
         var t = PB_App.role_data;
         name.Value = t.getString(ROLE_NAME, index);
         skill.Value = "技能：" + t.getString(ROLE_SKILL, index);
-        int b = PB_App.role_skill[index] * LEVEL_STRIDE;
-        info[0].Value = "生命值: " + t.getInt(b + ROLE_HP, index).ToString(CultureInfo.InvariantCulture);
+        info[0].Value = "生命值: " + t.getInt(roleAt(ROLE_HP, index), index).ToString(CultureInfo.InvariantCulture);
         // the bell flower's "attack" is the energy it makes and its interval how often, as the shop says;
         // it is unlocked from the start, so only the garden book ever shows it
         bool maker = index == PlantKinds.BELL;
-        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(b + ROLE_ATK, index).ToString(CultureInfo.InvariantCulture);
-        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(b + ROLE_ACT_TIME, index)) + "秒";
+        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(roleAt(ROLE_ATK, index), index).ToString(CultureInfo.InvariantCulture);
+        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(roleAt(ROLE_ACT_TIME, index), index)) + "秒";
         // the battle always charges the level-0 cost, so that is the one shown
         value[0].Value = "消耗阳光: " + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
-        value[1].Value = "冷却时间: " + number(t.getFloat(b + ROLE_CD_TIME, index)) + "秒";
+        value[1].Value = "冷却时间: " + number(t.getFloat(roleAt(ROLE_CD_TIME, index), index)) + "秒";
     }
 
     /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>

@@ -23,6 +23,8 @@ public sealed class PB_Powerup : Component
     int[] max_level;
     public Node[] btn_power = new Node[12];
     public Text txt_need_gold;
+    /// <summary>Stands where the price was once an upgrade is at its top level.</summary>
+    public Text txt_max;
     public Node btn_up;
     public Node img_gold;
     public Text txt_name;
@@ -82,14 +84,14 @@ public sealed class PB_Powerup : Component
     {
         if (index < 0) return 0;
         if (index == 0) return PB_App.powerup_data.getInt(POWERUP_PRICE, t_skill_lv[0]);
-        return PB_App.powerup_data.getInt(POWERUP_PRICE, index + UPGRADE_COLUMN_OFFSET);
+        return PB_App.powerup_data.getInt(POWERUP_PRICE, upgradeColumn(index));
     }
 
     public string getPowerName(int index)
     {
         if (index < 0) return "";
         int L = t_skill_lv[index];
-        if (index == 1 || index == 2) return PB_App.powerup_data.getString(POWERUP_TITLE, index + UPGRADE_COLUMN_OFFSET);
+        if (index == 1 || index == 2) return PB_App.powerup_data.getString(POWERUP_TITLE, upgradeColumn(index));
         string name = index == 0
             ? "开局能量  Lv." + num(L + 1)
             : PB_App.role_data.getString(ROLE_NAME, plantOf(index)) + "  Lv." + num(L + 1);
@@ -97,7 +99,7 @@ public sealed class PB_Powerup : Component
         return name;
     }
 
-    int plantOf(int k) => PB_App.powerup_data.getInt(POWERUP_VALUE, k + UPGRADE_COLUMN_OFFSET);
+    int plantOf(int k) => PB_App.powerup_data.getInt(POWERUP_VALUE, upgradeColumn(k));
 
     public void dealPower()
     {
@@ -106,17 +108,12 @@ public sealed class PB_Powerup : Component
         btn_power[select_index].FindRequired("img_select").Show();
         img_power.Sprite = "ui_power" + select_index + "_1";
         txt_name.Value = getPowerName(select_index);
-        if (belowMax(select_index))
-        {
-            btn_up.Show();
-            img_gold.Show();
-            txt_need_gold.Value = num(getNeedGold(select_index));
-        }
-        else
-        {
-            btn_up.Hide();
-            img_gold.Hide();
-        }
+        bool below = belowMax(select_index);
+        btn_up.SetActive(below);
+        img_gold.SetActive(below);
+        txt_need_gold.Node.SetActive(below);
+        txt_max.Node.SetActive(!below);
+        if (below) txt_need_gold.Value = num(getNeedGold(select_index));
         dealInfo(select_index);
         dealLocks();
     }
@@ -159,8 +156,8 @@ public sealed class PB_Powerup : Component
         }
         if (index == 1 || index == 2)
         {
-            var parts = pd.getString(POWERUP_TEXT, index + UPGRADE_COLUMN_OFFSET).Split('|');
-            showLine(5, parts[0] + num(pd.getInt(POWERUP_VALUE, index + UPGRADE_COLUMN_OFFSET)) + parts[1]);
+            var parts = pd.getString(POWERUP_TEXT, upgradeColumn(index)).Split('|');
+            showLine(5, parts[0] + num(pd.getInt(POWERUP_VALUE, upgradeColumn(index))) + parts[1]);
             return;
         }
         if (index < 0) return;
@@ -168,14 +165,13 @@ public sealed class PB_Powerup : Component
         int p = plantOf(index);
         bool below = belowMax(index);
         var rd = PB_App.role_data;
-        const int up = LEVEL_STRIDE;
-        showLine(0, "消耗阳光: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(up + ROLE_COST, p), below, higherIsNext: true));
-        showLine(1, "生命值: " + intPair(rd.getInt(ROLE_HP, p), rd.getInt(up + ROLE_HP, p), below, higherIsNext: true));
-        showLine(2, "冷却时间: " + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(up + ROLE_CD_TIME, p), below));
+        showLine(0, "消耗阳光: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(roleRow(ROLE_COST, 1), p), below, higherIsNext: true));
+        showLine(1, "生命值: " + intPair(rd.getInt(ROLE_HP, p), rd.getInt(roleRow(ROLE_HP, 1), p), below, higherIsNext: true));
+        showLine(2, "冷却时间: " + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(roleRow(ROLE_CD_TIME, 1), p), below));
         int atk0 = rd.getInt(ROLE_ATK, p);
         if (atk0 > 0)
-            showLine(3, (p == PlantKinds.BELL ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(up + ROLE_ATK, p), below, higherIsNext: true));
-        float act0 = rd.getFloat(ROLE_ACT_TIME, p), act1 = rd.getFloat(up + ROLE_ACT_TIME, p);
+            showLine(3, (p == PlantKinds.BELL ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(roleRow(ROLE_ATK, 1), p), below, higherIsNext: true));
+        float act0 = rd.getFloat(ROLE_ACT_TIME, p), act1 = rd.getFloat(roleRow(ROLE_ACT_TIME, 1), p);
         if (act0 > 0)
             showLine(4, (p == PlantKinds.BELL ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
         showLine(6, skillLine(p, t_skill_lv[index]));
@@ -189,7 +185,7 @@ public sealed class PB_Powerup : Component
     {
         var rd = PB_App.role_data;
         return p == PlantKinds.BELL
-            ? "技能：每" + num(rd.getFloat(L * LEVEL_STRIDE + ROLE_ACT_TIME, PlantKinds.BELL)) + "秒生产25点能量"
+            ? "技能：每" + num(rd.getFloat(roleRow(ROLE_ACT_TIME, L), PlantKinds.BELL)) + "秒生产25点能量"
             : "技能：" + rd.getString(ROLE_SKILL, p);
     }
 
@@ -239,13 +235,13 @@ public sealed class PB_Powerup : Component
             if (select_index <= 2)
             {
                 PB_App.sun_skill[select_index] += 1;
-                PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
+                PB_App.prefs.SetInt(PrefKeys.SUN_SKILL + select_index, PB_App.sun_skill[select_index]);
             }
             else
             {
                 int p = plantOf(select_index);
                 PB_App.role_skill[p] += 1;
-                PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+                PB_App.prefs.SetInt(PrefKeys.ROLE_SKILL + p, PB_App.role_skill[p]);
             }
         }
         dealPower();

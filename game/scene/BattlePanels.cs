@@ -23,13 +23,13 @@ public static class BattlePanels
         ribbon(layer, 190);
         // the ribbon's title is the level number, filled when the panel opens
         Style.LightLabel(layer, "txt_gk", 0, 196, 380, 60, "关卡 1", 40);
-        iconButton(layer, "btn_resume", 0, 90, 330, 80, "btn_green", "icon_play", "继续游戏", () => game.btnPause(1));
-        iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", "重新开始", () => game.btnPause(3));
-        iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", "返回菜单", () => game.btnPause(2));
+        iconButton(layer, "btn_resume", 0, 90, 330, 80, "btn_green", "icon_play", "继续游戏", () => game.btnPause(PB_Game.PAUSE_RESUME));
+        iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", "重新开始", () => game.btnPause(PB_Game.PAUSE_RESTART));
+        iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", "返回菜单", () => game.btnPause(PB_Game.PAUSE_MENU));
 
         var sound = Style.Node(layer, "btn_sound", -150, -205, 76, 76);
         game.img_sound = sound.Add(new Image("btn_sound_on"));
-        sound.Add(new Button(() => game.btnPause(4)));
+        sound.Add(new Button(() => game.btnPause(PB_Game.PAUSE_SOUND)));
         Style.Label(layer, "txt_sound", -50, -205, 120, 50, "声音", 30, align: TextAlign.Left);
         // the gear opens the settings over the paused battle
         Style.RoundButton(layer, "btn_setting", 60, -205, 76, "icon_gear",

@@ -69,7 +69,7 @@ public static class BattleScreen
         game.pause_layer = Panel(screen, "pause_layer");
         game.win_layer = Panel(screen, "win_layer");
         game.lose_layer = Panel(screen, "lose_layer");
-        EscPanel.Closes(game.pause_layer, () => game.btnPause(1));
+        EscPanel.Closes(game.pause_layer, () => game.btnPause(PB_Game.PAUSE_RESUME));
         EscPanel.Waits(game.win_layer);
         EscPanel.Waits(game.lose_layer);
 
@@ -105,7 +105,8 @@ public static class BattleScreen
         var bounds = screen.Child("bounds");
         for (int r = 0; r < 4; r++)
         {
-            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, 156 - 100 * r);
+            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, Lawn.laneY(r));
+            // "win" from the pests' side: a pest that reaches it loses the battle
             win.Tag = "win";
             win.Add(Collider2D.Box(FENCE_DEPTH, 90, Layers.Win, Layers.WinMask));
         }
@@ -139,7 +140,7 @@ public static class BattleScreen
         game.txt_enemy_count = Style.Label(count, "txt_enemy_count", 0, 0, 240, 50, "", 30);
         BuildWaveBar(screen);
 
-        Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(0));
+        Style.RoundButton(screen, "btn_pause", 584, BAR_Y - 4, 76, "icon_pause", () => game.btnPause(PB_Game.PAUSE_OPEN));
         BuildSpeedButton(screen, game);
     }
 

@@ -148,7 +148,7 @@ public sealed class PointerRouter
         contacts[id] = c;
         if (handler == null) return;
         handler.Get<Button>()?.SetPressed(true);
-        Send(handler, c.Event, 0);
+        Send(handler, c.Event, PointerPhase.Press);
     }
 
     void OnMove(int id, Vector2 p)
@@ -159,7 +159,7 @@ public sealed class PointerRouter
             c.Event.Dragging = true;
         var button = c.Handler.Get<Button>();
         if (button != null) button.SetPressed(IsOver(c.Handler, p));
-        if (c.Event.Dragging) Send(c.Handler, c.Event, 1);
+        if (c.Event.Dragging) Send(c.Handler, c.Event, PointerPhase.Drag);
     }
 
     void OnUp(int id, Vector2 p)
@@ -167,14 +167,14 @@ public sealed class PointerRouter
         if (!contacts.Remove(id, out var c) || c.HandlerGone) return;
         c.Event.CanvasPosition = p;
         var h = c.Handler;
-        Send(h, c.Event, 2);
+        Send(h, c.Event, PointerPhase.Release);
         var button = h.Get<Button>();
         if (button != null)
         {
             button.SetPressed(false);
             if (h.ActiveInHierarchy && IsOver(h, p)) button.FireClick();
         }
-        if (c.Event.Dragging) Send(h, c.Event, 3);
+        if (c.Event.Dragging) Send(h, c.Event, PointerPhase.DragEnd);
     }
 
     bool IsOver(Node handler, Vector2 p)
@@ -187,9 +187,9 @@ public sealed class PointerRouter
     /// Hands an event to a node's components as the router would (every active component, in order):
     /// for input that stands in for a pointer, so it meets exactly the rules a finger meets.
     /// </summary>
-    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, (int)phase);
+    public static void Deliver(Node node, PointerEvent e, PointerPhase phase) => Send(node, e, phase);
 
-    static void Send(Node node, PointerEvent e, int kind)
+    static void Send(Node node, PointerEvent e, PointerPhase phase)
     {
         if (!node.ActiveInHierarchy) return;
         var comps = node.Components;
@@ -197,11 +197,11 @@ public sealed class PointerRouter
         {
             var c = comps[i];
             if (!c.IsActive) continue;
-            switch (kind)
+            switch (phase)
             {
-                case 0: c.OnPress(e); break;
-                case 1: c.OnDrag(e); break;
-                case 2: c.OnRelease(e); break;
+                case PointerPhase.Press: c.OnPress(e); break;
+                case PointerPhase.Drag: c.OnDrag(e); break;
+                case PointerPhase.Release: c.OnRelease(e); break;
                 default: c.OnDragEnd(e); break;
             }
         }

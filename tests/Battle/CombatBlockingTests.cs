@@ -23,7 +23,7 @@ public class CombatBlockingTests
         var pest = boar ? Boar(g, 1, start) : Enemy(g, kind, plantLane, start);
         float halfWidth = (boar ? CombatTemplates.BoarBox.X : CombatTemplates.EnemyBox.X) / 2;
 
-        StepsUntil(g, () => pest.state == 1, 1500);
+        StepsUntil(g, () => pest.state == SpEnemy.ATTACKING, 1500);
         float x = pest.Node.LocalPosition.X;
         float gap = x - halfWidth - (CellX(Column) + CellBodyHalfWidth);
         Assert.InRange(gap, -pest.speed, 0);
@@ -34,7 +34,7 @@ public class CombatBlockingTests
         StepsUntil(g, () => stump.plant_hp < stump.plant_max_hp, 300);
         Assert.Equal(stump.plant_max_hp - PB_App.enemy_data.getInt(ENEMY_ATK, kind), stump.plant_hp);
         g.Step(200);
-        Assert.Equal(1, pest.state);
+        Assert.Equal(SpEnemy.ATTACKING, pest.state);
         Assert.Equal(x, pest.Node.LocalPosition.X);
         Assert.Equal(behind.plant_max_hp, behind.plant_hp);
     }

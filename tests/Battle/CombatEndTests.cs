@@ -89,7 +89,7 @@ public class CombatEndTests
         PB_Game.get_gold = 12;
         g.Game.dealEnd_win();
         int total = PB_App.total_gold;
-        g.App.ShowRewardVideo(2);
+        g.App.ShowRewardVideo(PB_App.VIDEO_BATTLE_WIN);
         g.StepSeconds(1.2);
         g.Ads.PressClose();
         g.Step();
@@ -213,7 +213,7 @@ public class CombatEndTests
         // the pause button is under the moment's layer, the speed is only a choice, focus comes and goes
         var pause = g.Find("pb_game/btn_pause").WorldPosition;
         g.Tap(pause.X, pause.Y);
-        g.Game.btnPause(0);
+        g.Game.btnPause(PB_Game.PAUSE_OPEN);
         g.Game.setSpeed(3);
         g.Scene.SetPaused(true);
         g.Scene.SetPaused(false);
@@ -315,7 +315,7 @@ public class CombatEndTests
         float animTime = ant.sp_efx.Time;
 
         // the handler itself, so that no step runs between the snapshot and the pause
-        g.Game.btnPause(0);
+        g.Game.btnPause(PB_Game.PAUSE_OPEN);
         Assert.Equal("关卡 4", g.Game.pause_layer.FindRequired("txt_gk").Require<Text>().Value);
         g.StepSeconds(5);
         Assert.Equal(x, ant.Node.LocalPosition.X);
@@ -377,7 +377,7 @@ public class CombatEndTests
         using var g = QuietBattle();
         PB_App.gk_index = 0;
         g.Game.init();
-        g.Game.btnPause(0);
+        g.Game.btnPause(PB_Game.PAUSE_OPEN);
         Assert.False(g.Game.pause_layer.ActiveSelf);
         Assert.Equal(0f, g.Scene.TimeScale);
     }

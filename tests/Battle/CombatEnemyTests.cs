@@ -14,7 +14,7 @@ public class CombatEnemyTests
         // its left edge just inside the fence's body, clear of the cell to the left
         var ant = Enemy(g, 0, 0, CellX(5) - 24);
         g.Step();
-        Assert.Equal(1, ant.state);
+        Assert.Equal(SpEnemy.ATTACKING, ant.state);
         Assert.Equal("enemy1_run", ant.sp_efx.CurrentAnimation);
         float x = ant.Node.LocalPosition.X;
         g.Step();
@@ -33,7 +33,7 @@ public class CombatEnemyTests
         using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SPEED, PestKinds.ANT, "6"));
         var ant = Enemy(g, 0, 2, CellX(1));
         StepsUntil(g, () => g.Game.lose_layer.ActiveSelf, 600);
-        Assert.Equal(0, ant.state);
+        Assert.Equal(SpEnemy.WALKING, ant.state);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class CombatEnemyTests
         PB_Game.plant_id_list[5] = 0;
         first.init();
         g.Game.dealPlant();
-        StepsUntil(g, () => ant.target_plant == second.Node && ant.state == 1, 30);
+        StepsUntil(g, () => ant.target_plant == second.Node && ant.state == SpEnemy.ATTACKING, 30);
         StepsUntil(g, () => ant.sp_efx.CurrentAnimation == "enemy1_run", 60);
 
         Assert.Equal(first.plant_max_hp, first.plant_hp);
@@ -106,7 +106,7 @@ public class CombatEnemyTests
         float base_speed = wasp.max_speed;
         wasp.beAttack(damage);
         Assert.Equal(rages ? 2 * base_speed : base_speed, wasp.speed);
-        Assert.Equal(rages ? 2 : 0, wasp.skill_state);
+        Assert.Equal(rages ? SpEnemy.SKILL_RAGED : SpEnemy.SKILL_NONE, wasp.skill_state);
     }
 
     [Fact]
@@ -134,11 +134,11 @@ public class CombatEnemyTests
         using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "1.5"));
         var queen = Enemy(g, 6, 2, 300);
         int spawned = PB_Game.enemy_count;
-        StepsUntil(g, () => queen.state == 2, 100);
+        StepsUntil(g, () => queen.state == SpEnemy.CALLING, 100);
         var at = queen.Node.LocalPosition;
         Assert.Equal("enemy7_call", queen.sp_efx.CurrentAnimation);
 
-        StepsUntil(g, () => queen.state == 0, 120);
+        StepsUntil(g, () => queen.state == SpEnemy.WALKING, 120);
         var layer = g.Game.enemy_layer[4];
         var worker = layer.Children[layer.Children.Count - 1].Require<SpEnemy>();
         Assert.NotSame(queen, worker);
@@ -167,10 +167,10 @@ public class CombatEnemyTests
         Assert.True(hp < stump.plant_max_hp, "she was biting before the call");
 
         StepsUntil(g, () => layer.Children.Count == 2, 90);
-        Assert.Equal(0, queen.skill_state);
+        Assert.Equal(SpEnemy.SKILL_NONE, queen.skill_state);
         Assert.Equal(hp, stump.plant_hp);
         StepsUntil(g, () => stump.plant_hp < hp, 120);
-        Assert.Equal(1, queen.state);
+        Assert.Equal(SpEnemy.ATTACKING, queen.state);
     }
 
     [Fact]
@@ -178,10 +178,10 @@ public class CombatEnemyTests
     {
         using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "0.5"));
         var queen = Enemy(g, 6, 0, CellX(5));
-        StepsUntil(g, () => queen.state == 2, 40);
+        StepsUntil(g, () => queen.state == SpEnemy.CALLING, 40);
         float x = queen.Node.LocalPosition.X;
         g.Step(20);
-        Assert.Equal(2, queen.state);
+        Assert.Equal(SpEnemy.CALLING, queen.state);
         Assert.Equal(x, queen.Node.LocalPosition.X);
     }
 

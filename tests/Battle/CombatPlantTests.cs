@@ -164,11 +164,11 @@ public class CombatPlantTests
     }
 
     [Theory]
-    [InlineData(4000, 0, "role4_stand1")]
-    [InlineData(2000, 0, "role4_stand1")]
-    [InlineData(1999, 10, "role4_stand2")]
-    [InlineData(1000, 10, "role4_stand2")]
-    [InlineData(999, 11, "role4_stand3")]
+    [InlineData(4000, SpPlant.LOOK_WHOLE, "role4_stand1")]
+    [InlineData(2000, SpPlant.LOOK_WHOLE, "role4_stand1")]
+    [InlineData(1999, SpPlant.LOOK_WORN, "role4_stand2")]
+    [InlineData(1000, SpPlant.LOOK_WORN, "role4_stand2")]
+    [InlineData(999, SpPlant.LOOK_LAST, "role4_stand3")]
     public void the_stone_stump_shows_its_wear_by_absolute_hit_points(int hp, int stage, string look)
     {
         using var g = QuietBattle();

@@ -46,7 +46,7 @@ public class FocusPauseTests
         switch (state)
         {
             case "intro": game.init(); g.Step(); break;
-            case "pause": game.btnPause(0); break;
+            case "pause": game.btnPause(PB_Game.PAUSE_OPEN); break;
             case "win": game.dealEnd_win(); break;
             case "plant":
                 PB_App.role_open[PB_App.stage_data.getInt(STAGE_UNLOCK_PLANT, 1) - 1] = 0;
@@ -54,7 +54,7 @@ public class FocusPauseTests
                 break;
             case "moment": game.dealLose(Enemy(g, 0, 0, 300)); break;
             case "lose": game.dealEnd_lose(); break;
-            case "menu": game.btnPause(2); break;
+            case "menu": game.btnPause(PB_Game.PAUSE_MENU); break;
         }
         g.Step();
         var before = (g.Scene.TimeScale, game.pause_layer.ActiveSelf, g.App.pb_game.ActiveSelf);

@@ -45,9 +45,9 @@ public class UpgradeEffectTests
     {
         TableCell[] pin =
         [
-            TableCell.Role(LEVEL_STRIDE + ROLE_HP, p, "777"),
-            TableCell.Role(LEVEL_STRIDE + ROLE_ACT_TIME, p, "0.9"),
-            TableCell.Role(LEVEL_STRIDE + ROLE_CD_TIME, p, "3.5"),
+            TableCell.Role(roleRow(ROLE_HP, 1), p, "777"),
+            TableCell.Role(roleRow(ROLE_ACT_TIME, 1), p, "0.9"),
+            TableCell.Role(roleRow(ROLE_CD_TIME, 1), p, "3.5"),
         ];
         using var g = UpgradedBattle(pin, ("role_skill" + p, 1), ("role_open" + p, 1));
 
@@ -69,7 +69,7 @@ public class UpgradeEffectTests
     public void an_upgraded_glow_bell_makes_motes_of_its_level_one_energy()
     {
         using var g = UpgradedBattle(
-            [TableCell.Role(LEVEL_STRIDE + ROLE_ATK, PlantKinds.BELL, "40"), TableCell.Role(LEVEL_STRIDE + ROLE_ACT_TIME, PlantKinds.BELL, "1")],
+            [TableCell.Role(roleRow(ROLE_ATK, 1), PlantKinds.BELL, "40"), TableCell.Role(roleRow(ROLE_ACT_TIME, 1), PlantKinds.BELL, "1")],
             ("role_skill0", 1));
         Plant(0, 3);
         SpSun? made = null;
@@ -86,7 +86,7 @@ public class UpgradeEffectTests
     public void an_upgraded_sap_flower_slows_by_its_level_one_factor_for_its_level_one_time()
     {
         using var g = UpgradedBattle(
-            [TableCell.Role(LEVEL_STRIDE + ROLE_SLOW, PlantKinds.SAP, "0.25"), TableCell.Role(LEVEL_STRIDE + ROLE_SLOW_TIME, PlantKinds.SAP, "1")],
+            [TableCell.Role(roleRow(ROLE_SLOW, 1), PlantKinds.SAP, "0.25"), TableCell.Role(roleRow(ROLE_SLOW_TIME, 1), PlantKinds.SAP, "1")],
             ("role_skill5", 1));
         var ant = Enemy(g, 0, 1, CellX(8));
         float baseSpeed = ant.max_speed;
