@@ -20,6 +20,8 @@ public sealed partial class DesktopGame
     /// <summary>Once a frame, before the scene steps: starts, or takes in, the atlas of the window's scale.</summary>
     void FollowWindowScale()
     {
+        // the start-up message draws no art
+        if (atlas == null) return;
         float want = WantedScale;
         if (rescaling == null)
         {
