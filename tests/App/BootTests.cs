@@ -1,3 +1,5 @@
+using GardenLine.Platform;
+
 namespace GardenLine.Tests.App;
 
 public class BootTests
@@ -14,5 +16,17 @@ public class BootTests
         Assert.Equal("5731046", PB_App.ads_game_id);
         Assert.Contains("Ads initialization complete.", g.Log);
         Assert.Equal("play game", g.Audio.Events[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void armatures_a_host_read_beside_its_start_are_kept_and_a_library_from_elsewhere_is_read_again(bool sameFolder)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "armatures");
+        var given = sameFolder ? ArmatureLibrary.LoadFolder(folder) : new ArmatureLibrary();
+        using var g = GameTestHost.Boot(beforeBoot: scene => scene.Armatures = given);
+        Assert.Equal(sameFolder, ReferenceEquals(given, g.Scene.Armatures));
+        Assert.Equal(Directory.GetFiles(folder, "*.json").Length, g.Scene.Armatures.Armatures.Count);
     }
 }
