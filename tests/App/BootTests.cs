@@ -14,7 +14,8 @@ public class BootTests
         foreach (var panel in new[] { g.App.pb_game, g.App.pb_powerup, g.App.pb_gold, g.App.pb_fuli, g.App.pb_plant_info, g.App.pb_video_ts, g.App.pb_ts })
             Assert.False(panel.ActiveInHierarchy, panel.Name);
         Assert.Equal("5731046", PB_App.ads_game_id);
-        Assert.Contains("Ads initialization complete.", g.Log);
+        // the ads initialise on their own short delay, which the menu need not wait for
+        Assert.True(g.StepUntil(() => g.Log.Contains("Ads initialization complete."), 1), "the ads did not initialise");
         Assert.Equal("play game", g.Audio.Events[0]);
     }
 
