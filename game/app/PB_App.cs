@@ -144,36 +144,36 @@ public sealed partial class PB_App : Component
 
     public void StartGame()
     {
+        // a write that fails from here on (a full disk) says so at once, even during this start
+        prefs.SavingStopped += () => makeTS(savingProblemText(atStart: !can_refruh_time));
         var restore = new SavedRestore(prefs);
-        is_sound = restore.getInt("is_sound", 1);
+        is_sound = restore.getInt("is_sound", 1, 0, 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = restore.getInt("game_speed", 1);
-        if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
+        game_speed = restore.getChoice("game_speed", 1, 1, PB_Game.MAX_SPEED);
         total_gold = restore.getInt("total_gold", 0, 0, Amounts.CAP);
         day_get_gold_num = restore.getInt("day_get_gold_num", 0, 0, PB_Gold.DAY_LIMIT);
         // the column of today's next bonus; from the last column on every claim uses the last one
         day_get_fuli = restore.getInt("day_get_fuli", 0, 0, fuli_data.columnCount - 1);
-        fuli_state = restore.getInt("fuli_state", 0);
-        fuli_sys_time = restore.getLongText("fuli_sys_time");
-        fuli_max_time = restore.getInt("fuli_max_time", 0);
+        restoreBonusTimer(restore);
         for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt("sun_skill" + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
             role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
-            role_open[i] = restore.getInt("role_open" + i, 0);
+            role_open[i] = restore.getInt("role_open" + i, 0, 0, 1);
         }
         role_open[PlantKinds.BELL] = 1;
         role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0);
-            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0);
+            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0, 0, 1);
+            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0, 0, 1);
         }
         total_gk_open[0] = 1;
+        mendWonLevels(restore);
         restoreSettings(restore);
         restoreBook(restore);
+        restore_keys = restore.keys;
         restore.finish();
-        prefs.SavingStopped += () => makeTS(SAVING_STOPPED);
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();
@@ -181,23 +181,70 @@ public sealed partial class PB_App : Component
         tellAboutTheSave();
     }
 
+    /// <summary>The whole-number keys the last start read, with their ranges.</summary>
+    public static IReadOnlyList<(string key, int min, int max)> restore_keys = Array.Empty<(string, int, int)>();
+
+    /// <summary>
+    /// The bonus timer, never longer than the table's longest bonus: a start in the future (the clock
+    /// was set back since the claim) counts as now, so no saved number can hold the bonus back for years.
+    /// </summary>
+    void restoreBonusTimer(SavedRestore restore)
+    {
+        fuli_state = restore.getInt("fuli_state", 0, 0, 1);
+        fuli_sys_time = restore.getLongText("fuli_sys_time");
+        fuli_max_time = restore.getInt("fuli_max_time", 0, 0, PB_Fuli.longestTimer());
+        long now = getSysTime();
+        if (fuli_sys_time <= now) return;
+        Log.Write($"preferences: the bonus timer started at {fuli_sys_time}, after now ({now}): the clock was set back; it counts from now");
+        fuli_sys_time = now;
+        restore.writeBack("fuli_sys_time", now.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Saves from before wins were marked: a level whose next level is open was won, since only a win
+    /// opens it. Marked once; the next start finds nothing to mend.
+    /// </summary>
+    static void mendWonLevels(SavedRestore restore)
+    {
+        for (int i = 0; i + 1 < GK_NUM; i++)
+        {
+            if (total_gk_open[i + 1] != 1 || total_gk_complete[i] == 1) continue;
+            total_gk_complete[i] = 1;
+            restore.writeBack("total_gk_complete" + i, 1);
+        }
+    }
+
     public const string SAVE_DAMAGED = "存档有损坏，已保留备份";
-    public const string SAVING_STOPPED = "存档写入失败，之后的进度不会保存。请检查存档文件夹是否还能写入（磁盘已满或没有权限）。";
+    public const string SAVE_DAMAGED_NO_COPY = "存档有损坏，未能保留备份";
+    public const string SAVING_STOPPED = "存档写入失败，进度暂时只留在游戏里，能写入时会一并保存。请检查存档文件夹是否还能写入。";
+    public const string DISK_FULL = "磁盘空间不足，存档写入失败。进度暂时只留在游戏里，腾出空间后会一并保存。";
 
     /// <summary>Once per start, on the main menu: a save that was damaged, or a folder that takes no save.</summary>
     void tellAboutTheSave()
     {
         string text = "";
-        if (prefs.Damage.Count > 0) text = SAVE_DAMAGED;
+        // a file that could not even be moved aside has its own message: it names the file and keeps no copy
+        if (prefs.Damage.Count > 0 && !prefs.Untouchable) text = prefs.SetAsidePath != null ? SAVE_DAMAGED : SAVE_DAMAGED_NO_COPY;
         if (!prefs.CanSave)
         {
             if (text.Length > 0) text += "\n";
-            text += cannotSaveText(prefs.Folder);
+            text += savingProblemText(atStart: true);
         }
         if (text.Length == 0) return;
         Log.Write(text);
         makeTS(text);
     }
+
+    /// <summary>Why progress is not reaching the disk, in the player's words.</summary>
+    static string savingProblemText(bool atStart)
+    {
+        if (prefs.Untouchable) return unreadableText(prefs.Path);
+        if (prefs.DiskFull) return DISK_FULL;
+        return atStart ? cannotSaveText(prefs.Folder) : SAVING_STOPPED;
+    }
+
+    public static string unreadableText(string file) =>
+        $"存档文件无法读取，这次的进度不会保存，也不会写坏它：\n{file}\n请检查它的权限，或用 --data-dir 换一个文件夹";
 
     public static string cannotSaveText(string folder) =>
         $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";

@@ -80,10 +80,12 @@ public class MainMenuTests
         Assert.Equal("btn_power2", button(0).Require<Image>().Sprite);
         g.Tap(main.btn_right.Node);
         assertPage(1, 0, 1);
-        Assert.Equal("btn_power1", button(0).Require<Image>().Sprite);
+        // level 11 opened level 12, so it was won
+        Assert.Equal("btn_power2", button(0).Require<Image>().Sprite);
         Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
         g.Tap(main.btn_right.Node);
         assertPage(2, 0);
+        Assert.Equal("btn_power1", button(0).Require<Image>().Sprite);
         // level 22 is locked: its button keeps the look it had on the page before
         Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
 
