@@ -11,15 +11,15 @@ public static class BattleProgress
         var p = new SortedDictionary<string, int>(StringComparer.Ordinal)
         {
             ["gk_index"] = PB_App.gk_index,
-            ["total_gold"] = PB_App.total_gold,
-            ["is_sound"] = PB_App.is_sound,
-            ["game_speed"] = PB_App.game_speed,
+            [PrefKeys.TOTAL_GOLD] = PB_App.total_gold,
+            [PrefKeys.IS_SOUND] = PB_App.is_sound,
+            [PrefKeys.GAME_SPEED] = PB_App.game_speed,
         };
-        Put(p, "sun_skill", PB_App.sun_skill);
-        Put(p, "role_skill", PB_App.role_skill);
-        Put(p, "role_open", PB_App.role_open);
-        Put(p, "total_gk_open", PB_App.total_gk_open);
-        Put(p, "total_gk_complete", PB_App.total_gk_complete);
+        Put(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
+        Put(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
+        Put(p, PrefKeys.ROLE_OPEN, PB_App.role_open);
+        Put(p, PrefKeys.TOTAL_GK_OPEN, PB_App.total_gk_open);
+        Put(p, PrefKeys.TOTAL_GK_COMPLETE, PB_App.total_gk_complete);
         return p;
     }
 
@@ -27,14 +27,14 @@ public static class BattleProgress
     public static void Apply(IReadOnlyDictionary<string, int> p)
     {
         PB_App.gk_index = Get(p, "gk_index", 0);
-        PB_App.total_gold = Get(p, "total_gold", 0);
-        PB_App.is_sound = Get(p, "is_sound", 1);
-        PB_App.game_speed = Get(p, "game_speed", 1);
-        Take(p, "sun_skill", PB_App.sun_skill);
-        Take(p, "role_skill", PB_App.role_skill);
-        Take(p, "role_open", PB_App.role_open);
-        Take(p, "total_gk_open", PB_App.total_gk_open);
-        Take(p, "total_gk_complete", PB_App.total_gk_complete);
+        PB_App.total_gold = Get(p, PrefKeys.TOTAL_GOLD, 0);
+        PB_App.is_sound = Get(p, PrefKeys.IS_SOUND, 1);
+        PB_App.game_speed = Get(p, PrefKeys.GAME_SPEED, 1);
+        Take(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
+        Take(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
+        Take(p, PrefKeys.ROLE_OPEN, PB_App.role_open);
+        Take(p, PrefKeys.TOTAL_GK_OPEN, PB_App.total_gk_open);
+        Take(p, PrefKeys.TOTAL_GK_COMPLETE, PB_App.total_gk_complete);
     }
 
     static void Put(IDictionary<string, int> p, string key, int[] values)

@@ -12,7 +12,7 @@ public sealed partial class PB_App
 
     void restoreBook(SavedRestore restore)
     {
-        for (int i = 0; i < ENEMY_NUM; i++) enemy_meet[i] = restore.getInt("enemy_meet" + i, 0, 0, 1);
+        for (int i = 0; i < ENEMY_NUM; i++) enemy_meet[i] = restore.getInt(PrefKeys.ENEMY_MEET + i, 0, 0, 1);
     }
 
     /// <summary>A pest has come onto the lawn (sent by the wave or called up by the queen).</summary>
@@ -20,6 +20,6 @@ public sealed partial class PB_App
     {
         if ((uint)index >= ENEMY_NUM || enemy_meet[index] == 1) return;
         enemy_meet[index] = 1;
-        prefs.SetInt("enemy_meet" + index, 1);
+        prefs.SetInt(PrefKeys.ENEMY_MEET + index, 1);
     }
 }

@@ -29,10 +29,10 @@ public sealed partial class PB_App
     /// <summary>Read with the rest of the saved progress: a stored value outside its range reads as the nearest valid one.</summary>
     void restoreSettings(SavedRestore restore)
     {
-        music_volume = restore.getInt("music_volume", VOLUME_MAX, 0, VOLUME_MAX);
-        sound_volume = restore.getInt("sound_volume", VOLUME_MAX, 0, VOLUME_MAX);
-        is_full_screen = restore.getInt("is_full_screen", 0, 0, 1);
-        is_inter_ad = restore.getInt("is_inter_ad", 1, 0, 1);
+        music_volume = restore.getInt(PrefKeys.MUSIC_VOLUME, VOLUME_MAX, 0, VOLUME_MAX);
+        sound_volume = restore.getInt(PrefKeys.SOUND_VOLUME, VOLUME_MAX, 0, VOLUME_MAX);
+        is_full_screen = restore.getInt(PrefKeys.IS_FULL_SCREEN, 0, 0, 1);
+        is_inter_ad = restore.getInt(PrefKeys.IS_INTER_AD, 1, 0, 1);
         applyVolumes();
         var window = Scene.Window;
         // F11 and Alt+Enter change the window without the panel: the saved setting follows them
@@ -69,8 +69,8 @@ public sealed partial class PB_App
     public void saveVolumes()
     {
         using var saving = prefs.Batch();
-        prefs.SetInt("music_volume", music_volume);
-        prefs.SetInt("sound_volume", sound_volume);
+        prefs.SetInt(PrefKeys.MUSIC_VOLUME, music_volume);
+        prefs.SetInt(PrefKeys.SOUND_VOLUME, sound_volume);
     }
 
     public void setFullScreen(bool on)
@@ -87,14 +87,14 @@ public sealed partial class PB_App
     void saveFullScreen(bool on)
     {
         int v = on ? 1 : 0;
-        if (v == is_full_screen && prefs.HasKey("is_full_screen")) return;
+        if (v == is_full_screen && prefs.HasKey(PrefKeys.IS_FULL_SCREEN)) return;
         is_full_screen = v;
-        prefs.SetInt("is_full_screen", v);
+        prefs.SetInt(PrefKeys.IS_FULL_SCREEN, v);
     }
 
     public void setInterAd(bool on)
     {
         is_inter_ad = on ? 1 : 0;
-        prefs.SetInt("is_inter_ad", is_inter_ad);
+        prefs.SetInt(PrefKeys.IS_INTER_AD, is_inter_ad);
     }
 }

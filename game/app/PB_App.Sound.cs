@@ -17,7 +17,7 @@ public sealed partial class PB_App
     {
         var app = share();
         is_sound = is_sound == 1 ? 0 : 1;
-        prefs.SetInt("is_sound", is_sound);
+        prefs.SetInt(PrefKeys.IS_SOUND, is_sound);
         if (is_sound == 1) app.as_game.Play();
         else app.as_game.Stop();
     }

@@ -147,26 +147,26 @@ public sealed partial class PB_App : Component
         // a write that fails from here on (a full disk) says so at once, even during this start
         prefs.SavingStopped += () => makeTS(savingProblemText(atStart: !can_refruh_time));
         var restore = new SavedRestore(prefs);
-        is_sound = restore.getInt("is_sound", 1, 0, 1);
+        is_sound = restore.getInt(PrefKeys.IS_SOUND, 1, 0, 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = restore.getChoice("game_speed", 1, 1, PB_Game.MAX_SPEED);
-        total_gold = restore.getInt("total_gold", 0, 0, Amounts.CAP);
-        day_get_gold_num = restore.getInt("day_get_gold_num", 0, 0, PB_Gold.DAY_LIMIT);
+        game_speed = restore.getChoice(PrefKeys.GAME_SPEED, 1, 1, PB_Game.MAX_SPEED);
+        total_gold = restore.getInt(PrefKeys.TOTAL_GOLD, 0, 0, Amounts.CAP);
+        day_get_gold_num = restore.getInt(PrefKeys.DAY_GET_GOLD_NUM, 0, 0, PB_Gold.DAY_LIMIT);
         // the column of today's next bonus; from the last column on every claim uses the last one
-        day_get_fuli = restore.getInt("day_get_fuli", 0, 0, fuli_data.columnCount - 1);
+        day_get_fuli = restore.getInt(PrefKeys.DAY_GET_FULI, 0, 0, fuli_data.columnCount - 1);
         restoreBonusTimer(restore);
-        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt("sun_skill" + i, 0, 0, PB_Powerup.topLevel(i));
+        for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt(PrefKeys.SUN_SKILL + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
-            role_skill[i] = restore.getInt("role_skill" + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
-            role_open[i] = restore.getInt("role_open" + i, 0, 0, 1);
+            role_skill[i] = restore.getInt(PrefKeys.ROLE_SKILL + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
+            role_open[i] = restore.getInt(PrefKeys.ROLE_OPEN + i, 0, 0, 1);
         }
         role_open[PlantKinds.BELL] = 1;
         role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = restore.getInt("total_gk_complete" + i, 0, 0, 1);
-            total_gk_open[i] = restore.getInt("total_gk_open" + i, 0, 0, 1);
+            total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0, 0, 1);
+            total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0, 0, 1);
         }
         total_gk_open[0] = 1;
         mendWonLevels(restore);
@@ -190,14 +190,14 @@ public sealed partial class PB_App : Component
     /// </summary>
     void restoreBonusTimer(SavedRestore restore)
     {
-        fuli_state = restore.getInt("fuli_state", 0, 0, 1);
-        fuli_sys_time = restore.getLongText("fuli_sys_time");
-        fuli_max_time = restore.getInt("fuli_max_time", 0, 0, PB_Fuli.longestTimer());
+        fuli_state = restore.getInt(PrefKeys.FULI_STATE, 0, 0, 1);
+        fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
+        fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0, 0, PB_Fuli.longestTimer());
         long now = getSysTime();
         if (fuli_sys_time <= now) return;
         Log.Write($"preferences: the bonus timer started at {fuli_sys_time}, after now ({now}): the clock was set back; it counts from now");
         fuli_sys_time = now;
-        restore.writeBack("fuli_sys_time", now.ToString(CultureInfo.InvariantCulture));
+        restore.writeBack(PrefKeys.FULI_SYS_TIME, now.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -210,7 +210,7 @@ public sealed partial class PB_App : Component
         {
             if (total_gk_open[i + 1] != 1 || total_gk_complete[i] == 1) continue;
             total_gk_complete[i] = 1;
-            restore.writeBack("total_gk_complete" + i, 1);
+            restore.writeBack(PrefKeys.TOTAL_GK_COMPLETE + i, 1);
         }
     }
 
@@ -252,7 +252,7 @@ public sealed partial class PB_App : Component
     public void addGold(int num)
     {
         total_gold = Amounts.add(total_gold, num);
-        prefs.SetInt("total_gold", total_gold);
+        prefs.SetInt(PrefKeys.TOTAL_GOLD, total_gold);
         pb_main.Require<PB_Main>().dealGold();
     }
 
@@ -265,17 +265,17 @@ public sealed partial class PB_App : Component
     {
         var now = Scene.WallClock.LocalNow;
         int key = dayKey(now);
-        day_time = prefs.GetInt("day_time", 0);
+        day_time = prefs.GetInt(PrefKeys.DAY_TIME, 0);
         if (key == day_time) return;
         // a new day key saved without its cleared counters would leave yesterday's counts for good
         using var saving = prefs.Batch();
         day_time = key;
-        prefs.SetInt("day_time", day_time);
+        prefs.SetInt(PrefKeys.DAY_TIME, day_time);
         Log.Write("====== resetDay =====");
         day_get_gold_num = 0;
-        prefs.SetInt("day_get_gold_num", day_get_gold_num);
+        prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, day_get_gold_num);
         day_get_fuli = 0;
-        prefs.SetInt("day_get_fuli", day_get_fuli);
+        prefs.SetInt(PrefKeys.DAY_GET_FULI, day_get_fuli);
     }
 
     public static int dayKey(DateTime date) => date.Year * 10000 + date.Month * 100 + date.Day;

@@ -86,7 +86,7 @@ public sealed class CrowdedBattle
             int index = PB_Game.enemy_all_list[k % Wave] - 1;
             if (index == PestKinds.BOAR) { game.addEnemy(index); continue; }
             int lane = rng.Next(0, 4);
-            game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), 156 - 100 * lane, 0), lane);
+            game.addEnemyEx(index, new Vector3(560 + 20 * (k % 4), Lawn.laneY(lane), 0), lane);
         }
     }
 }

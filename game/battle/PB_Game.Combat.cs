@@ -23,10 +23,10 @@ public sealed partial class PB_Game
             case 1: launch(1, x + 5, y + 20, 0, f, 0); break;
             case 2: launch(2, x + 5, y + 5, 0, f, 0); break;
             case 3:
-                // rows are 100 apart, so these are the lane below, the own lane and the lane above
-                launch(3, x + 25, y - 100, 0, f, 0);
+                // the lane below, the own lane and the lane above
+                launch(3, x + 25, y - Lawn.LANE_HEIGHT, 0, f, 0);
                 launch(3, x + 25, y, 0, f, 0);
-                launch(3, x + 25, y + 100, 0, f, 0);
+                launch(3, x + 25, y + Lawn.LANE_HEIGHT, 0, f, 0);
                 break;
             case 4:
                 for (int i = 0; i < 8; i++)

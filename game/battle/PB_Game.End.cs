@@ -36,15 +36,15 @@ public sealed partial class PB_Game
         if (plant >= 0)
         {
             PB_App.role_open[plant] = 1;
-            PB_App.prefs.SetInt("role_open" + plant, 1);
+            PB_App.prefs.SetInt(PrefKeys.ROLE_OPEN + plant, 1);
         }
         int level = PB_App.gk_index;
         PB_App.total_gk_complete[level] = 1;
-        PB_App.prefs.SetInt("total_gk_complete" + level, 1);
+        PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_COMPLETE + level, 1);
         if (level < PB_App.GK_NUM - 1)
         {
             PB_App.total_gk_open[level + 1] = 1;
-            PB_App.prefs.SetInt("total_gk_open" + (level + 1), 1);
+            PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_OPEN + (level + 1), 1);
         }
         PB_App.share().addGold(get_gold);
     }

@@ -14,14 +14,14 @@ public sealed partial class PB_Game
         {
             // the boar is two lanes tall: it walks on the seam between lanes a and a + 1
             int a = rng.Next(0, 3);
-            var boar = Scene.Instantiate(path, enemy_layer[2 * a + 1], new Vector3(x, 110 - 100 * a, 0));
+            var boar = Scene.Instantiate(path, enemy_layer[2 * a + 1], new Vector3(x, Lawn.seamY(a), 0));
             var b = boar.Require<SpEnemy>();
             b.init(PestKinds.BOAR, a);
             b.in_wave = true;
             return;
         }
         int r = rng.Next(0, 4);
-        var enemy = Scene.Instantiate(path, enemy_layer[2 * r], new Vector3(x, 156 - 100 * r, 0));
+        var enemy = Scene.Instantiate(path, enemy_layer[2 * r], new Vector3(x, Lawn.laneY(r), 0));
         var e = enemy.Require<SpEnemy>();
         e.init(index, r);
         e.in_wave = true;

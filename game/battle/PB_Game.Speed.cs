@@ -35,7 +35,7 @@ public sealed partial class PB_Game
     public void setSpeed(int speed)
     {
         PB_App.game_speed = Math.Clamp(speed, 1, MAX_SPEED);
-        PB_App.prefs.SetInt("game_speed", PB_App.game_speed);
+        PB_App.prefs.SetInt(PrefKeys.GAME_SPEED, PB_App.game_speed);
         // chosen while the battle is frozen (by a key over the intro, say) it waits for the resume
         if (clock_runs) resumeClock();
         dealSpeed();

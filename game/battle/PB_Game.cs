@@ -212,7 +212,7 @@ public sealed partial class PB_Game : Component
         for (int i = 0; i < CELL_NUM; i++) plant_id_list.Add(0);
         for (int i = 0; i < CELL_NUM; i++)
         {
-            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, cellPosition(i));
+            var cell = Scene.Instantiate("pre/sp_plant", sp_layer, Lawn.cellPosition(i));
             var sp = cell.Require<SpPlant>();
             sp.init();
             sp.plant_pos = i;
@@ -220,8 +220,6 @@ public sealed partial class PB_Game : Component
         }
     }
 
-    /// <summary>The local position of grid cell i: ten columns 108 apart, four rows 100 apart.</summary>
-    public static Vector3 cellPosition(int i) => new(108 * (i % 10) - 480, 156 - 100 * (i / 10), 0);
 
     void destroyTagged(Node layer, string tag)
     {

@@ -164,6 +164,7 @@ public sealed class SpEnemy : Component
     public override void OnOverlapEnter(Collider2D other)
     {
         var tag = other.Node.Tag;
+        // the fence at the end of the lane is tagged "win", for the pests: reaching it loses the battle
         if (tag == "win")
         {
             game.dealLose(this);

@@ -59,16 +59,16 @@ public sealed class PB_Fuli : Component
     {
         var prefs = PB_App.prefs;
         PB_App.fuli_state = 1;
-        prefs.SetInt("fuli_state", PB_App.fuli_state);
+        prefs.SetInt(PrefKeys.FULI_STATE, PB_App.fuli_state);
         PB_App.fuli_sys_time = PB_App.getSysTime();
-        prefs.SetString("fuli_sys_time", PB_App.fuli_sys_time.ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(PrefKeys.FULI_SYS_TIME, PB_App.fuli_sys_time.ToString(CultureInfo.InvariantCulture));
         PB_App.fuli_max_time = 60 * PB_App.fuli_data.getInt(FULI_MINUTES, PB_App.day_get_fuli);
-        prefs.SetInt("fuli_max_time", PB_App.fuli_max_time);
+        prefs.SetInt(PrefKeys.FULI_MAX_TIME, PB_App.fuli_max_time);
         PB_App.fuli_has_time = (int)(PB_App.fuli_max_time + PB_App.fuli_sys_time - PB_App.getSysTime());
         if (PB_App.day_get_fuli <= 6)
         {
             PB_App.day_get_fuli += 1;
-            prefs.SetInt("day_get_fuli", PB_App.day_get_fuli);
+            prefs.SetInt(PrefKeys.DAY_GET_FULI, PB_App.day_get_fuli);
         }
         PB_App.share().pb_main.Require<PB_Main>().refrushFuli();
     }

@@ -46,7 +46,7 @@ public sealed class PB_Gold : Component
         {
             app.addGold(num);
             PB_App.day_get_gold_num += 1;
-            PB_App.prefs.SetInt("day_get_gold_num", PB_App.day_get_gold_num);
+            PB_App.prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, PB_App.day_get_gold_num);
         }
         init();
         app.makeTS("金币 +  " + num.ToString(CultureInfo.InvariantCulture));

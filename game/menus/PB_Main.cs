@@ -27,6 +27,8 @@ public sealed class PB_Main : Component
 
     // The countdown runs under a battle and changes once a second; its texts are made once each.
     static readonly string[] countdown_texts = new string[3600];
+    static int hours_shown = -1;
+    static string hours_text = "";
     string gold_text = "";
     int gold_shown = int.MinValue;
 
@@ -129,7 +131,7 @@ public sealed class PB_Main : Component
             // the clock was set back while the timer ran: the claim counts as made now, so the time
             // left is never more than the timer's own length
             PB_App.fuli_sys_time = now;
-            PB_App.prefs.SetString("fuli_sys_time", now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            PB_App.prefs.SetString(PrefKeys.FULI_SYS_TIME, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         // Held in 32 bits as the countdown expects, clamped rather than wrapped: a start time far in
         // the past (a damaged store, a clock set years ahead) must read as expired, not as running.
@@ -139,7 +141,7 @@ public sealed class PB_Main : Component
         if (PB_App.fuli_has_time > 0) return;
         PB_App.fuli_has_time = 0;
         PB_App.fuli_state = 0;
-        PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+        PB_App.prefs.SetInt(PrefKeys.FULI_STATE, PB_App.fuli_state);
         refrushFuli();
     }
 
@@ -161,12 +163,22 @@ public sealed class PB_Main : Component
         txt_fuli_time.Value = countdownText(PB_App.fuli_has_time);
     }
 
-    /// <summary>"倒计时 mm:ss" of the remaining seconds; whole hours are not shown.</summary>
+    /// <summary>
+    /// "倒计时 mm:ss" of the remaining seconds, and "倒计时 h:mm:ss" from an hour up: the later bonuses
+    /// of a day wait hours, and minutes alone would read as less than one.
+    /// </summary>
     public static string countdownText(int seconds)
     {
         if (seconds < 0) seconds = 0;
-        int m = seconds / 60 % 60, s = seconds % 60;
-        return countdown_texts[m * 60 + s] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0:d2}:{1:d2}", m, s);
+        if (seconds < 3600)
+            return countdown_texts[seconds] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0:d2}:{1:d2}", seconds / 60, seconds % 60);
+        // from an hour up there are too many texts to keep them all: the last one is kept
+        if (seconds != hours_shown)
+        {
+            hours_shown = seconds;
+            hours_text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0}:{1:d2}:{2:d2}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+        }
+        return hours_text;
     }
 
     public override void OnFrame()
@@ -186,7 +198,7 @@ public sealed class PB_Main : Component
                 {
                     PB_App.fuli_has_time = 0;
                     PB_App.fuli_state = 0;
-                    PB_App.prefs.SetInt("fuli_state", PB_App.fuli_state);
+                    PB_App.prefs.SetInt(PrefKeys.FULI_STATE, PB_App.fuli_state);
                     refrushFuli();
                 }
             }

@@ -238,13 +238,13 @@ public sealed class PB_Powerup : Component
             if (select_index <= 2)
             {
                 PB_App.sun_skill[select_index] += 1;
-                PB_App.prefs.SetInt("sun_skill" + select_index, PB_App.sun_skill[select_index]);
+                PB_App.prefs.SetInt(PrefKeys.SUN_SKILL + select_index, PB_App.sun_skill[select_index]);
             }
             else
             {
                 int p = plantOf(select_index);
                 PB_App.role_skill[p] += 1;
-                PB_App.prefs.SetInt("role_skill" + p, PB_App.role_skill[p]);
+                PB_App.prefs.SetInt(PrefKeys.ROLE_SKILL + p, PB_App.role_skill[p]);
             }
         }
         dealPower();

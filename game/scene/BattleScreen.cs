@@ -105,7 +105,8 @@ public static class BattleScreen
         var bounds = screen.Child("bounds");
         for (int r = 0; r < 4; r++)
         {
-            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, 156 - 100 * r);
+            var win = bounds.Child("win" + r, FENCE_X - FENCE_DEPTH / 2, Lawn.laneY(r));
+            // "win" from the pests' side: a pest that reaches it loses the battle
             win.Tag = "win";
             win.Add(Collider2D.Box(FENCE_DEPTH, 90, Layers.Win, Layers.WinMask));
         }

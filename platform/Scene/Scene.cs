@@ -289,6 +289,7 @@ public sealed class Scene
 
     // ---- the frame -------------------------------------------------------------------------
 
+    /// <summary>Only reports a change of the window's focus to the components (true: lost); it stops no clock, each component decides what a lost focus means.</summary>
     public void SetPaused(bool value)
     {
         if (paused == value) return;

@@ -139,8 +139,8 @@ static class BattleSteps
 
     // ---- the field ------------------------------------------------------------------------------
 
-    public static float CellX(int i) => 108 * (i % 10) - 480;
-    public static float LaneY(int lane) => 156 - 100 * lane;
+    public static float CellX(int i) => Lawn.cellX(i);
+    public static float LaneY(int lane) => Lawn.laneY(lane);
 
     public static SpPlant Cell(int i) => PB_Game.plant_sp_list[i].Require<SpPlant>();
     public static Vector2 CellPoint(int i) => PB_Game.plant_sp_list[i].WorldPosition;
@@ -167,7 +167,7 @@ static class BattleSteps
     /// <summary>The boar walks between lanes a and a + 1, in the layer between them.</summary>
     public static SpEnemy Boar(GameTestHost g, int a, float x)
     {
-        var node = g.Scene.Instantiate("pre/sp_enemy2", g.Game.enemy_layer[2 * a + 1], new Vector3(x, 110 - 100 * a, 0));
+        var node = g.Scene.Instantiate("pre/sp_enemy2", g.Game.enemy_layer[2 * a + 1], new Vector3(x, Lawn.seamY(a), 0));
         var e = node.Require<SpEnemy>();
         e.init(PestKinds.BOAR, a);
         return e;

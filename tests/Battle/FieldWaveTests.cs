@@ -55,12 +55,12 @@ public class FieldWaveTests
         {
             // the boar walks on a seam between two lanes, never on a lane
             Assert.Contains(layer, new[] { 1, 3, 5 });
-            Assert.Equal(110 - 100 * (layer / 2), n.LocalPosition.Y);
+            Assert.Equal(Lawn.seamY(layer / 2), n.LocalPosition.Y);
         }
         else
         {
             Assert.Contains(layer, new[] { 0, 2, 4, 6 });
-            Assert.Equal(156 - 100 * (layer / 2), n.LocalPosition.Y);
+            Assert.Equal(Lawn.laneY(layer / 2), n.LocalPosition.Y);
         }
     }
 

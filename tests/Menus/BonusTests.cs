@@ -54,6 +54,20 @@ public class BonusTests
     }
 
     [Fact]
+    public void a_claim_of_an_hour_counts_down_from_one_hour_and_drops_the_hours_below_one()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        using var g = GameTestHost.Boot(now: now, tables: GameTables.Pin(("fuli_data.csv", "7:1=100;7:2=60")));
+        g.RestartWith(("day_time", PB_App.dayKey(now)), ("day_get_fuli", 4));
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        g.Tap(g.Find("pb_fuli/box/btn_get"));
+        Assert.Equal(3600, PB_App.fuli_has_time);
+        Assert.Equal("倒计时 1:00:00", g.TextOf("pb_main/txt_fuli_time"));
+        Assert.True(g.StepUntil(() => PB_App.fuli_has_time == 3599, 2));
+        Assert.Equal("倒计时 59:59", g.TextOf("pb_main/txt_fuli_time"));
+    }
+
+    [Fact]
     public void a_new_day_leaves_a_running_timer_alone_and_the_next_claim_starts_again_at_column_0()
     {
         using var g = GameTestHost.Boot(now: new DateTime(2026, 6, 1, 23, 58, 0), tables: tables());

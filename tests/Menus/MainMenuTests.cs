@@ -5,9 +5,12 @@ namespace GardenLine.Tests.Menus;
 public class MainMenuTests
 {
     [Theory]
-    [InlineData(3661, "倒计时 01:01")]
+    [InlineData(3661, "倒计时 1:01:01")]
+    [InlineData(3600, "倒计时 1:00:00")]
+    [InlineData(14400, "倒计时 4:00:00")]
+    [InlineData(3599, "倒计时 59:59")]
     [InlineData(59, "倒计时 00:59")]
-    public void a_running_bonus_timer_shows_minutes_and_seconds_without_the_hours(int seconds, string expected)
+    public void a_running_bonus_timer_shows_minutes_and_seconds_and_the_hours_from_an_hour_up(int seconds, string expected)
     {
         using var g = GameTestHost.Boot();
         g.Prefs.SetString("fuli_sys_time", PB_App.getSysTime().ToString());

@@ -98,7 +98,7 @@ public class BattleReplayTests : IDisposable
                 g.Tap(0, -218);
                 // a few seconds of play with a card dragged out each time, so each battle differs
                 g.StepSeconds(2 + battle % 3);
-                g.Drag(g.Find("pb_game/btn_card0"), new System.Numerics.Vector2(-480 + 108 * (battle % 4), 56));
+                g.Drag(g.Find("pb_game/btn_card0"), new System.Numerics.Vector2(Lawn.columnX(battle % 4), Lawn.laneY(1)));
                 g.StepSeconds(1);
                 g.Tap(g.Find("pb_game/btn_pause"));
                 g.Tap(g.Find("pb_game/pause_layer/btn_restart"));

@@ -184,20 +184,20 @@ static class Progress
         var powerup = table(data, "powerup_data.csv");
         // written in one go at the end: a store saves (and syncs to disk) on every single change
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        prefs["is_sound"] = 0;
+        prefs[PrefKeys.IS_SOUND] = 0;
         var open = new bool[PB_App.ROLE_NUM];
         open[PlantKinds.BELL] = open[PlantKinds.ACORN] = true;
         double coins = 0;
         for (int l = 0; l < level - 1; l++)
         {
-            prefs["total_gk_open" + (l + 1)] = 1;
-            prefs["total_gk_complete" + l] = 1;
+            prefs[PrefKeys.TOTAL_GK_OPEN + (l + 1)] = 1;
+            prefs[PrefKeys.TOTAL_GK_COMPLETE + l] = 1;
             string unlock = stage.getString(STAGE_UNLOCK_PLANT, l);
             if (unlock != "x")
             {
                 int p = int.Parse(unlock, CultureInfo.InvariantCulture) - 1;
                 open[p] = true;
-                prefs["role_open" + p] = 1;
+                prefs[PrefKeys.ROLE_OPEN + p] = 1;
             }
             coins += ExpectedCoins(stage, enemy, l);
         }
@@ -215,14 +215,14 @@ static class Progress
             int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, upgradeColumn(k));
             if (price > left) continue;
             // the starting energy is bought a level at a time
-            if (k == 0 && prefs.GetValueOrDefault("sun_skill0") != step - 1) continue;
+            if (k == 0 && prefs.GetValueOrDefault(PrefKeys.SUN_SKILL + 0) != step - 1) continue;
             left -= price;
-            if (k == 0) prefs["sun_skill0"] = step;
-            else if (k <= 2) prefs["sun_skill" + k] = 1;
-            else prefs["role_skill" + upgradePlant[k]] = 1;
+            if (k == 0) prefs[PrefKeys.SUN_SKILL + 0] = step;
+            else if (k <= 2) prefs[PrefKeys.SUN_SKILL + k] = 1;
+            else prefs[PrefKeys.ROLE_SKILL + upgradePlant[k]] = 1;
             bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
         }
-        prefs["total_gold"] = left;
+        prefs[PrefKeys.TOTAL_GOLD] = left;
         write(prefs, userFolder);
         return (budget, string.Join(' ', bought));
     }

@@ -30,14 +30,13 @@ public sealed record BattleOutcome(
 /// </summary>
 public sealed class GardenPlayer
 {
-    const int LANES = 4, COLUMNS = 10;
+    const int LANES = Lawn.LANES, COLUMNS = Lawn.COLUMNS;
     /// <summary>Decisions every few frames: a player does not act sixty times a second.</summary>
     const int THINK_FRAMES = 6;
+    const float CELL = Lawn.CELL_WIDTH;
     /// <summary>A pest's box reaches a cell's body this far right of the cell's centre.</summary>
-    /// <summary>A cell's width, in canvas units.</summary>
-    const float CELL = 108;
     const float CONTACT = 70;
-    const float FENCE_X = -580;
+    const float FENCE_X = BattleScreen.FENCE_X;
     const float STEP_SECONDS = 1f / 60f;
 
     readonly HeadlessHost host;
@@ -151,7 +150,7 @@ public sealed class GardenPlayer
 
     static SpPlant cell(int i) => PB_Game.plant_sp_list[i].Require<SpPlant>();
     static int index(int lane, int col) => lane * COLUMNS + col;
-    static float cellX(int col) => CELL * col - 480;
+    static float cellX(int col) => Lawn.columnX(col);
 
     void observe()
     {
@@ -376,7 +375,7 @@ public sealed class GardenPlayer
     }
 
     /// <summary>The column just left of where a pest at x stands: the next cell it walks into.</summary>
-    static int columnAhead(float x) => (int)MathF.Floor((x - CONTACT + 480) / CELL);
+    static int columnAhead(float x) => (int)MathF.Floor((x - CONTACT - Lawn.FIRST_X) / CELL);
 
     // ---- decisions -----------------------------------------------------------------------------
 
@@ -549,7 +548,7 @@ public sealed class GardenPlayer
     {
         int lead = leader(lane);
         float x = pests[lead].x;
-        int under = (int)MathF.Round((x + 480) / CELL);
+        int under = (int)MathF.Round((x - Lawn.FIRST_X) / CELL);
         if (under >= 0 && under < COLUMNS && MathF.Abs(x - cellX(under)) < CONTACT && cell(index(lane, under)).has_plant == 0)
             return plant(p, lane, under);
         int ahead = columnAhead(x);

@@ -63,7 +63,7 @@ public static class GameInvariants
             var cell = node.Require<SpPlant>();
             if (cell.plant_pos != i) return $"cell {i} thinks it is cell {cell.plant_pos}";
             var p = node.LocalPosition;
-            if (p.X != 108 * (i % 10) - 480 || p.Y != 156 - 100 * (i / 10)) return $"cell {i} stands at {p.X},{p.Y}";
+            if (p.X != Lawn.cellX(i) || p.Y != Lawn.cellY(i)) return $"cell {i} stands at {p.X},{p.Y}";
             int flag = PB_Game.plant_id_list[i];
             if (flag is not (0 or 1)) return $"cell {i} has the flag {flag}";
             if (cell.has_plant is not (0 or 1)) return $"cell {i} has has_plant {cell.has_plant}";

@@ -155,7 +155,7 @@ public sealed class GardenMonkey
         var from = draggables[rng.Next(0, draggables.Count)].WorldPosition;
         // mostly onto a cell of the lawn, now and then anywhere
         var to = rng.Next(0, 4) > 0
-            ? new Vector2(108 * rng.Next(0, 10) - 480, 156 - 100 * rng.Next(0, 4))
+            ? new Vector2(Lawn.columnX(rng.Next(0, 10)), Lawn.laneY(rng.Next(0, 4)))
             : new Vector2(rng.Next(-640, 640), rng.Next(-360, 360));
         var scene = host.Scene;
         scene.Pointer.Down(from);

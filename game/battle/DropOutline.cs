@@ -54,14 +54,14 @@ public sealed class DropOutline : Component
         var body = cells[0].FindRequired("plant_body").Require<Collider2D>().BoxSize;
         var own = press.Require<Collider2D>().BoxSize;
         float reachX = (body.X + own.X) / 2, reachY = (body.Y + own.Y) / 2;
-        var first = PB_Game.cellPosition(0);
-        var next = PB_Game.cellPosition(11);
+        var first = Lawn.cellPosition(0);
+        var next = Lawn.cellPosition(11);
         float stepX = next.X - first.X, stepY = next.Y - first.Y;
         int col = (int)MathF.Round((p.X - first.X) / stepX);
         int row = (int)MathF.Round((p.Y - first.Y) / stepY);
         if (col < 0 || col > 9 || row < 0 || row > 3) return -1;
         int i = row * 10 + col;
-        var centre = PB_Game.cellPosition(i);
+        var centre = Lawn.cellPosition(i);
         if (MathF.Abs(p.X - centre.X) > reachX || MathF.Abs(p.Y - centre.Y) > reachY) return -1;
         return i;
     }
