@@ -37,6 +37,47 @@ public static class BattleProgress
         Take(p, PrefKeys.TOTAL_GK_COMPLETE, PB_App.total_gk_complete);
     }
 
+    /// <summary>
+    /// Why a recorded progress value cannot be started from, or null when it can: each key is one the
+    /// battle reads, in the range the game's own saves hold it to (a level beyond the table, an
+    /// upgrade level past the top or a speed the button never shows would crash the battle).
+    /// </summary>
+    public static string? Problem(string key, int value)
+    {
+        var (min, max) = Range(key);
+        if (min > max) return $"the progress key \"{key}\" is not one a battle starts from";
+        return value >= min && value <= max ? null : $"the progress value {key} = {value} is outside {min}..{max}";
+    }
+
+    static (int min, int max) Range(string key)
+    {
+        switch (key)
+        {
+            case "gk_index": return (0, PB_App.GK_NUM - 1);
+            case "total_gold": return (0, Amounts.CAP);
+            case "is_sound": return (0, 1);
+            case "game_speed": return (1, PB_Game.MAX_SPEED);
+        }
+        if (Indexed(key, "sun_skill", PB_App.sun_skill.Length, out int k)) return (0, PB_Powerup.topLevel(k));
+        if (Indexed(key, "role_skill", PB_App.ROLE_NUM, out int p)) return (0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(p)));
+        if (Indexed(key, "role_open", PB_App.ROLE_NUM, out _)) return (0, 1);
+        if (Indexed(key, "total_gk_open", PB_App.GK_NUM, out _)) return (0, 1);
+        if (Indexed(key, "total_gk_complete", PB_App.GK_NUM, out _)) return (0, 1);
+        return (1, 0);
+    }
+
+    /// <summary>True when <paramref name="key"/> is <paramref name="stem"/> followed by a plain index below <paramref name="count"/>.</summary>
+    static bool Indexed(string key, string stem, int count, out int index)
+    {
+        index = -1;
+        if (!key.StartsWith(stem, StringComparison.Ordinal)) return false;
+        string digits = key[stem.Length..];
+        // "role_skill01" is not a key the game writes
+        if (digits.Length == 0 || digits.Length > 1 && digits[0] == '0') return false;
+        foreach (char c in digits) if (c is < '0' or > '9') return false;
+        return int.TryParse(digits, out index) && index < count;
+    }
+
     static void Put(IDictionary<string, int> p, string key, int[] values)
     {
         for (int i = 0; i < values.Length; i++) p[key + i] = values[i];

@@ -8,7 +8,9 @@ namespace GardenLine.Platform;
 /// Bytes that are not UTF-8 fail the read with a <see cref="NotUtf8Exception"/> that names the line,
 /// instead of turning into replacement characters. A read that has not finished when its timeout runs
 /// out counts as done and <see cref="TimedOut"/>: a blocked read (a pipe nobody writes to) cannot be
-/// cancelled, so it is abandoned on its background thread.
+/// cancelled, so it is abandoned on its background thread. Only an ordinary file of at most
+/// <see cref="MaxBytes"/> is read (see <see cref="SmallFile"/>): a folder, a device or a file too large
+/// fails the read at once.
 /// </summary>
 public sealed class FileRequest : IWait
 {
@@ -16,11 +18,14 @@ public sealed class FileRequest : IWait
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly TimeSpan timeout;
 
+    /// <summary>The largest file a request reads, 1 MB: the game's tables are a few kilobytes each.</summary>
+    public const long MaxBytes = 1 << 20;
+
     FileRequest(string url, TimeSpan timeout)
     {
         Url = url;
         this.timeout = timeout;
-        task = Task.Run(() => Decode(File.ReadAllBytes(ToPath(url))));
+        task = Task.Run(() => Decode(SmallFile.Read(ToPath(url), MaxBytes)));
     }
 
     public static FileRequest Get(string url) => new(url, Timeout.InfiniteTimeSpan);

@@ -72,28 +72,43 @@ public class TableLoadTests
         assertStopped(g, "数据表 stage_data.csv 无法读取：找不到文件夹 " + streaming(g));
     }
 
-    [Fact]
-    public void a_table_that_never_finishes_reading_is_given_up_on_and_named()
+    // A pipe blocked the start until its read timed out, /dev/zero was read for gigabytes, and a folder
+    // was blamed on permissions: each is refused before anything is read, whatever the read timeout.
+    public static TheoryData<string, string> not_a_table_file => new()
     {
-        if (OperatingSystem.IsWindows()) Assert.Skip("named pipes in the file system are a Unix thing");
+        { "pipe", "是空的，或不是普通文件（例如管道或设备）" },
+        { "device", "是空的，或不是普通文件（例如管道或设备）" },
+        { "empty", "是空的，或不是普通文件（例如管道或设备）" },
+        { "folder", "是一个文件夹，不是文件" },
+        { "large", "超过 1024 KB，不是游戏的数据表" },
+    };
+
+    [Theory, MemberData(nameof(not_a_table_file))]
+    public void a_table_that_is_not_an_ordinary_file_or_is_too_large_is_refused_at_once_and_named(string kind, string words)
+    {
+        if (OperatingSystem.IsWindows() && kind is "pipe" or "device") Assert.Skip("pipes and devices in the file system are a Unix thing");
         using var g = GameTestHost.Boot();
         File.Delete(Path.Combine(g.UserFolder, "prefs.json"));
-        var fifo = Path.Combine(streaming(g), "coin_data.csv");
-        File.Delete(fifo);
-        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
-        Assert.True(File.Exists(fifo), "mkfifo made no pipe");
-        g.TableReadTimeout = TimeSpan.FromSeconds(0.5);
-        try
+        var path = Path.Combine(streaming(g), "coin_data.csv");
+        string shipped = File.ReadAllText(path);
+        File.Delete(path);
+        switch (kind)
         {
-            g.Restart();
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])) mk.WaitForExit();
+                Assert.True(File.Exists(path), "mkfifo made no pipe");
+                break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "empty": File.WriteAllText(path, ""); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            // the shipped lines and then a megabyte of empty cells, which the parse alone would accept
+            case "large": File.WriteAllText(path, shipped + new string(',', 1 << 20)); break;
+        }
+        // the start gives up on a test host after 30 s: a refusal must not wait for the read timeout
+        g.TableReadTimeout = TimeSpan.FromHours(1);
 
-            assertStopped(g, "数据表 coin_data.csv 读取超时：0.5 秒后仍未读完，已放弃等待。");
-            Assert.Contains(fifo, g.TextOf("pb_load/txt_error"));
-        }
-        finally
-        {
-            // the abandoned read waits for a writer: give it one so its thread ends with the test
-            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
-        }
+        g.Restart();
+
+        assertStopped(g, "数据表 coin_data.csv 无法读取：" + path + " " + words);
     }
 }
