@@ -172,7 +172,6 @@ public sealed partial class PB_App : Component
         mendWonLevels(restore);
         restoreSettings(restore);
         restoreBook(restore);
-        restore_keys = restore.keys;
         restore.finish();
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
@@ -180,9 +179,6 @@ public sealed partial class PB_App : Component
         can_refruh_time = true;
         tellAboutTheSave();
     }
-
-    /// <summary>The whole-number keys the last start read, with their ranges.</summary>
-    public static IReadOnlyList<(string key, int min, int max)> restore_keys = Array.Empty<(string, int, int)>();
 
     /// <summary>
     /// The bonus timer, never longer than the table's longest bonus: a start in the future (the clock
@@ -194,10 +190,15 @@ public sealed partial class PB_App : Component
         fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
         fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0, 0, PB_Fuli.longestTimer());
         long now = getSysTime();
-        if (fuli_sys_time <= now) return;
-        Log.Write($"preferences: the bonus timer started at {fuli_sys_time}, after now ({now}): the clock was set back; it counts from now");
-        fuli_sys_time = now;
-        restore.writeBack(PrefKeys.FULI_SYS_TIME, now.ToString(CultureInfo.InvariantCulture));
+        // more than 68 years ago reads as long expired, and keeps the sums of the countdown in range
+        long oldest = now - int.MaxValue;
+        if (fuli_sys_time >= oldest && fuli_sys_time <= now) return;
+        if (fuli_sys_time > now)
+            Log.Write($"preferences: the bonus timer started at {fuli_sys_time}, after now ({now}): the clock was set back; it counts from now");
+        else
+            prefs.KeepCopy($"\"{PrefKeys.FULI_SYS_TIME}\" = {fuli_sys_time} is further back than a timer can run; it reads as {oldest}");
+        fuli_sys_time = Math.Clamp(fuli_sys_time, oldest, now);
+        restore.writeBack(PrefKeys.FULI_SYS_TIME, fuli_sys_time.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

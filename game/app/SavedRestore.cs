@@ -21,8 +21,8 @@ public sealed class SavedRestore
 
     public SavedRestore(PreferenceStore prefs) => this.prefs = prefs;
 
-    /// <summary>Every whole-number key read, with its range: what a damaged save is checked against.</summary>
-    public IReadOnlyList<(string key, int min, int max)> keys => ranges;
+    /// <summary>Every whole-number key the last finished restore read, with its range: what a damaged save is checked against.</summary>
+    public static IReadOnlyList<(string key, int min, int max)> lastKeys { get; private set; } = Array.Empty<(string, int, int)>();
 
     public int getInt(string key, int defaultValue, int min, int max) => read(key, defaultValue, min, max, nearest: true);
 
@@ -83,6 +83,7 @@ public sealed class SavedRestore
     /// </summary>
     public void finish()
     {
+        lastKeys = ranges.ToArray();
         using var saving = prefs.Batch();
         foreach (var (key, value) in corrected) prefs.SetInt(key, value);
         foreach (var (key, value) in correctedTexts) prefs.SetString(key, value);

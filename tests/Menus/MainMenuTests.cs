@@ -99,6 +99,32 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void an_older_save_counts_a_level_whose_next_level_is_open_as_won_once_and_the_flag_goes_once_every_level_is_won()
+    {
+        using var g = GameTestHost.Boot();
+        g.RestartWith(Enumerable.Range(1, 5).Select(L => ("total_gk_open" + L, 1)).ToArray());
+        var main = g.Main;
+
+        Assert.Equal(new[] { "btn_power2", "btn_power2", "btn_power2", "btn_power2", "btn_power2", "btn_power1" },
+            main.btn_gk.Take(6).Select(b => b.Node.Require<Image>().Sprite));
+        Assert.Equal(main.btn_gk[5].Node.LocalPosition.X, main.img_next.LocalPosition.X);
+        Assert.False(g.Shown("pb_ts"));
+        Assert.Equal(1, new PreferenceStore(g.UserFolder).GetInt("total_gk_complete4"));
+        g.Restart();
+        Assert.Equal(0, g.Prefs.WriteCount);
+
+        g.RestartWith(Enumerable.Range(1, PB_App.GK_NUM - 1).Select(L => ("total_gk_open" + L, 1))
+            .Append(("total_gk_complete" + (PB_App.GK_NUM - 1), 1)).ToArray());
+        main = g.Main;
+        for (int page = 0; page < 3; page++)
+        {
+            Assert.False(main.img_flag.ActiveSelf || main.img_next.ActiveSelf, $"page {page}");
+            Assert.All(main.btn_gk, b => Assert.Equal("btn_power2", b.Node.Require<Image>().Sprite));
+            if (page < 2) g.Tap(main.btn_right.Node);
+        }
+    }
+
+    [Fact]
     public void the_sound_switch_clicks_before_turning_sound_off_and_is_silent_turning_it_on()
     {
         using var g = GameTestHost.Boot();

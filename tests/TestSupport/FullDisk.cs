@@ -9,25 +9,31 @@ namespace GardenLine.Tests.TestSupport;
 /// </summary>
 public sealed class FullDisk : IDisposable
 {
-    readonly TempFolder mountPoint = new("gardenline-disk");
+    readonly TempFolder? mountPoint;
     bool mounted;
 
-    public FullDisk(int kilobytes = 256)
+    /// <summary>A disk of its own on a fresh folder.</summary>
+    public FullDisk(int kilobytes = 256) : this(null, kilobytes) { }
+
+    /// <summary>A disk of its own mounted over <paramref name="at"/>, hiding what the folder held until Dispose.</summary>
+    public FullDisk(string? at, int kilobytes = 256)
     {
+        if (at == null) mountPoint = new TempFolder("gardenline-disk");
+        Path = at ?? mountPoint!.Path;
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
         {
-            mountPoint.Dispose();
+            mountPoint?.Dispose();
             Assert.Skip("a disk of its own needs root on Linux (mount -t tmpfs)");
         }
-        mounted = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", mountPoint.Path);
+        mounted = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
         if (!mounted)
         {
-            mountPoint.Dispose();
+            mountPoint?.Dispose();
             Assert.Skip("no tmpfs can be mounted here");
         }
     }
 
-    public string Path => mountPoint.Path;
+    public string Path { get; }
     string Filler => System.IO.Path.Combine(Path, "filler");
 
     /// <summary>Takes every free byte of the disk.</summary>
@@ -59,6 +65,6 @@ public sealed class FullDisk : IDisposable
     {
         if (mounted) Run("umount", "-l", Path);
         mounted = false;
-        mountPoint.Dispose();
+        mountPoint?.Dispose();
     }
 }
