@@ -23,6 +23,8 @@ public sealed class PB_Powerup : Component
     int[] max_level;
     public Node[] btn_power = new Node[12];
     public Text txt_need_gold;
+    /// <summary>Stands where the price was once an upgrade is at its top level.</summary>
+    public Text txt_max;
     public Node btn_up;
     public Node img_gold;
     public Text txt_name;
@@ -106,17 +108,12 @@ public sealed class PB_Powerup : Component
         btn_power[select_index].FindRequired("img_select").Show();
         img_power.Sprite = "ui_power" + select_index + "_1";
         txt_name.Value = getPowerName(select_index);
-        if (belowMax(select_index))
-        {
-            btn_up.Show();
-            img_gold.Show();
-            txt_need_gold.Value = num(getNeedGold(select_index));
-        }
-        else
-        {
-            btn_up.Hide();
-            img_gold.Hide();
-        }
+        bool below = belowMax(select_index);
+        btn_up.SetActive(below);
+        img_gold.SetActive(below);
+        txt_need_gold.Node.SetActive(below);
+        txt_max.Node.SetActive(!below);
+        if (below) txt_need_gold.Value = num(getNeedGold(select_index));
         dealInfo(select_index);
         dealLocks();
     }

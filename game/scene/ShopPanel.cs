@@ -61,6 +61,8 @@ public static class ShopPanel
         shop.img_gold = Style.Node(info, "img_gold", -210, -228, 52, 52);
         shop.img_gold.Add(new Image("icon_coin") { RaycastTarget = false });
         shop.txt_need_gold = Style.Label(info, "txt_need_gold", -100, -228, 150, 50, "", 34, align: TextAlign.Left);
+        shop.txt_max = Style.Label(info, "txt_max", 0, -228, 300, 50, "已满级", 34);
+        shop.txt_max.Node.Hide();
         shop.btn_up = Style.Button(info, "btn_up", 140, -228, 200, 76, "btn_green", "升级", shop.btnUp, 34).Node;
 
         panel.Add(shop);

@@ -56,6 +56,9 @@ public class ShopTests
         bool max = key != null;
         Assert.Equal(!max, shop.btn_up.ActiveInHierarchy);
         Assert.Equal(!max, shop.img_gold.ActiveInHierarchy);
+        Assert.Equal(!max, shop.txt_need_gold.Node.ActiveInHierarchy);
+        Assert.Equal(max, shop.txt_max.Node.ActiveInHierarchy);
+        if (max) Assert.Equal("已满级", shop.txt_max.Value);
     }
 
     [Theory]
@@ -77,7 +80,12 @@ public class ShopTests
         Assert.Equal(new[] { "play btn", "play power_up" }, g.Audio.Events);
         Assert.False(g.App.pb_gold.ActiveInHierarchy);
         if (titleAfter != null) Assert.Equal(titleAfter, shop.txt_name.Value);
-        Assert.Equal(k == 0, shop.btn_up.ActiveInHierarchy);
+        // a one-step upgrade is now at its top: no button, no price, no coin, only the word that it is done
+        bool top = k != 0;
+        Assert.Equal(!top, shop.btn_up.ActiveInHierarchy);
+        Assert.Equal(!top, shop.txt_need_gold.Node.ActiveInHierarchy);
+        Assert.Equal(!top, shop.img_gold.ActiveInHierarchy);
+        Assert.Equal(top, shop.txt_max.Node.ActiveInHierarchy);
     }
 
     [Fact]
