@@ -46,6 +46,16 @@ if (options.ReplayFile != null && options.Headless)
         return 1;
     }
 }
+if (options.ReplayFile != null && startupProblem == null)
+{
+    // a record of another version is refused in the window, in the player's language, before anything plays
+    startupProblem = BattleRecord.VersionNotice(options.ReplayFile);
+    if (startupProblem != null)
+    {
+        Console.Error.WriteLine($"GardenLine: the replay {options.ReplayFile} cannot be played: {startupProblem}");
+        Log.Write(startupProblem);
+    }
+}
 try
 {
     using var game = new DesktopGame(options, gameOptions, startupProblem);

@@ -16,7 +16,11 @@ public readonly record struct RecordedFrame(double Delta, float TimeScale, int S
 public sealed class BattleRecord
 {
     const string Magic = "GardenLine battle record";
-    const int Version = 2;
+    /// <summary>
+    /// Raised whenever the same input would no longer end in the same state: version 3 moves the
+    /// armatures and tweens inside the fixed step and hashes only the fields marked as battle state.
+    /// </summary>
+    public const int Version = 3;
 
     public ulong Seed;
     public string TablesHash = "";
@@ -122,7 +126,7 @@ public sealed class BattleRecord
             using var r = new BinaryReader(Unpack(stream), Encoding.UTF8);
             if (r.ReadString() != Magic) throw new InvalidDataException("not a battle record");
             int version = r.ReadInt32();
-            if (version != Version) throw new InvalidDataException($"a battle record of version {version}; this game reads version {Version}");
+            if (version != Version) throw new InvalidDataException(VersionMessage(version));
             var rec = new BattleRecord { Seed = r.ReadUInt64(), TablesHash = Hash(r.ReadString(), "tables hash", empty: false) };
             int n = Count(r.ReadInt32(), 1000, "progress values");
             for (int i = 0; i < n; i++)
@@ -183,6 +187,26 @@ public sealed class BattleRecord
         }
         catch (EndOfStreamException) { throw new InvalidDataException("the battle record is cut short"); }
         catch (FormatException e) { throw new InvalidDataException("the battle record is damaged: " + e.Message); }
+    }
+
+    /// <summary>Why a record of another version is refused: its frames would not play back to the same battle here.</summary>
+    public static string VersionMessage(int version) =>
+        $"the battle record was made by {(version < Version ? "an older" : "a newer")} version of the game (record version {version}); this version replays only records of version {Version}";
+
+    /// <summary>The window's text for a record of another version, or null when the file is not one (it may still be refused for other reasons).</summary>
+    public static string? VersionNotice(string path)
+    {
+        int version;
+        try
+        {
+            using var r = new BinaryReader(Unpack(new MemoryStream(SmallFile.Read(path, MaxFileBytes))), Encoding.UTF8);
+            if (r.ReadString() != Magic) return null;
+            version = r.ReadInt32();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
+        if (version == Version) return null;
+        return $"这段战斗录像来自{(version < Version ? "旧" : "更新的")}版本的游戏（录像版本 {version}），无法回放。\n" +
+               $"本版本只能回放版本 {Version} 的录像。\n{path}";
     }
 
     /// <summary>The unpacked bytes, at most <see cref="MaxUnpackedBytes"/> of them.</summary>

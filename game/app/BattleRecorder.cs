@@ -100,8 +100,7 @@ public sealed class BattleRecorder : IFrameObserver
     string? Close(BattleRecord rec, string ending, bool hash)
     {
         rec.Ending = ending;
-        rec.EndState = hash ? BattleState.Describe() : "";
-        rec.EndHash = hash ? BattleState.HashOf(rec.EndState) : "";
+        (rec.EndState, rec.EndHash) = hash ? BattleState.Capture() : ("", "");
         LastFinished = rec;
         if (folder == null) return null;
         try

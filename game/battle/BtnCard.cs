@@ -10,14 +10,14 @@ namespace GardenLine;
 /// </summary>
 public sealed class BtnCard : Component
 {
-    public int card_index;
+    [InBattleState] public int card_index;
     public Image img_card;
     public Image img_mask;
-    public int need_power;
-    public int wait_state;
-    public float wait_time;
-    public float counter_wait;
-    public int can_make;
+    [InBattleState] public int need_power;
+    [InBattleState] public int wait_state;
+    [InBattleState] public float wait_time;
+    [InBattleState] public float counter_wait;
+    [InBattleState] public int can_make;
 
     /// <summary>The cost printed on the card's strip; not part of the card's rules.</summary>
     public Text txt_cost;
@@ -76,7 +76,7 @@ public sealed class BtnCard : Component
 
     // The press decides for its whole gesture: the drags and the release of a press the card ignored
     // are ignored too, even when the cooldown ends or the energy comes in meanwhile.
-    bool gesture;
+    [InBattleState] bool gesture;
 
     static PB_Game game => PB_App.share().battle;
 

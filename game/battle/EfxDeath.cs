@@ -6,7 +6,6 @@ namespace GardenLine;
 /// <summary>
 /// What a player sees of a pest that has just died: its picture fading and shrinking where it fell.
 /// Only a picture: the pest itself is already gone, so nothing can hit it, count it or be bitten by it.
-/// It runs on real time so that it never hangs frozen over a panel that stops the battle.
 /// </summary>
 public sealed class EfxDeath : Component
 {
@@ -14,7 +13,7 @@ public sealed class EfxDeath : Component
 
     Armature picture = null!;
     Vector2 start_scale;
-    float age;
+    [InBattleState] float age;
 
     public static void make(Node layer, Vector3 pos, string animation, Vector2 scale)
     {
@@ -25,10 +24,18 @@ public sealed class EfxDeath : Component
         armature.Play(animation, -1);
     }
 
+    // on the battle's steps while it runs, so it keeps the pace of a sped-up battle and fades alike at
+    // every speed; on real time while the battle is frozen, so it never hangs over a panel
+    public override void OnFixedStep() => fade(GameClock.FixedDelta);
+
     public override void OnFrame()
     {
-        // real time so it never hangs over a frozen battle, yet as quick as the rest of a sped-up one
-        age += Scene.Clock.UnscaledDeltaTime * MathF.Max(1f, Scene.TimeScale);
+        if (Scene.TimeScale == 0) fade(Scene.Clock.UnscaledDeltaTime);
+    }
+
+    void fade(float dt)
+    {
+        age += dt;
         float t = MathF.Min(1f, age / LIFE);
         float eased = t * (2 - t);
         Node.Scale = start_scale * (1f - 0.45f * eased);

@@ -23,10 +23,10 @@ public sealed partial class PB_Game
     public Image lose_moment_dim;
 
     /// <summary>True from a pest reaching the shed until the lose panel opens: time stands at 0 then, and nothing but the moment runs.</summary>
-    public bool lose_moment { get; private set; }
-    float counter_lose;
-    bool inser_pending;
-    float counter_inser;
+    [field: InBattleState] public bool lose_moment { get; private set; }
+    [InBattleState] float counter_lose;
+    [InBattleState] bool inser_pending;
+    [InBattleState] float counter_inser;
 
     /// <summary>
     /// A pest has reached the end of its lane. However many arrive in that step (or would arrive by

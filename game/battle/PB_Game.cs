@@ -14,16 +14,16 @@ public sealed partial class PB_Game : Component
     public const int CELL_NUM = 40;
 
     // ---- battle state, shared by every battle object ---------------------------------------
-    public static int get_gold;
-    public static int game_power;
-    public static int enemy_count;
-    public static int enemy_max_count;
-    public static float start_time;
-    public static float enemy_time;
-    public static List<int> enemy_id_list = new();
-    public static List<int> enemy_num_list = new();
-    public static List<int> enemy_all_list = new();
-    public static List<int> plant_id_list = new();
+    [InBattleState] public static int get_gold;
+    [InBattleState] public static int game_power;
+    [InBattleState] public static int enemy_count;
+    [InBattleState] public static int enemy_max_count;
+    [InBattleState] public static float start_time;
+    [InBattleState] public static float enemy_time;
+    [InBattleState] public static List<int> enemy_id_list = new();
+    [InBattleState] public static List<int> enemy_num_list = new();
+    [InBattleState] public static List<int> enemy_all_list = new();
+    [InBattleState] public static List<int> plant_id_list = new();
     public static List<Node> plant_sp_list = new();
 
     /// <summary>A new root starts without the last root's battle, as a fresh process would (see <c>PB_App.resetStatics</c>).</summary>
@@ -55,11 +55,11 @@ public sealed partial class PB_Game : Component
     public Text txt_gold;
 
     // ---- private state ---------------------------------------------------------------------
-    float counter_sun;
-    float counter_enemy;
-    int add_enemy_state;
-    int game_is_win;
-    float counter_win;
+    [InBattleState] float counter_sun;
+    [InBattleState] float counter_enemy;
+    [InBattleState] int add_enemy_state;
+    [InBattleState] int game_is_win;
+    [InBattleState] float counter_win;
 
     // ---- battle clock and counters --------------------------------------------------------
 

@@ -8,9 +8,9 @@ namespace GardenLine;
 /// </summary>
 public sealed class PlantPress : Component
 {
-    public int plant_index;
+    [InBattleState] public int plant_index;
     public Armature sp_efx;
-    public int check_index;
+    [InBattleState] public int check_index;
     // the free cell showing this preview, while check_index says so
     SpPlant? check_cell;
 

@@ -9,8 +9,8 @@ namespace GardenLine;
 /// </summary>
 public sealed class SpBullet : Component
 {
-    public int bullet_index;
-    public int bullet_atk;
+    [InBattleState] public int bullet_index;
+    [InBattleState] public int bullet_atk;
 
     /// <summary>The shooter's column in the plant table, by projectile kind.</summary>
     static readonly int[] shooter_of_kind = { PlantKinds.ACORN, PlantKinds.SAP, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF };

@@ -5,7 +5,7 @@ namespace GardenLine;
 /// <summary>The removal marker that follows the shovel; it remembers the planted cell it rests on.</summary>
 public sealed class SpDelete : Component
 {
-    public int delete_index = -1;
+    [InBattleState] public int delete_index = -1;
 
     public void init() => delete_index = -1;
 

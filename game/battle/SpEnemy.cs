@@ -11,41 +11,41 @@ namespace GardenLine;
 /// </summary>
 public sealed class SpEnemy : Component
 {
-    public int enemy_index;
-    public int enemy_pos_index;
+    [InBattleState] public int enemy_index;
+    [InBattleState] public int enemy_pos_index;
     public Armature sp_efx = null!;
-    float enemy_speed;
-    float enemy_max_speed;
-    public int enemy_hp;
-    int enemy_max_hp;
-    int enemy_atk;
-    float enemy_atk_time;
-    float counter_atk;
-    int enemy_drop_gold;
-    int enemy_drop_rand;
+    [InBattleState] float enemy_speed;
+    [InBattleState] float enemy_max_speed;
+    [InBattleState] public int enemy_hp;
+    [InBattleState] int enemy_max_hp;
+    [InBattleState] int enemy_atk;
+    [InBattleState] float enemy_atk_time;
+    [InBattleState] float counter_atk;
+    [InBattleState] int enemy_drop_gold;
+    [InBattleState] int enemy_drop_rand;
     /// <summary><see cref="WALKING"/>, <see cref="ATTACKING"/> (stopped at a planted cell) or <see cref="CALLING"/> (the queen only).</summary>
-    int enemy_state;
+    [InBattleState] int enemy_state;
     public const int WALKING = 0, ATTACKING = 1, CALLING = 2;
-    int enemy_wait;
-    int enemy_ice;
-    float counter_ice;
-    float ice_reduce;
-    float ice_time;
-    float enemy_skill_time;
-    float counter_skill;
+    [InBattleState] int enemy_wait;
+    [InBattleState] int enemy_ice;
+    [InBattleState] float counter_ice;
+    [InBattleState] float ice_reduce;
+    [InBattleState] float ice_time;
+    [InBattleState] float enemy_skill_time;
+    [InBattleState] float counter_skill;
     /// <summary><see cref="SKILL_NONE"/>, <see cref="SKILL_CALLING"/> (the queen's call is under way) or <see cref="SKILL_RAGED"/> (the wasp's rage is spent).</summary>
-    int enemy_skill_state;
+    [InBattleState] int enemy_skill_state;
     public const int SKILL_NONE = 0, SKILL_CALLING = 1, SKILL_RAGED = 2;
     public Node? target_plant;
     /// <summary>A pest of the level's wave (not a worker called up by the queen); the wave bar counts only these.</summary>
-    public bool in_wave;
+    [InBattleState] public bool in_wave;
     // the fixed step in which a planted cell last reported: an empty cell reported later in the same
     // step (the one behind the plant, or the boar's other lane) must not send the pest on through it
-    long planted_step = -1;
+    [InBattleState] long planted_step = -1;
 
     // animation names built once per enemy, so the step never concatenates strings
-    string anim_run = "";
-    string anim_hit = "";
+    [InBattleState] string anim_run = "";
+    [InBattleState] string anim_hit = "";
     // one delegate for the life of the enemy: registering it again is a no-op and allocates nothing
     ArmatureEventHandler? on_complete;
     PB_Game game = null!;

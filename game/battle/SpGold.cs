@@ -10,12 +10,12 @@ namespace GardenLine;
 public sealed class SpGold : Component
 {
     public Armature sp_efx;
-    int gold_state;
-    float counter_gold;
-    int gold_value;
+    [InBattleState] int gold_state;
+    [InBattleState] float counter_gold;
+    [InBattleState] int gold_value;
 
     /// <summary>Set once the value is added, so a second arrival adds nothing.</summary>
-    bool credited;
+    [InBattleState] bool credited;
     Action onArrive;
     ArmatureEventHandler onAnimation;
 

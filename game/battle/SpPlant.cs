@@ -6,24 +6,24 @@ namespace GardenLine;
 /// <summary>One of the 40 grid cells: empty, showing a preview, or holding a plant.</summary>
 public sealed partial class SpPlant : Component
 {
-    public int plant_index;
-    public int plant_pos;
-    public int has_plant;
-    public int plant_hp;
-    public int plant_max_hp;
-    public int plant_atk;
+    [InBattleState] public int plant_index;
+    [InBattleState] public int plant_pos;
+    [InBattleState] public int has_plant;
+    [InBattleState] public int plant_hp;
+    [InBattleState] public int plant_max_hp;
+    [InBattleState] public int plant_atk;
     public Armature sp_efx;
     public CanvasGroup canvas_group;
-    public float act_time;
-    public float counter_act;
+    [InBattleState] public float act_time;
+    [InBattleState] public float counter_act;
     /// <summary>The moss stump's look: <see cref="LOOK_WHOLE"/> from planting, <see cref="LOOK_WORN"/> and <see cref="LOOK_LAST"/> as it wears down.</summary>
-    public int act_index;
+    [InBattleState] public int act_index;
     public const int LOOK_WHOLE = 0, LOOK_WORN = 10, LOOK_LAST = 11;
-    public int make_shoot;
-    public float counter_shoot;
+    [InBattleState] public int make_shoot;
+    [InBattleState] public float counter_shoot;
     public Node[] sp_wide = new Node[3];
     public Node? target_enemy;
-    public int can_shoot;
+    [InBattleState] public int can_shoot;
 
     /// <summary>Idle animation by plant index; the stone stump's first stage has its own name.</summary>
     public static readonly string[] stand_names =

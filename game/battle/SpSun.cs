@@ -10,18 +10,18 @@ namespace GardenLine;
 /// </summary>
 public sealed class SpSun : Component
 {
-    int sun_type;
-    int move_state;
-    float move_time;
-    float counter_move;
-    float live_time;
-    float counter_live;
-    float move_speed;
-    int value_sun;
-    int in_act;
+    [InBattleState] int sun_type;
+    [InBattleState] int move_state;
+    [InBattleState] float move_time;
+    [InBattleState] float counter_move;
+    [InBattleState] float live_time;
+    [InBattleState] float counter_live;
+    [InBattleState] float move_speed;
+    [InBattleState] int value_sun;
+    [InBattleState] int in_act;
 
     /// <summary>Set once the value is added, so a second arrival (a sweep racing a tap) adds nothing.</summary>
-    bool credited;
+    [InBattleState] bool credited;
     public Image img;
     Action onArrive;
     readonly Vector3[] hop = new Vector3[3];
@@ -64,6 +64,7 @@ public sealed class SpSun : Component
 
     public override void OnFixedStep()
     {
+        breathe();
         if (in_act == 1) return;
         float dt = GameClock.FixedDelta;
         if (sun_type == 0 && move_state == 1)
@@ -86,12 +87,12 @@ public sealed class SpSun : Component
         }
     }
 
-    float glow;
+    [InBattleState] float glow;
 
     /// <summary>A slow breathing of the mote's halo; on battle time, so it rests while the battle is frozen.</summary>
-    public override void OnFrame()
+    void breathe()
     {
-        glow += Scene.Clock.DeltaTime;
+        glow += GameClock.FixedDelta;
         float s = 1f + 0.07f * MathF.Sin(glow * 4.2f);
         Node.Scale = new Vector2(s, s);
     }

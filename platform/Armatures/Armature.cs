@@ -14,9 +14,12 @@ public sealed class ArmatureEvent
 
 /// <summary>
 /// Plays the armature animations of the library on a node. Play(name, times): times −1 uses the
-/// animation's own setting, n &gt; 0 plays n times. Time advances on scaled time times
-/// <see cref="TimeScale"/>. When the last repetition ends the "complete" event fires with the
-/// animation's name; a listener registered twice for an event is called once.
+/// animation's own setting, n &gt; 0 plays n times. Time advances inside each fixed step by the step's
+/// time (battle time: a frozen battle holds every animation) times <see cref="TimeScale"/>, or once a
+/// frame by real time when <see cref="UnscaledTime"/> is set. When the last repetition ends the
+/// "complete" event fires with the animation's name, inside the step, so the rules that hang on it (a
+/// bite, a call, a stomp) keep the battle's pace at every speed; a listener registered twice for an
+/// event is called once.
 /// </summary>
 public sealed class Armature : Component
 {

@@ -39,13 +39,19 @@ public sealed class ArmatureLibrary
 
     internal void Track(Armature a) { if (!live.Contains(a)) live.Add(a); }
 
-    internal void Update(Scene scene, float dt, float unscaledDt)
+    /// <summary>Inside a fixed step: the armatures on battle time move on by the step's time.</summary>
+    internal void UpdateBattleTime(float stepDt) => Update(stepDt, unscaled: false);
+
+    /// <summary>Once a frame: the armatures on real time move on by the frame's real length.</summary>
+    internal void UpdateRealTime(float realDt) => Update(realDt, unscaled: true);
+
+    void Update(float dt, bool unscaled)
     {
         for (int i = 0; i < live.Count; i++)
         {
             var a = live[i];
             if (a.Removed) { live.RemoveAt(i--); continue; }
-            if (a.IsActive) a.Advance(a.UnscaledTime ? unscaledDt : dt);
+            if (a.IsActive && a.UnscaledTime == unscaled) a.Advance(dt);
         }
     }
 

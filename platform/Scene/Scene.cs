@@ -6,9 +6,19 @@ namespace GardenLine.Platform;
 /// <summary>
 /// The only scene: the node tree, its clocks and the engine services that components use. A host
 /// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
-/// Order inside a frame: fixed steps (component steps, bodies, delayed destructions, overlap reports),
-/// then queued pointer events, then key presses, then frame hooks, tweens, armatures and routines; destructions take
-/// effect when the frame ends.
+/// Order inside a frame:
+/// <list type="number">
+/// <item>fixed steps, as many as the scaled time owes (none at time scale 0), each running the
+/// component steps, the bodies, then the tweens and the armatures on battle time by one step's time
+/// (skipped in a step that froze the clock), the delayed destructions and the overlap reports; a step
+/// that sets the time scale to 0 is the frame's last, so an animation's completion (a bite, a call, a
+/// stomp) never lands after the step that froze the battle;</item>
+/// <item>the queued pointer events, then the key presses;</item>
+/// <item>the frame hooks, the armatures on real time (pictures on panels) by the frame's real length,
+/// and the routines;</item>
+/// <item>destructions take effect when the frame ends.</item>
+/// </list>
+/// A focus change (<see cref="SetPaused"/>) comes between frames and is seen as the next frame's first input.
 /// </summary>
 public sealed class Scene
 {
@@ -322,8 +332,7 @@ public sealed class Scene
             var c = framing[i];
             if (c.Started && c.IsActive) c.OnFrame();
         }
-        Tweens.Update(Clock.DeltaTime);
-        Armatures.Update(this, Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Armatures.UpdateRealTime(Clock.UnscaledDeltaTime);
         RunRoutines();
         inFrame = false;
         FlushDestroyed();
@@ -344,6 +353,13 @@ public sealed class Scene
         {
             var b = bodies[i];
             if (b.Started && b.IsActive) b.Step(GameClock.FixedDelta);
+        }
+        // a step whose rules froze the clock (a win, a panel) moves no animation on: what would land
+        // next waits for the resume
+        if (Clock.TimeScale != 0)
+        {
+            Tweens.Update(GameClock.FixedDelta);
+            Armatures.UpdateBattleTime(GameClock.FixedDelta);
         }
         for (int i = 0; i < delayed.Count; i++)
         {

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace GardenLine.Platform;
 
 /// <summary>
-/// Moves nodes' local positions over scaled time (a time scale of 0 freezes them). Tweens are pooled,
+/// Moves nodes' local positions on battle time, inside each fixed step by the step's time (a time
+/// scale of 0 runs no step, so it freezes them), so a completion that carries a rule (a pickup
+/// credited on arrival) lands at the same step at every speed. Tweens are pooled,
 /// so starting and running them allocates nothing once warm. A node that is destroyed loses its tweens
 /// without completing them.
 /// </summary>

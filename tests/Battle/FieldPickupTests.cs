@@ -113,6 +113,8 @@ public class FieldPickupTests
 
         Assert.True(g.StepUntil(() => coin.Require<SpGold>().state == 1, 1));
         g.Tap(coin);
+        // the flight moves on the battle's next step
+        g.Step();
         Assert.NotEqual(at, coin.LocalPosition);
         g.StepSeconds(0.35);
         Assert.Null(coin.Parent);
@@ -130,10 +132,15 @@ public class FieldPickupTests
         var sun = Newest(g);
         g.StepSeconds(0.6);
         g.Tap(sun);
-        g.Step(6);
+        g.Step(5);
+        var before_mid = sun.LocalPosition;
+        g.Step();
         var mid = sun.LocalPosition;
-        g.Tap(sun);
-        Assert.True(Vector3.Distance(mid, sun.LocalPosition) < 40, "the second flight starts where the first one was");
+        var at = sun.WorldPosition;
+        // the press starts the second flight, after the frame's step has moved the first one on by a step
+        g.Press(at.X, at.Y);
+        Assert.True(Vector3.Distance(mid, sun.LocalPosition) <= Vector3.Distance(before_mid, mid) * 1.01f, "the second flight starts where the first one was");
+        g.Release(at.X, at.Y);
         g.StepSeconds(0.5);
         Assert.Equal(before + PB_App.role_data.getInt(ROLE_ATK, PlantKinds.BELL), PB_Game.game_power);
     }

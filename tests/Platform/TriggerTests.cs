@@ -76,10 +76,16 @@ public class TriggerTests
         stage.Scene.TimeScale = 1;
         Assert.Equal(["a:exit b", "a:stay c", "c:stay a"], stage.FrameReports());
 
-        // and from a frame hook, where the destruction waits for the end of the frame
-        stage.Scene.Tweens.MoveTo(c, c.LocalPosition, 0, onComplete: c.Destroy);
+        // and from a routine, run after the frame hooks, where the destruction waits for the end of the frame
+        stage.Scene.StartRoutine(DestroyIn(c));
         stage.Frame();
         Assert.Equal(["a:exit c"], stage.FrameReports());
+    }
+
+    static System.Collections.IEnumerator DestroyIn(Node node)
+    {
+        node.Destroy();
+        yield break;
     }
 
     [Fact]

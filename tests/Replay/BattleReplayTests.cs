@@ -1,5 +1,9 @@
 using GardenLine.Balance;
+using System.IO.Compression;
+using System.Text;
 using GardenLine.Platform;
+using GardenLine.Tests.Battle;
+using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Replay;
 
@@ -125,5 +129,63 @@ public class BattleReplayTests : IDisposable
         using var again = Boot();
         var cut = HeadlessReplay.Play(again.Host, restarted);
         Assert.True(cut.FirstDivergence < 0, cut.Summary());
+    }
+
+    [Fact]
+    public void the_end_state_of_a_recorded_battle_keeps_its_hash_so_a_change_of_what_makes_up_the_state_shows()
+    {
+        // one ant walks through a garden of a bell and an acorn shooter: it is shot at, bites, and reaches the fence
+        var tables = GameTables.Pin([.. BattleSteps.Wave(0, "1", "1", 1, start: "1", interval: "1|1"), TableCell.Enemy(ENEMY_HP, PestKinds.ANT, "2000"), TableCell.Powerup(POWERUP_VALUE, 0, "300")]);
+        BattleRecord record;
+        using (var g = BattleSteps.Boot(tables))
+        {
+            var recorder = new BattleRecorder(g.Scene, null);
+            g.Scene.Observer = recorder;
+            BattleSeeds.StartRun(5);
+            // the boot's own frames vary, and the state holds step numbers
+            g.Scene.Clock.Restore(new ClockState(0, 1, 100, 10_000, 10_000));
+            g.Tap(g.Find("pb_main/btn_gk0"));
+            g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
+            g.Drag(BattleSteps.Card(g, 0), BattleSteps.CellPoint(4));
+            g.Drag(BattleSteps.Card(g, 1), BattleSteps.CellPoint(1));
+            Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 120), "the ant never reached the fence");
+            g.Step();
+            record = recorder.LastFinished!;
+            recorder.Detach();
+        }
+        Assert.Equal("lost", record.Ending);
+        Assert.Contains(" plant_index=0 plant_pos=4 has_plant=1", record.EndState);
+        Assert.Contains(" plant_index=1 plant_pos=1 has_plant=1", record.EndState);
+        // a deliberate change of the state's make-up (a field marked or unmarked, a rule's new number)
+        // changes this; then raise BattleRecord.Version and pin the new hash
+        Assert.Equal("0ebcfaa5dcb20a9692fdff51", record.EndHash);
+
+        using var fresh = BattleSteps.Boot(tables);
+        var replay = HeadlessReplay.Play(fresh.Host, record);
+        AssertSameEnd(record, replay);
+    }
+
+    [Theory]
+    [InlineData(2, "an older", "旧版本")]
+    [InlineData(BattleRecord.Version + 1, "a newer", "更新的版本")]
+    public void a_record_of_another_version_is_refused_with_a_plain_message(int version, string word, string chinese)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"gardenline-old-record-{Environment.ProcessId}-{version}.glrec");
+        using (var gz = new GZipStream(File.Create(path), CompressionLevel.Fastest))
+        using (var w = new BinaryWriter(gz, Encoding.UTF8))
+        {
+            w.Write("GardenLine battle record");
+            w.Write(version);
+            w.Write(7UL);
+        }
+        try
+        {
+            var e = Assert.Throws<InvalidDataException>(() => BattleRecord.Load(path));
+            Assert.Equal($"the battle record was made by {word} version of the game (record version {version}); this version replays only records of version {BattleRecord.Version}", e.Message);
+            var notice = BattleRecord.VersionNotice(path);
+            Assert.NotNull(notice);
+            Assert.Contains($"来自{chinese}的游戏（录像版本 {version}），无法回放", notice);
+        }
+        finally { File.Delete(path); }
     }
 }
