@@ -1,5 +1,6 @@
 using GardenLine;
 using GardenLine.Desktop.Hosting;
+using GardenLine.Desktop.Hosting.Modes;
 using GardenLine.Platform;
 
 HostOptions options;
@@ -58,9 +59,9 @@ if (options.ReplayFile != null && startupProblem == null)
 }
 try
 {
-    using var game = new DesktopGame(options, gameOptions, startupProblem);
+    using var game = new DesktopGame(options, gameOptions, RunMode.For(options), startupProblem);
     game.Run();
-    if (game.StartupFailed) return 1;
+    return game.ExitCode;
 }
 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
 {
@@ -68,4 +69,3 @@ catch (Exception e) when (e is IOException or InvalidDataException or Unauthoriz
     Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");
     return 1;
 }
-return 0;

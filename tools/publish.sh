@@ -23,18 +23,7 @@ for rid in "${targets[@]}"; do
   done
   case "$rid" in
     linux-x64)
-      cp desktop/Icon/gardenline.desktop "$out/gardenline.desktop.in"
-      cat > "$out/install-desktop-entry.sh" <<'SH'
-#!/bin/sh
-# Adds GardenLine to the desktop's application menu, pointing at this folder.
-set -e
-dir=$(cd "$(dirname "$0")" && pwd)
-apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
-mkdir -p "$apps"
-sed "s|@DIR@|$dir|g" "$dir/gardenline.desktop.in" > "$apps/gardenline.desktop"
-chmod +x "$apps/gardenline.desktop"
-echo "added $apps/gardenline.desktop"
-SH
+      cp desktop/Linux/install-desktop-entry.sh "$out/install-desktop-entry.sh"
       chmod +x "$out/install-desktop-entry.sh" "$out/GardenLine"
       tar -C "$dist/$rid" -czf "$dist/GardenLine-$rid.tar.gz" GardenLine
       echo "publish: $dist/GardenLine-$rid.tar.gz"

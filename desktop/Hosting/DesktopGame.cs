@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using GardenLine.Desktop.Audio;
+using GardenLine.Desktop.Hosting.Modes;
 using GardenLine.Desktop.Rendering;
-using GardenLine.Desktop.Showcase;
 using GardenLine.Desktop.Sprites;
 using GardenLine.Desktop.Fonts;
 using GardenLine.Desktop.Input;
@@ -14,12 +13,12 @@ namespace GardenLine.Desktop.Hosting;
 /// <summary>
 /// The window: a 1280 x 720 canvas letterboxed into whatever size the player gives it, 60 frames a
 /// second, mouse and touch turned into canvas points for the scene, the scene drawn every frame.
+/// It opens, loads the art behind a splash, then hands every frame to its run mode (<see cref="RunMode"/>).
 /// </summary>
 public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 {
     public const string Title = "花园防线";
-    const double FrameSeconds = 1.0 / 60.0;
-    const int BenchWarmUp = 120;
+    public const double FrameSeconds = 1.0 / 60.0;
     /// <summary>How long the first frame may wait for the art before the splash shows instead.</summary>
     static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);
 
@@ -27,49 +26,40 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     readonly GameOptions gameOptions;
     readonly GraphicsDeviceManager graphics;
     readonly Scene scene = new();
-    readonly FrameTimes updateTimes;
-    readonly FrameTimes drawTimes;
+    readonly DesktopWindow window;
+    readonly DesktopInput input;
+    RunMode mode;
     SpriteAtlas? atlas;
     FontSet? fonts;
     QuadBatch? batch;
     SceneRenderer? renderer;
     Task<SpriteAtlas.Prepared>? preparing;
     Scene? splash;
-    SceneRenderer? splashRenderer;
+    /// <summary>Draws the splash and the start-up message, which need no art.</summary>
+    SceneRenderer? plainRenderer;
     IAudioBackend? audio;
-    SoundReplay? replay;
-    readonly DesktopWindow window;
-
-    bool active = true;
-    readonly DesktopInput input;
-    BattleRecorder? recorder;
-    BattleReplay? battleReplay;
-    bool replayReported;
+    bool started;
+    bool tablesRefused;
     bool resizing;
     Point windowedSize;
-    int framesDrawn;
-    bool steppedSinceDraw;
-    BattleBench? battleBench;
-    int benchFrames;
-    long allocatedInUpdate;
-    long allocatedInDraw;
 
     /// <summary>The message the window shows instead of the game when the start cannot go on.</summary>
-    string? failureText;
-    Scene? failure;
-    int failureFrames;
+    readonly string? startupProblem;
 
-    public DesktopGame(HostOptions options, GameOptions gameOptions, string? startupProblem = null)
+    public DesktopGame(HostOptions options, GameOptions gameOptions, RunMode mode, string? startupProblem = null)
     {
         this.options = options;
         this.gameOptions = gameOptions;
+        this.mode = mode;
+        this.startupProblem = startupProblem;
+        mode.Attach(this);
         input = new DesktopInput(options.DebugPointer);
-        failureText = startupProblem;
-        bool bench = options.Benchmarking;
+        bool bench = mode.Benchmarking;
+        var size = FirstSize();
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = !bench,
             GraphicsProfile = GraphicsProfile.HiDef,
             // full screen at the desktop's own mode: no flicker, and alt-tab keeps working
@@ -78,49 +68,46 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = !bench;
         TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
-        if (options.Automated) InactiveSleepTime = TimeSpan.Zero;
+        if (mode.Automated) InactiveSleepTime = TimeSpan.Zero;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.Keyboard.KeyWentDown(e.Key);
-        Activated += (_, _) => SetActive(true);
-        Deactivated += (_, _) => SetActive(false);
-        windowedSize = new Point(options.Width, options.Height);
+        Activated += (_, _) => this.mode.FocusChanged(true);
+        Deactivated += (_, _) => this.mode.FocusChanged(false);
+        windowedSize = size;
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
-        if (options.BenchBattleFrames > 0) battleBench = new BattleBench(options.BenchBattleFrames);
-        updateTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
-        drawTimes = new FrameTimes(Math.Max(1, options.BenchFrames));
     }
 
     public Scene Scene => scene;
-    /// <summary>True when the window showed why the game could not start instead of the game.</summary>
-    public bool StartupFailed => failure != null;
+    public GameOptions GameOptions => gameOptions;
+    /// <summary>What the program ends with: 0 unless the start failed or the run did not do what it was asked.</summary>
+    public int ExitCode => mode.ExitCode;
+    internal IAudioBackend Audio => audio!;
+    internal QuadBatch Batch => batch!;
+    internal Letterbox Box => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
     protected override void LoadContent()
     {
-        if (failureText != null)
+        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
+        batch = new QuadBatch(GraphicsDevice);
+        plainRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
+        if (startupProblem != null)
         {
-            fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
-            batch = new QuadBatch(GraphicsDevice);
-            splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
-            failure = StartupFailureScene.Build(failureText);
+            Fail(startupProblem);
             return;
         }
         // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
         StartPreparing(readCache: true);
-        if (!options.Showcase) Task.Run(GameBoot.RenderClips);
+        if (!mode.Showcase) Task.Run(GameBoot.RenderClips);
         WindowIcon.Set(Window.Handle, AppContext.BaseDirectory);
         audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
         scene.Audio = audio;
-
-        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
-        batch = new QuadBatch(GraphicsDevice);
-        splashRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
         // a cached atlas is ready in a blink; only a first start, which rasterises, needs the splash
         Task.WhenAny(preparing!, Task.Delay(SplashDelay)).Wait();
         if (preparing!.IsCompleted) FinishLoading();
-        if (renderer == null) splash = SplashScene.Build();
+        if (!started) splash = SplashScene.Build();
     }
 
     void StartPreparing(bool readCache)
@@ -130,7 +117,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, readCache));
     }
 
-    /// <summary>Once the art is ready: upload it and build the scene. Rethrows what the preparation threw.</summary>
+    /// <summary>Once the art is ready: upload it and let the mode build its scene.</summary>
     void FinishLoading()
     {
         try
@@ -141,13 +128,8 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         {
             // whatever stops the start (missing art, an unreadable folder) is told in the window and the
             // log, and the window stays until the player closes it
-            preparing = null;
-            splash = null;
-            renderer = null;
             Log.Write($"start-up failed: {e.GetType().Name}: {e.Message}\n{e}");
-            var text = StartupProblem.Start(e, gameOptions.UserDataFolder);
-            Log.Write(text);
-            failure = StartupFailureScene.Build(text);
+            Fail(StartupProblem.Start(e, gameOptions.UserDataFolder));
         }
     }
 
@@ -168,19 +150,24 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
                   $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
         renderer = new SceneRenderer(batch!, atlas, fonts!);
-        if (options.PlaySoundsPath != null) replay = SoundReplay.Load(options.PlaySoundsPath, GameBoot.RenderClips());
-        else if (options.Showcase) ShowcaseScene.Build(scene, gameOptions);
-        else
-        {
-            GameBoot.Build(scene, gameOptions);
-            // every battle played here is recorded; a replay is not recorded again, nor a bench's battle
-            if (options.ReplayFile == null && options.BenchFrames == 0 && options.BenchBattleFrames == 0)
-                scene.Observer = recorder = new BattleRecorder(scene, Path.Combine(gameOptions.UserDataFolder, "replays"));
-        }
         preparing = null;
+        mode.Build();
         splash = null;
+        started = true;
         // the scene starts now: no burst of catch-up steps for the second the art took
         ResetElapsedTime();
+    }
+
+    /// <summary>The start cannot go on: the window shows why, in place of what the mode would show.</summary>
+    void Fail(string message)
+    {
+        Log.Write(message);
+        preparing = null;
+        splash = null;
+        mode = mode.StartFailed(message);
+        mode.Attach(this);
+        mode.Build();
+        started = true;
     }
 
     static string PageSizes(SpriteAtlas atlas)
@@ -190,85 +177,73 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         return string.Join(", ", parts);
     }
 
-    Letterbox Box => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-
     // ---- frame -----------------------------------------------------------------------------
 
     protected override void Update(GameTime gameTime)
     {
-        if (failure != null) { base.Update(gameTime); return; }
-        if (renderer == null)
+        if (!started && preparing != null && preparing.IsCompleted) FinishLoading();
+        if (Fitting) FitFirstWindow();
+        if (started)
         {
-            if (preparing != null && preparing.IsCompleted) FinishLoading();
-            if (renderer == null) { base.Update(gameTime); return; }
-        }
-        battleBench?.WorkStarts();
-        long t0 = Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        SetActive(IsActive);
-        ReadKeyboard();
-        if (options.ReplayFile != null && PlayReplayFrame())
-        {
-            base.Update(gameTime);
-            return;
-        }
-        input.ReadPointers(Box, scene.Pointer, IsActive);
-        // the scene steps on the frame length we aim at; a bench measures the work, not the clock, and a
-        // screenshot after N frames shows N steps however busy the machine was (no catch-up steps)
-        double dt = options.Benchmarking || options.ScreenshotPath != null ? FrameSeconds : gameTime.ElapsedGameTime.TotalSeconds;
-        if (options.ScreenshotPath == null || !steppedSinceDraw) scene.Tick(dt);
-        steppedSinceDraw = true;
-        battleBench?.AfterUpdate();
-        battleBench?.WorkEnds();
-        if (replay != null && !replay.Step(audio!)) Exit();
-        // what this frame played goes into the stream now, not a frame later
-        (audio as MonoGameAudioBackend)?.Pump();
-        if (Measuring)
-        {
-            updateTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInUpdate += GC.GetAllocatedBytesForCurrentThread() - a0;
+            // the events miss a window that never had the focus: ask every frame too
+            mode.FocusChanged(IsActive);
+            mode.Update(gameTime);
+            // what this frame played goes into the stream now, not a frame later
+            (audio as MonoGameAudioBackend)?.Pump();
+            if (!tablesRefused && mode.PlaysTheGame && PB_App.load_error.Length > 0)
+            {
+                tablesRefused = true;
+                mode.TablesRefused(PB_App.load_error);
+            }
         }
         base.Update(gameTime);
     }
 
-    bool Measuring => options.BenchFrames > 0 && benchFrames >= BenchWarmUp;
-
     protected override void Draw(GameTime gameTime)
     {
-        long t0 = Stopwatch.GetTimestamp();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        if (failure != null)
-        {
-            GraphicsDevice.Clear(SplashScene.Sky);
-            splashRenderer!.Draw(failure, Box);
-            base.Draw(gameTime);
-            // a script that asked for a picture gets the message, and the run ends as a failed start
-            if (options.ScreenshotPath != null && ++failureFrames >= options.Frames) { SaveFailureScreenshot(options.ScreenshotPath); Exit(); }
-            return;
-        }
-        if (renderer == null)
+        if (started) mode.Draw();
+        else
         {
             // frames of the splash do not count towards a screenshot or a bench
             GraphicsDevice.Clear(SplashScene.Sky);
-            if (splash != null) splashRenderer!.Draw(splash, Box);
-            base.Draw(gameTime);
-            return;
+            if (splash != null) plainRenderer!.Draw(splash, Box);
         }
-        battleBench?.WorkStarts();
-        GraphicsDevice.Clear(Color.Black);
-        renderer.Draw(scene, Box);
-        battleBench?.WorkEnds();
-        steppedSinceDraw = false;
-        if (Measuring)
-        {
-            drawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            allocatedInDraw += GC.GetAllocatedBytesForCurrentThread() - a0;
-        }
-        framesDrawn++;
         base.Draw(gameTime);
+    }
 
-        if (options.ScreenshotPath != null && framesDrawn >= options.Frames) { SaveScreenshot(options.ScreenshotPath); Exit(); }
-        if (options.BenchFrames > 0 && ++benchFrames >= BenchWarmUp + options.BenchFrames) { PrintBench(); Exit(); }
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (started) mode.Presented();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        mode.Exiting();
+        base.OnExiting(sender, args);
+    }
+
+    // ---- what the modes use ------------------------------------------------------------------
+
+    /// <summary>Reads the keyboard, the game's keys into <paramref name="keys"/> unless null; the full-screen chord always works.</summary>
+    internal void ReadKeys(KeyQueue? keys)
+    {
+        if (input.ReadKeys(keys)) ToggleFullScreen();
+    }
+
+    internal void ReadPointers() => input.ReadPointers(Box, scene.Pointer, IsActive);
+
+    internal void DrawScene()
+    {
+        GraphicsDevice.Clear(Color.Black);
+        renderer!.Draw(scene, Box);
+    }
+
+    /// <summary>A scene of text on the splash's sky (the start-up message), which needs no art.</summary>
+    internal void DrawMessage(Scene message)
+    {
+        GraphicsDevice.Clear(SplashScene.Sky);
+        plainRenderer!.Draw(message, Box);
     }
 
     protected override void UnloadContent()

@@ -13,7 +13,8 @@ public sealed class HostOptions
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
         "  --bench-battle N  a crowded battle (level 30's wave, every cell planted, nobody dies): N frames as fast\n" +
         "                    as possible, then frame times, bytes allocated per frame and collections\n" +
-        "  --size WxH        initial window size (default 1280x720)\n" +
+        "  --size WxH        initial window size (default: the largest 16:9 size up to 1280x720 that fits the\n" +
+        "                    screen's work area; 1280x720 for the automated runs)\n" +
         "  --data-dir DIR    player data folder (preferences and log)\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
@@ -30,6 +31,8 @@ public sealed class HostOptions
     public int BenchBattleFrames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>True when --size was given: it wins over the size that fits the screen.</summary>
+    public bool SizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
     public bool DebugPointer { get; private set; }
@@ -38,14 +41,6 @@ public sealed class HostOptions
     public string? ReplayFile { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
-
-    /// <summary>
-    /// True when a script, not a player, runs the window (no focus pausing, no idle sleep). A replay is
-    /// one too: a pause that the record does not hold would take the battle off its recorded course.
-    /// </summary>
-    public bool Automated => ScreenshotPath != null || BenchFrames > 0 || BenchBattleFrames > 0 || PlaySoundsPath != null || ReplayFile != null;
-    /// <summary>Frames as fast as they go, on a step of the aimed length each.</summary>
-    public bool Benchmarking => BenchFrames > 0 || BenchBattleFrames > 0;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -71,7 +66,7 @@ public sealed class HostOptions
                 case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
                 case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                 case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
-                case "--size": (o.Width, o.Height) = Size(Value()); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
                 case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;
@@ -85,6 +80,10 @@ public sealed class HostOptions
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
         if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
             throw new ArgumentException("--bench-battle runs alone (no --screenshot, --bench or --showcase)");
+        if (o.ReplayFile != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase))
+            throw new ArgumentException("--replay runs alone (no --screenshot, --bench, --bench-battle or --showcase)");
+        if (o.PlaySoundsPath != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null))
+            throw new ArgumentException("--play-sounds runs alone (no --screenshot, --bench, --bench-battle, --showcase or --replay)");
         return o;
     }
 

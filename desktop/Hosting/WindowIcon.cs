@@ -14,7 +14,6 @@ static class WindowIcon
     public const string FileName = "gardenline.png";
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine, as the PNG decodes
     const uint AbgrPixels = 0x16762004;
-    static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.dylib" };
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
@@ -28,13 +27,13 @@ static class WindowIcon
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path)) { Log.Write($"window: no icon at {path}"); return; }
         if (!BitConverter.IsLittleEndian || sdlWindow == IntPtr.Zero) return;
-        if (!TryLoadSdl(out var sdl)) { Log.Write("window: SDL not reachable; the window keeps the default icon"); return; }
+        if (!SdlLibrary.Reachable) { Log.Write("window: SDL not reachable; the window keeps the default icon"); return; }
 
         ImageResult image;
         using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        var create = Export<CreateSurfaceFrom>(sdl, "SDL_CreateRGBSurfaceWithFormatFrom");
-        var set = Export<SetIcon>(sdl, "SDL_SetWindowIcon");
-        var free = Export<FreeSurface>(sdl, "SDL_FreeSurface");
+        var create = SdlLibrary.Export<CreateSurfaceFrom>("SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = SdlLibrary.Export<SetIcon>("SDL_SetWindowIcon");
+        var free = SdlLibrary.Export<FreeSurface>("SDL_FreeSurface");
         if (create == null || set == null || free == null) { Log.Write("window: this SDL cannot set icons"); return; }
 
         // SDL copies the pixels while setting the icon, so they need only stay pinned for the call
@@ -51,15 +50,4 @@ static class WindowIcon
             pinned.Free();
         }
     }
-
-    static bool TryLoadSdl(out IntPtr handle)
-    {
-        foreach (var name in LibraryNames)
-            if (NativeLibrary.TryLoad(name, typeof(WindowIcon).Assembly, null, out handle)) return true;
-        handle = IntPtr.Zero;
-        return false;
-    }
-
-    static T? Export<T>(IntPtr library, string name) where T : Delegate =>
-        NativeLibrary.TryGetExport(library, name, out var f) ? Marshal.GetDelegateForFunctionPointer<T>(f) : null;
 }

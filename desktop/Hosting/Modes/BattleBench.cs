@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Xna.Framework;
 
-namespace GardenLine.Desktop.Hosting;
+namespace GardenLine.Desktop.Hosting.Modes;
 
 /// <summary>
 /// The crowded battle in the real window, frames as fast as they go: a frame is the time between the
 /// ends of two successive presents, so update, draw, present and the buffer swap all count, as a
 /// player would feel them. The same measure as the bare MonoGame loop in bench/, for a ratio in one run.
 /// </summary>
-public sealed class BattleBench
+public sealed class BattleBench : RunMode
 {
     /// <summary>Frames that fill the pools, grow the lists and settle the JIT before any is counted.</summary>
     public const int WarmUp = 300;
@@ -28,25 +29,38 @@ public sealed class BattleBench
         times = new FrameTimes(frames);
     }
 
-    /// <summary>Around the host's update and draw: what the game itself allocates, apart from the frame loop's own.</summary>
-    public void WorkStarts() => workStart = GC.GetAllocatedBytesForCurrentThread();
+    public override bool Benchmarking => true;
 
-    public void WorkEnds()
+    // update and draw are counted apart from the frame loop's own allocations
+
+    public override void Update(GameTime time)
+    {
+        WorkStarts();
+        PlayerFrame(DesktopGame.FrameSeconds);
+        // opens and fills the battle once the menu is up
+        if (framesSinceReady < 0 && crowd.Advance()) framesSinceReady = 0;
+        WorkEnds();
+    }
+
+    public override void Draw()
+    {
+        WorkStarts();
+        Host.DrawScene();
+        WorkEnds();
+    }
+
+    void WorkStarts() => workStart = GC.GetAllocatedBytesForCurrentThread();
+
+    void WorkEnds()
     {
         if (framesSinceReady >= WarmUp) workBytes += GC.GetAllocatedBytesForCurrentThread() - workStart;
     }
 
-    /// <summary>After each update: opens and fills the battle once the menu is up.</summary>
-    public void AfterUpdate()
-    {
-        if (framesSinceReady < 0 && crowd.Advance()) framesSinceReady = 0;
-    }
-
-    /// <summary>After each present; true when the bench has printed its figures and the window may close.</summary>
-    public bool FrameEnded()
+    /// <summary>A frame ends after its present; the figures are printed and the window closes after the last.</summary>
+    public override void Presented()
     {
         long now = Stopwatch.GetTimestamp();
-        if (framesSinceReady < 0) return false;
+        if (framesSinceReady < 0) return;
         framesSinceReady++;
         if (framesSinceReady == WarmUp)
         {
@@ -55,14 +69,14 @@ public sealed class BattleBench
             allAllocated0 = GC.GetTotalAllocatedBytes(precise: true);
             gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
             lastEnd = Stopwatch.GetTimestamp();
-            return false;
+            return;
         }
-        if (framesSinceReady < WarmUp) return false;
+        if (framesSinceReady < WarmUp) return;
         times.Add(Stopwatch.GetElapsedTime(lastEnd, now).TotalMilliseconds);
         lastEnd = now;
-        if (times.Count < frames) return false;
+        if (times.Count < frames) return;
         Print();
-        return true;
+        Host.Exit();
     }
 
     void Print()
