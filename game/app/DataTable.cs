@@ -18,6 +18,13 @@ public sealed class DataTable
     /// <summary>The field ids of the first header line, by field index; only used to name a field in a message.</summary>
     public readonly List<string> field_names = new();
     public string file_name = "";
+    /// <summary>
+    /// The first non-empty cell beyond the header's width, as the error that names it; null when
+    /// there is none. Such a cell is never read: a decimal comma ("1,6") reads as 1 and pushes a value
+    /// out of its line unnoticed. The table check refuses it once it has looked at the header, since a
+    /// header short of a field puts a cell beyond it on every line.
+    /// </summary>
+    public TableException? stray_cell;
 
     /// <summary>The number of data lines.</summary>
     public int columnCount => rows.Count == 0 ? 0 : rows[0].Count;
@@ -27,10 +34,11 @@ public sealed class DataTable
 
     /// <summary>
     /// Splits at CR LF only (a lone LF stays inside its cell), takes the width from the first line,
-    /// skips the second, and keeps every later line as a data line. Cells beyond the width are ignored.
-    /// Two shapes the format cannot represent are rejected here rather than turned into a table that
-    /// breaks later: a data line with fewer cells than the width, and a file that ends with CR LF
-    /// (its empty last line would count as a data line).
+    /// skips the second, and keeps every later line as a data line. Empty cells beyond the width are
+    /// ignored (an editor's trailing commas). Two shapes the format cannot represent are rejected
+    /// here rather than turned into a table that breaks later: a data line with fewer cells than the
+    /// width, and a file that ends with CR LF (its empty last line would count as a data line). A
+    /// non-empty cell beyond the width is kept as <see cref="stray_cell"/> for the table check.
     /// </summary>
     public static DataTable parse(string file_name, string text)
     {
@@ -55,6 +63,10 @@ public sealed class DataTable
             if (cells.Length < width)
                 throw new TableException(file_name, fileLine(c), cells.Length, header[cells.Length],
                     $"这一行只有 {cells.Length} 个格子，表头有 {width} 个（格子之间用英文逗号分开）", line);
+            for (int r = width; r < cells.Length && table.stray_cell == null; r++)
+                if (cells[r].Length > 0)
+                    table.stray_cell = new TableException(file_name, fileLine(c), -1, "",
+                        $"这一行有 {cells.Length} 个格子，表头只有 {width} 个：第 {r + 1} 个格子没有字段，不会被读到（小数点应为英文句点 \".\"，不能用逗号）", cells[r]);
             for (int r = 0; r < width; r++) table.rows[r].Add(cells[r]);
         }
         return table;

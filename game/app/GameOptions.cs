@@ -30,6 +30,8 @@ public sealed class GameOptions
     public TimeSpan TableReadTimeout { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>The guided first battle (a glove and a hint line on level 1 until it is won); off unless a host asks.</summary>
     public bool Guide { get; set; }
+    /// <summary>Every battle's wave held back for good, for a host that places each pest itself (a test's quiet battle).</summary>
+    public bool HoldWave { get; set; }
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>
     public Func<Scene, IAdsService>? Ads { get; set; }
 

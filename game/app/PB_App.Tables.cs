@@ -49,7 +49,7 @@ public sealed partial class PB_App
         }
         try
         {
-            TableCheck.check(tables[0], tables[1], tables[2], tables[3], tables[4], tables[5], tables[6]);
+            TableCheck.check(tables[0], tables[1], tables[2], tables[3], tables[4], tables[5], tables[6], Scene.Armatures);
         }
         catch (TableException e)
         {

@@ -1,3 +1,4 @@
+using GardenLine.Platform;
 using static GardenLine.TableRows;
 
 namespace GardenLine;
@@ -20,9 +21,13 @@ public static class TableCheck
         PlantKinds.FIST, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF,
     };
 
+    /// <param name="armatures">the animations the battle plays: intervals that race one are bounded by its length</param>
     public static void check(DataTable stage, DataTable coin, DataTable fuli, DataTable role,
-        DataTable powerup, DataTable game, DataTable enemy)
+        DataTable powerup, DataTable game, DataTable enemy, ArmatureLibrary armatures)
     {
+        var tables = new[] { stage, coin, fuli, role, powerup, game, enemy };
+        // before the shapes: a line copied in twice is named as such, not as one line too many
+        foreach (var t in tables) checkIds(t);
         checkStage(stage);
         checkCoin(coin);
         checkFuli(fuli);
@@ -30,7 +35,41 @@ public static class TableCheck
         checkPowerup(powerup);
         checkGame(game);
         checkEnemy(enemy);
-        foreach (var t in new[] { stage, coin, fuli, role, powerup, game, enemy }) checkBounds(t);
+        var bounds = new List<TableBound>(BOUNDS);
+        bounds.AddRange(TimingBounds.For(armatures));
+        foreach (var t in tables) checkBounds(t, bounds);
+        checkSomePlantHurts(role);
+    }
+
+    /// <summary>
+    /// Every data line's id (field 0) is its own: each table is read by line, so a line copied in by
+    /// mistake shifts every line after it onto the wrong level, plant or pest.
+    /// </summary>
+    static void checkIds(DataTable t)
+    {
+        var first_line = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int c = 0; c < t.columnCount; c++)
+        {
+            string id = t.getString(0, c);
+            if (first_line.TryGetValue(id, out int earlier))
+                throw t.cellError(0, c, $"序号与第 {DataTable.fileLine(earlier)} 行重复，每条数据的序号应各不相同");
+            first_line[id] = c;
+        }
+    }
+
+    /// <summary>
+    /// Some plant can hurt a pest: a shooter's projectile, the burr's burst or the striker's blow has
+    /// an attack above 0. Without one no battle can be won, and every battle would end only at the fence.
+    /// </summary>
+    static void checkSomePlantHurts(DataTable role)
+    {
+        foreach (int p in new[] { PlantKinds.ACORN, PlantKinds.SAP, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF, PlantKinds.BURR })
+            if (role.getInt(ROLE_ATK, p) > 0) return;
+        // the striker hits with the attack of its upgrade level
+        for (int level = 0; level < UPGRADE_LEVELS; level++)
+            if (role.getInt(ROLE_ATK + level * LEVEL_STRIDE, PlantKinds.FIST) > 0) return;
+        throw new TableException(role.file_name, 0, ROLE_ATK, fieldName(role, ROLE_ATK),
+            "没有任何植物能伤到害虫（会射击、爆炸和出拳的植物攻击都是 0），这样的关卡永远打不赢", null);
     }
 
     /// <summary>
@@ -38,9 +77,9 @@ public static class TableCheck
     /// negative energy value drains energy, a pest fast enough to step over the fence never ends
     /// the battle. Runs after the shape and type checks, so every cell here is there and parses.
     /// </summary>
-    static void checkBounds(DataTable t)
+    static void checkBounds(DataTable t, List<TableBound> bounds)
     {
-        foreach (var bound in BOUNDS)
+        foreach (var bound in bounds)
         {
             if (bound.file != t.file_name) continue;
             int count = bound.columns?.Length ?? t.columnCount;
@@ -206,6 +245,7 @@ public static class TableCheck
         if (t.rows.Count < fields)
             throw new TableException(t.file_name, 1, t.rows.Count, "",
                 $"表头只有 {t.rows.Count} 个字段，应至少有 {fields} 个", null);
+        if (t.stray_cell != null) throw t.stray_cell;
         int count = t.columnCount;
         if (count != lines)
             throw new TableException(t.file_name, count > lines ? DataTable.fileLine(lines) : 0, -1, "",

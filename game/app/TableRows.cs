@@ -122,6 +122,16 @@ public static class TableRows
     public const float MAX_SECONDS = 100_000;
 
     /// <summary>
+    /// The longest wait of a level, in seconds: before its first pest and between two pests. The
+    /// shipped levels wait 10 to 22 s before the first and at most 20 s between two; two minutes is
+    /// already a garden standing empty, and a wait of hours was a battle that never ended.
+    /// </summary>
+    public const float MAX_WAVE_WAIT = 120;
+
+    /// <summary>The shortest time between two motes, from the sky or from a bell: more would bury the lawn.</summary>
+    public const float MIN_MOTE_INTERVAL = 0.5f;
+
+    /// <summary>
     /// Every number the game reads from the tables and the range where play stays sound. A value
     /// outside is refused at load with the file, line and field; the range is shown in the message.
     /// Columns null means every data line of the table.
@@ -129,8 +139,8 @@ public static class TableRows
     public static readonly TableBound[] BOUNDS =
     {
         new("stage_data.csv", STAGE_ENEMY_MAX_COUNT, 1, 500, null, "一关的害虫总数"),
-        new("stage_data.csv", STAGE_START_TIME, 0, MAX_SECONDS, null, "秒"),
-        new("stage_data.csv", STAGE_ENEMY_TIME, 0, MAX_SECONDS, null, "秒"),
+        new("stage_data.csv", STAGE_START_TIME, 0, MAX_WAVE_WAIT, null, "秒"),
+        new("stage_data.csv", STAGE_ENEMY_TIME, 0, MAX_WAVE_WAIT, null, "秒"),
         new("stage_data.csv", STAGE_ENEMY_NUM, 1, 100, null, "只"),
 
         new("coin_data.csv", COIN_GOLD, 1, 100_000, null, "金币"),
@@ -155,14 +165,16 @@ public static class TableRows
         new("role_data.csv", roleRow(ROLE_SLOW, 1), 0, 1, null, "倍速度"),
         new("role_data.csv", roleRow(ROLE_SLOW_TIME, 1), 0, MAX_SECONDS, null, "秒"),
         new("role_data.csv", ROLE_FORCE, 0, MAX_FORCE, null, "（推力越大子弹越快，太快会一步穿过害虫或场地边缘）"),
+        // a bell at 0 s dropped a mote on every step
+        new("role_data.csv", ROLE_ACT_TIME, MIN_MOTE_INTERVAL, MAX_SECONDS, new[] { PlantKinds.BELL }, "秒"),
+        new("role_data.csv", ROLE_ACT_TIME + LEVEL_STRIDE, MIN_MOTE_INTERVAL, MAX_SECONDS, new[] { PlantKinds.BELL }, "秒"),
 
         new("powerup_data.csv", POWERUP_VALUE, 0, 100_000, new[] { 0, 1, 2, 3, 4, 5 }, "能量"),
         new("powerup_data.csv", POWERUP_VALUE, 0, 600, new[] { 6, 7 }, "秒"),
         // a negative price would pay the player for buying
         new("powerup_data.csv", POWERUP_PRICE, 0, 10_000_000, new[] { 0, 1, 2, 3, 4, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 }, "金币"),
 
-        // at most one falling mote every half second: more would bury the lawn
-        new("game_data.csv", GAME_VALUE, 0.5f, MAX_SECONDS, new[] { GAME_SUN_INTERVAL }, "秒"),
+        new("game_data.csv", GAME_VALUE, MIN_MOTE_INTERVAL, MAX_SECONDS, new[] { GAME_SUN_INTERVAL }, "秒"),
         new("game_data.csv", GAME_VALUE, 0, 10, new[] { GAME_SUN_FALL_SPEED }, "（每步下落距离，太快会落出场地）"),
         new("game_data.csv", GAME_VALUE, 0, 10_000, new[] { GAME_SUN_VALUE }, "能量"),
         new("game_data.csv", GAME_VALUE, 0.5f, MAX_SECONDS, new[] { GAME_SUN_LIFE }, "秒"),
@@ -175,8 +187,7 @@ public static class TableRows
         new("enemy_data.csv", ENEMY_ATK_TIME, 0.1f, MAX_SECONDS, null, "秒"),
         new("enemy_data.csv", ENEMY_GOLD, 0, 100_000, null, "金币"),
         new("enemy_data.csv", ENEMY_GOLD_RATE, 0, 100, null, "%"),
-        // the queen's call takes a second: calls closer than half a second would never let her bite
-        new("enemy_data.csv", ENEMY_SKILL_TIME, 0.5f, MAX_SECONDS, new[] { PestKinds.QUEEN }, "秒"),
-        new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, new[] { 0, 1, 2, 3, 4, 5, 7, 8, 9 }, "秒"), // every other pest
+        // the queen's lower bound follows her call's animation: see TimingBounds
+        new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, null, "秒"),
     };
 }

@@ -53,6 +53,11 @@ public sealed partial class PB_Game : Component
     public Text txt_enemy_count;
     public Text txt_power;
     public Text txt_gold;
+    /// <summary>
+    /// Holds the level's wave back for good while set: a host that places every pest itself (a
+    /// test's quiet battle) sets it. The tables cannot: their waits are bounded to what play needs.
+    /// </summary>
+    public bool hold_wave;
 
     // ---- private state ---------------------------------------------------------------------
     [InBattleState] float counter_sun;
@@ -284,7 +289,7 @@ public sealed partial class PB_Game : Component
             addSun();
         }
 
-        if (add_enemy_state == 0)
+        if (add_enemy_state == 0 && !hold_wave)
         {
             counter_enemy += dt;
             if (counter_enemy >= start_time)

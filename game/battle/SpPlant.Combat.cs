@@ -11,7 +11,8 @@ public sealed partial class SpPlant
     // projectile kind of each delayed shooter (-1: none); the pollen hive fires at once and is handled apart
     static readonly int[] delayed_kind = { -1, 0, -1, -1, -1, 1, -1, -1, 3, 4 };
 
-    const float SHOT_DELAY = 0.5f;
+    /// <summary>Seconds from a delayed shooter's shot animation starting to its projectile leaving; the load check keeps its interval above this.</summary>
+    public const float SHOT_DELAY = 0.5f;
 
     // kept in a field so that registering on every attack finds it already there and allocates nothing
     ArmatureEventHandler? on_complete;

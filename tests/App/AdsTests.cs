@@ -133,7 +133,7 @@ public class AdsTests
     [Fact]
     public void every_loss_of_a_run_shows_the_interstitial_not_only_the_first()
     {
-        using var g = BattleSteps.Boot(BattleSteps.Quiet());
+        using var g = BattleSteps.BootQuiet();
         Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 5));
         BattleSteps.OpenAndStart(g);
         for (int loss = 0; loss < 2; loss++)

@@ -17,9 +17,9 @@ static class BattleSteps
     public static readonly Vector2 IntroBackdrop = new(610, 0);
 
     /// <summary>Boots the game over pinned tables and waits until this root's own menu is up.</summary>
-    public static GameTestHost Boot(Dictionary<string, string?>? tables = null)
+    public static GameTestHost Boot(Dictionary<string, string?>? tables = null, bool holdWave = false)
     {
-        var g = GameTestHost.Boot(tables: tables);
+        var g = GameTestHost.Boot(tables: tables, holdWave: holdWave);
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!(PB_App.exists && PB_App.share() == g.App && PB_App.can_refruh_time && !g.App.pb_load.ActiveSelf))
         {
@@ -36,14 +36,17 @@ static class BattleSteps
     /// </summary>
     public static GameTestHost QuietBattle(int level = 0, params TableCell[] cells)
     {
-        var g = Boot(Quiet(level, cells));
+        var g = BootQuiet(cells);
         OpenAndStart(g, level);
         return g;
     }
 
-    /// <summary>The quiet level's pins (no wave, no sky) with the test's own cells after them.</summary>
-    public static Dictionary<string, string?> Quiet(int level = 0, params TableCell[] cells) =>
-        GameTables.Pin([TableCell.Stage(level, STAGE_START_TIME, "99999"), TableCell.Constant(GAME_SUN_INTERVAL, "99999"), .. cells]);
+    /// <summary>
+    /// The game at its menu with every battle quiet: no wave comes (the game's own hold, since a
+    /// table's wait is bounded) and no energy falls, with the test's own cells pinned.
+    /// </summary>
+    public static GameTestHost BootQuiet(params TableCell[] cells) =>
+        Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "99999"), .. cells]), holdWave: true);
 
     /// <summary>Opens level gk as the level button does: the battle screen over the menu, then a new battle.</summary>
     public static void Open(GameTestHost g, int gk = 0)

@@ -176,9 +176,9 @@ public class CombatEnemyTests
     [Fact]
     public void a_calling_queen_on_an_empty_cell_stands_until_the_call_ends()
     {
-        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "0.5"));
+        using var g = QuietBattle(0, TableCell.Enemy(ENEMY_SKILL_TIME, PestKinds.QUEEN, "1.5"));
         var queen = Enemy(g, 6, 0, CellX(5));
-        StepsUntil(g, () => queen.state == SpEnemy.CALLING, 40);
+        StepsUntil(g, () => queen.state == SpEnemy.CALLING, 100);
         float x = queen.Node.LocalPosition.X;
         g.Step(20);
         Assert.Equal(SpEnemy.CALLING, queen.state);

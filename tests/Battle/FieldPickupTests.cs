@@ -13,7 +13,7 @@ public class FieldPickupTests
     [Fact]
     public void sky_motes_start_at_a_whole_x_from_minus_510_to_509_at_y_500_and_fall_on_the_clock()
     {
-        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1"), TableCell.Stage(0, STAGE_START_TIME, "1000")]));
+        using var g = Boot(GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1")]), holdWave: true);
         OpenAndStart(g);
         g.Step(StepsToReach(1) - 1);
         Assert.Empty(Live(g.Game.sun_layer, "sp_sun"));

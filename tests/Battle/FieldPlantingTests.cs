@@ -78,7 +78,7 @@ public class FieldPlantingTests
     [Fact]
     public void the_cooldown_shade_empties_evenly_and_a_cooling_card_ignores_presses()
     {
-        using var g = Boot(GameTables.Pin([TableCell.Role(ROLE_CD_TIME, PlantKinds.ACORN, "2"), TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Stage(0, STAGE_START_TIME, "1000")]));
+        using var g = Boot(GameTables.Pin([TableCell.Role(ROLE_CD_TIME, PlantKinds.ACORN, "2"), TableCell.Constant(GAME_SUN_INTERVAL, "1000")]), holdWave: true);
         OpenAndStart(g);
         PB_Game.game_power = 1000;
         var card = CardOf(g, 1);

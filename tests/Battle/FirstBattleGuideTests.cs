@@ -11,7 +11,7 @@ public class FirstBattleGuideTests
 
     /// <summary>Level 1 with nothing falling or walking by itself, so the test brings each mote.</summary>
     static GameTestHost QuietFirstLevel(bool guide = true, int level = 0) =>
-        GameTestHost.Boot(tables: GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Stage(level, STAGE_START_TIME, "1000")]), guide: guide);
+        GameTestHost.Boot(tables: GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000")]), guide: guide, holdWave: true);
 
     static void TapNewMote(GameTestHost g)
     {

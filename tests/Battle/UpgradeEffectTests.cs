@@ -18,7 +18,7 @@ public class UpgradeEffectTests
     /// <summary>A quiet battle of level 1 after a restart over the saved upgrade levels.</summary>
     static GameTestHost UpgradedBattle(TableCell[] cells, params (string key, int value)[] saved)
     {
-        var g = Boot(Quiet(0, cells));
+        var g = BootQuiet(cells);
         g.RestartWith(saved);
         OpenAndStart(g, 0);
         return g;

@@ -5,7 +5,8 @@ public class DataTableTests
     [Fact]
     public void parse_stores_fields_as_rows_and_takes_the_width_from_the_first_line()
     {
-        var t = DataTable.parse("t.csv", "id,hp\r\n序号,生命\r\n0,200,extra\r\n1, 380,x,y\r\n2,900");
+        // empty cells beyond the header's width, as an editor's trailing commas leave them, are ignored
+        var t = DataTable.parse("t.csv", "id,hp\r\n序号,生命\r\n0,200,\r\n1, 380,,\r\n2,900");
 
         Assert.Equal(2, t.rows.Count);
         Assert.Equal(3, t.columnCount);
@@ -13,6 +14,7 @@ public class DataTableTests
         // nothing is trimmed: the space stays part of the cell
         Assert.Equal(new[] { "200", " 380", "900" }, t.rows[1]);
         Assert.Equal("t.csv", t.file_name);
+        Assert.Null(t.stray_cell);
     }
 
     [Theory]
@@ -61,6 +63,20 @@ public class DataTableTests
 
         Assert.Equal(("bad.csv", line, field), (e.file_name, e.line, e.field));
         Assert.StartsWith($"数据表 bad.csv 第 {line} 行", e.Message);
+        Assert.Contains(words, e.Message);
+    }
+
+    // a cell beyond the header's width is never read: a decimal comma read "1,6" as 1 and lost the 6
+    [Theory]
+    [InlineData("id,hp\r\nx\r\n0,1,6", 3, "这一行有 3 个格子，表头只有 2 个：第 3 个格子没有字段")]
+    [InlineData("id,hp\r\nx\r\n0,1\r\n1,2,,,x\r\n2,3,4", 4, "第 5 个格子没有字段，不会被读到（小数点应为英文句点 \".\"，不能用逗号），读到 \"x\"")]
+    public void the_first_cell_beyond_the_header_is_kept_as_the_error_that_names_it(string text, int line, string words)
+    {
+        var e = DataTable.parse("bad.csv", text).stray_cell;
+
+        Assert.NotNull(e);
+        Assert.Equal(("bad.csv", line, -1), (e.file_name, e.line, e.field));
+        Assert.StartsWith($"数据表 bad.csv 第 {line} 行：", e.Message);
         Assert.Contains(words, e.Message);
     }
 

@@ -97,6 +97,13 @@ public class TableCheckTests
         { "enemy_data.csv", "12:4=100.5", 12, 4, "整数" },
         { "enemy_data.csv", "9:10=", 9, 10, "数字" },
         { "enemy_data.csv", "5:7=40%", 5, 7, "整数" },
+        // a decimal comma puts a cell beyond the header: the speed read as 0 and the skill time was lost
+        { "enemy_data.csv", "5:3=0,35", 5, -1, "这一行有 12 个格子，表头只有 11 个：第 12 个格子没有字段" },
+        // a line copied in twice shifts every line after it
+        { "stage_data.csv", "4:0=1", 4, 0, "序号与第 3 行重复" },
+        { "role_data.csv", "6:0=2", 6, 0, "序号与第 5 行重复" },
+        // nothing a player plants can hurt a pest: no battle could ever be won
+        { "role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;9:12=0;10:4=0;11:4=0;12:4=0", 0, 4, "没有任何植物能伤到害虫" },
     };
 
     [Theory, MemberData(nameof(broken))]
@@ -131,14 +138,27 @@ public class TableCheckTests
         { "role_data.csv", "4:18=500000", 4, 18, "推力" },
         { "role_data.csv", "4:13=0", 4, 13, "应在 1 到" },
         { "enemy_data.csv", "5:7=101", 5, 7, "应在 0 到 100 %之间" },
-        { "enemy_data.csv", "9:10=0.2", 9, 10, "应在 0.5 到" },
+        { "enemy_data.csv", "9:10=0.2", 9, 10, "应在 1.05 到" },
         { "enemy_data.csv", "4:5=0", 4, 5, "应在 0.1 到" },
-        { "stage_data.csv", "7:3=-1|2", 7, 3, "应在 0 到 100000 秒之间" },
+        { "stage_data.csv", "7:3=-1|2", 7, 3, "应在 0 到 120 秒之间" },
         { "stage_data.csv", "4:5=200|1;4:1=201", 4, 5, "应在 1 到 100 只之间" },
         { "coin_data.csv", "3:1=2000000", 3, 1, "应在 1 到 100000 金币之间" },
         { "fuli_data.csv", "3:2=20000", 3, 2, "应在 1 到 10080 分钟之间" },
         { "game_data.csv", "3:1=0.1", 3, 1, "应在 0.5 到" },
         { "game_data.csv", "4:1=50", 4, 1, "太快会落出场地" },
+        // waits of hours held a battle for ever
+        { "stage_data.csv", "3:2=22712", 3, 2, "应在 0 到 120 秒之间" },
+        { "stage_data.csv", "5:3=10|91892", 5, 3, "应在 0 到 120 秒之间" },
+        // an interval no longer than the animation it starts restarts that animation before it lands
+        { "enemy_data.csv", "3:5=0.5", 3, 5, "应在 0.55 到 100000 之间（秒；咬一口的动画要 0.5 秒，间隔更短就永远咬不下去）" },
+        { "enemy_data.csv", "12:5=0.6", 12, 5, "应在 0.65 到 100000 之间（秒；咬一口的动画要 0.6 秒" },
+        { "enemy_data.csv", "9:10=1", 9, 10, "应在 1.05 到 100000 之间（秒；召唤的动画要 1 秒，间隔更短就永远召唤不完）" },
+        { "role_data.csv", "4:6=0.5", 4, 6, "应在 0.55 到 100000 之间（秒；射出子弹要 0.5 秒，间隔更短就永远射不出去）" },
+        { "role_data.csv", "11:14=0.3", 11, 14, "应在 0.55 到" },
+        { "role_data.csv", "9:6=0.4", 9, 6, "应在 0.45 到 100000 之间（秒；出拳的动画要 0.4 秒，间隔更短就永远打不出这一拳）" },
+        // a bell at 0 s dropped a mote on every step
+        { "role_data.csv", "3:6=0", 3, 6, "应在 0.5 到 100000 秒之间" },
+        { "role_data.csv", "3:14=0.2", 3, 14, "应在 0.5 到" },
     };
 
     [Theory, MemberData(nameof(out_of_bounds))]
@@ -150,9 +170,15 @@ public class TableCheckTests
     [InlineData("enemy_data.csv", "3:3=20;4:3=0;5:3=6")]
     [InlineData("powerup_data.csv", "9:3=0;3:3=0")]
     [InlineData("role_data.csv", "3:3=0;8:16=1;8:8=0;4:18=100000")]
-    [InlineData("stage_data.csv", "3:2=99999;3:3=1000|1000")]
+    [InlineData("stage_data.csv", "3:2=120;3:3=120|120")]
     [InlineData("game_data.csv", "3:1=99999;4:1=0;9:1=20")]
-    [InlineData("enemy_data.csv", "9:10=0.5;10:7=100;10:5=2")]
+    [InlineData("enemy_data.csv", "9:10=1.05;10:7=100;10:5=2")]
+    [InlineData("enemy_data.csv", "3:5=0.55;12:5=0.65")]
+    [InlineData("role_data.csv", "4:6=0.55;12:14=0.55;9:6=0.45;9:14=0.45;3:6=0.5;3:14=0.5")]
+    // empty cells beyond the header (an editor's trailing commas) are still ignored
+    [InlineData("coin_data.csv", "3:1=100,,")]
+    // the striker's upgraded blow alone can still win a battle
+    [InlineData("role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;10:4=0;11:4=0;12:4=0")]
     public void values_at_the_edges_of_their_ranges_load(string name, string edits) =>
         TableFiles.loadAndCheck(name, TableFiles.edit(TableFiles.read(name), edits));
 

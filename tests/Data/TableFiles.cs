@@ -68,6 +68,11 @@ static class TableFiles
         var t = new Dictionary<string, DataTable>();
         foreach (string n in NAMES) t[n] = DataTable.parse(n, n == name ? replaced! : read(n));
         TableCheck.check(t["stage_data.csv"], t["coin_data.csv"], t["fuli_data.csv"], t["role_data.csv"],
-            t["powerup_data.csv"], t["game_data.csv"], t["enemy_data.csv"]);
+            t["powerup_data.csv"], t["game_data.csv"], t["enemy_data.csv"], armatures);
     }
+
+    /// <summary>The armatures the build put beside the tests, which the game plays and the check reads lengths from.</summary>
+    public static GardenLine.Platform.ArmatureLibrary armatures =>
+        _armatures ??= GardenLine.Platform.ArmatureLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "assets", "armatures"));
+    static GardenLine.Platform.ArmatureLibrary? _armatures;
 }

@@ -15,6 +15,7 @@ public sealed class GameTestHost : IDisposable
     readonly OfflineAdsSettings adsSettings;
     readonly Action<string> logSink;
     readonly bool guide;
+    readonly bool holdWave;
 
     public HeadlessHost Host { get; private set; } = null!;
     public PB_App App { get; private set; } = null!;
@@ -36,9 +37,10 @@ public sealed class GameTestHost : IDisposable
 
     static GameTestHost() => GardenLine.Platform.Log.ToStderr = false;
 
-    GameTestHost(OfflineAdsSettings? ads, bool guide)
+    GameTestHost(OfflineAdsSettings? ads, bool guide, bool holdWave)
     {
         this.guide = guide;
+        this.holdWave = holdWave;
         tempFolder = Path.Combine(Path.GetTempPath(), "gardenline-test-" + Guid.NewGuid().ToString("N"));
         // a folder name a URL could misread: the tables must load through it all the same
         AppFolder = Path.Combine(tempFolder, "app #1 %20 %41 garden");
@@ -52,12 +54,13 @@ public sealed class GameTestHost : IDisposable
     /// Boots the game and steps until the main menu is up, or until the loading screen shows why it
     /// cannot be. <paramref name="tables"/> replaces shipped table files by name; a null text removes
     /// the file. The wall clock stands at <paramref name="now"/> until the menu is up. The guided first
-    /// battle is off, as in every tool, unless <paramref name="guide"/> asks for it.
+    /// battle is off, as in every tool, unless <paramref name="guide"/> asks for it. With
+    /// <paramref name="holdWave"/> no level's wave ever comes, on this start and every restart.
     /// </summary>
     public static GameTestHost Boot(DateTime? now = null, IReadOnlyDictionary<string, string?>? tables = null,
-        OfflineAdsSettings? ads = null, bool guide = false)
+        OfflineAdsSettings? ads = null, bool guide = false, bool holdWave = false)
     {
-        var g = new GameTestHost(ads, guide);
+        var g = new GameTestHost(ads, guide, holdWave);
         var streaming = Path.Combine(g.AppFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var file in Directory.GetFiles(Path.Combine(buildFolder, "StreamingAssets"), "*.csv"))
@@ -90,6 +93,7 @@ public sealed class GameTestHost : IDisposable
             TableReadTimeout = TableReadTimeout,
             Ads = scene => Ads = GameBoot.OfflineAds(scene, adsSettings),
             Guide = guide,
+            HoldWave = holdWave,
         };
         // an earlier boot in this process left the root's statics set; the new root clears them on its
         // first frame, but nothing may read them as this boot's before that

@@ -129,7 +129,7 @@ public class SettingTests
     [Fact]
     public void with_the_interstitial_off_a_lost_battle_pays_its_coins_and_shows_no_advertisement()
     {
-        using var g = BattleSteps.Boot(BattleSteps.Quiet());
+        using var g = BattleSteps.BootQuiet();
         OpenFromMenu(g);
         g.Tap(g.Find("pb_setting/card/btn_ad"));
         Assert.Equal(0, new PreferenceStore(g.UserFolder).GetInt("is_inter_ad", -1));

@@ -1,0 +1,58 @@
+using GardenLine.Platform;
+using static GardenLine.TableRows;
+
+namespace GardenLine;
+
+/// <summary>
+/// The lower bounds of the intervals that race an animation or a delay. A bite lands when the bite's
+/// animation completes, the queen's worker comes when her call completes, the striker's blow when
+/// its swing completes, and a delayed shooter's projectile leaves <see cref="SpPlant.SHOT_DELAY"/>
+/// after its shot began; each interval timer restarts its action when it runs out. An interval no
+/// longer than the animation (or the delay) restarts the action before it lands, every time: the
+/// pest or the plant stands there acting for ever and never does anything. The lengths are read
+/// from the armatures the game plays, so a retimed animation moves its bound with it.
+/// </summary>
+public static class TimingBounds
+{
+    /// <summary>
+    /// Past the length itself, three fixed steps: the timers add up float steps and the animation
+    /// may finish in the step after the timer's, so an interval that merely equals the length can
+    /// still restart the action on the very step it would land.
+    /// </summary>
+    public const float MARGIN = 3 * GameClock.FixedDelta;
+
+    /// <summary>The plants whose projectile leaves <see cref="SpPlant.SHOT_DELAY"/> after the shot begins.</summary>
+    static readonly int[] DELAYED_SHOOTERS = { PlantKinds.ACORN, PlantKinds.SAP, PlantKinds.CLOVER, PlantKinds.PUFF };
+
+    public static List<TableBound> For(ArmatureLibrary armatures)
+    {
+        var bounds = new List<TableBound>();
+        for (int c = 0; c < ENEMY_COUNT; c++)
+        {
+            string bite = "enemy" + (c + 1) + "_hit";
+            bounds.Add(after(armatures, bite, "enemy_data.csv", ENEMY_ATK_TIME, c, "咬一口的动画", "咬不下去"));
+        }
+        // the real threshold of the queen is her call's length (1 s as shipped), not the half second once written here
+        bounds.Add(after(armatures, "enemy7_call", "enemy_data.csv", ENEMY_SKILL_TIME, PestKinds.QUEEN, "召唤的动画", "召唤不完"));
+        for (int level = 0; level < UPGRADE_LEVELS; level++)
+        {
+            int row = ROLE_ACT_TIME + level * LEVEL_STRIDE;
+            bounds.Add(new TableBound("role_data.csv", row, above(SpPlant.SHOT_DELAY), MAX_SECONDS, DELAYED_SHOOTERS,
+                $"（秒；射出子弹要 {num(SpPlant.SHOT_DELAY)} 秒，间隔更短就永远射不出去）"));
+            bounds.Add(after(armatures, "role7_hit", "role_data.csv", row, PlantKinds.FIST, "出拳的动画", "打不出这一拳"));
+        }
+        return bounds;
+    }
+
+    static TableBound after(ArmatureLibrary armatures, string animation, string file, int row, int column, string what, string never)
+    {
+        float length = armatures.GetAnimation(animation).Duration;
+        return new TableBound(file, row, above(length), MAX_SECONDS, new[] { column },
+            $"（秒；{what}要 {num(length)} 秒，间隔更短就永远{never}）");
+    }
+
+    /// <summary>The length and the margin, rounded up to a hundredth so the message shows a plain number.</summary>
+    static float above(float length) => MathF.Ceiling((length + MARGIN) * 100 - 1e-3f) / 100;
+
+    static string num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
