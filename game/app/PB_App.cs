@@ -245,7 +245,7 @@ public sealed partial class PB_App : Component
     }
 
     public static string unreadableText(string file) =>
-        $"存档文件无法读取，这次的进度不会保存，也不会写坏它：\n{file}\n请检查它的权限，或用 --data-dir 换一个文件夹";
+        $"存档无法读取，本次进度不保存，原文件不动：\n{file}";
 
     public static string cannotSaveText(string folder) =>
         $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";
