@@ -22,7 +22,7 @@ public sealed class InfoEnemy : Component
         sp_efx.Play("enemy" + index + "_run", -1);
         var t = PB_App.enemy_data;
         txt_name.Value = t.getString(ENEMY_NAME, col);
-        txt_skill.Value = "技能: " + t.getString(ENEMY_SKILL, col);
+        txt_skill.Value = "技能：" + t.getString(ENEMY_SKILL, col);
         txt_info[0].Value = "生命值: " + t.getString(ENEMY_HP, col);
         txt_info[1].Value = "攻击: " + t.getString(ENEMY_ATK, col);
         txt_info[2].Value = "速度: " + t.getString(ENEMY_SPEED_TEXT, col);

@@ -30,7 +30,9 @@ public sealed class PB_PlantInfo : Component
 
     /// <summary>
     /// A plant's name, values at its current upgrade level and skill line: the same words here and in
-    /// the garden book. info: hit points, attack, interval; value: cost, cooldown.
+    /// the garden book. info: hit points, attack, interval; value: cost, cooldown. A plant that does
+    /// not attack has no attack line, and one that acts once (or never) no interval line: "0" there
+    /// would read as a plant that does nothing, or does it all the time.
     /// </summary>
     public static void fillValues(int index, Text name, Text[] info, Text[] value, Text skill)
     {
@@ -41,10 +43,14 @@ public sealed class PB_PlantInfo : Component
         // the bell flower's "attack" is the energy it makes and its interval how often, as the shop says;
         // it is unlocked from the start, so only the garden book ever shows it
         bool maker = index == PlantKinds.BELL;
-        info[1].Value = (maker ? "生产能量: " : "攻击: ") + t.getInt(roleAt(ROLE_ATK, index), index).ToString(CultureInfo.InvariantCulture);
-        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(t.getFloat(roleAt(ROLE_ACT_TIME, index), index)) + "秒";
+        int atk = t.getInt(roleAt(ROLE_ATK, index), index);
+        float act = t.getFloat(roleAt(ROLE_ACT_TIME, index), index);
+        info[1].Node.SetActive(atk > 0);
+        info[1].Value = (maker ? "生产能量: " : "攻击: ") + atk.ToString(CultureInfo.InvariantCulture);
+        info[2].Node.SetActive(act > 0);
+        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(act) + "秒";
         // the battle always charges the level-0 cost, so that is the one shown
-        value[0].Value = "消耗阳光: " + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
+        value[0].Value = "消耗能量: " + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
         value[1].Value = "冷却时间: " + number(t.getFloat(roleAt(ROLE_CD_TIME, index), index)) + "秒";
     }
 

@@ -165,7 +165,7 @@ public sealed class PB_Powerup : Component
         int p = plantOf(index);
         bool below = belowMax(index);
         var rd = PB_App.role_data;
-        showLine(0, "消耗阳光: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(roleRow(ROLE_COST, 1), p), below, higherIsNext: true));
+        showLine(0, "消耗能量: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(roleRow(ROLE_COST, 1), p), below, higherIsNext: true));
         showLine(1, "生命值: " + intPair(rd.getInt(ROLE_HP, p), rd.getInt(roleRow(ROLE_HP, 1), p), below, higherIsNext: true));
         showLine(2, "冷却时间: " + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(roleRow(ROLE_CD_TIME, 1), p), below));
         int atk0 = rd.getInt(ROLE_ATK, p);

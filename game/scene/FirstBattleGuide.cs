@@ -226,7 +226,7 @@ public sealed class FirstBattleGuide : Component
     {
         var rd = PB_App.role_data;
         string shooter = rd.getString(ROLE_NAME, SHOOTER), bell = rd.getString(ROLE_NAME, BELL);
-        line_shooter = "把" + shooter + "拖到草地上：它会朝右射击害虫";
+        line_shooter = "把" + shooter + "拖到花圃上：它会朝右射击害虫";
         line_mote = "光点落下来了：点一下，收集能量";
         line_mote_wait = "天上会落下光点：点一下就能收集能量";
         line_bell = "把" + bell + "种在最左边：它会不断放出光点";

@@ -44,7 +44,7 @@ public static class KeysCard
             Style.Label(row, "txt_does", TextLeft + 80, 0, 160, CapHeight, rows[r].does, 26, align: TextAlign.Left);
         }
         // how a picked card is used, under the list
-        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, "选好卡片或铲子，再点草地", 24, Style.Brown.WithAlpha(0.8f));
+        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, "选好卡片或铲子，再点花圃", 24, Style.Brown.WithAlpha(0.8f));
         return card;
     }
 }

@@ -200,7 +200,7 @@ public class FieldWaveTests
         var panel = info.Require<InfoEnemy>();
         Assert.Equal(n, panel.enemy_index);
         Assert.Equal("测试虫", panel.txt_name.Value);
-        Assert.Equal("技能: 会召唤，也会跑", panel.txt_skill.Value);
+        Assert.Equal("技能：会召唤，也会跑", panel.txt_skill.Value);
         Assert.Equal(new[] { "生命值: 0900", "攻击: 030", "速度: 很慢", "攻击间隔: 1.50秒" }, panel.txt_info.Select(x => x.Value));
         Assert.Equal("enemy" + n + "_run", panel.sp_efx.CurrentAnimation);
 

@@ -67,7 +67,7 @@ public class BookTests
         var t = PB_App.enemy_data;
         Assert.Equal(t.getString(1, 1), g.TextOf("pb_book/card/enemy_info/txt_name"));
         Assert.Equal("生命值: " + t.getString(2, 1), g.TextOf("pb_book/card/enemy_info/txt_info0"));
-        Assert.Equal("技能: " + t.getString(9, 1), g.TextOf("pb_book/card/enemy_info/txt_skill"));
+        Assert.Equal("技能：" + t.getString(9, 1), g.TextOf("pb_book/card/enemy_info/txt_skill"));
         Assert.Equal("enemy2_run", Book(g).enemy_info.sp_efx.CurrentAnimation);
     }
 
@@ -85,5 +85,23 @@ public class BookTests
         Assert.Equal("冷却时间: " + PB_PlantInfo.number(t.getFloat(15, 1)) + "秒", g.TextOf("pb_book/card/plant_info/txt_cd"));
         Assert.Equal("技能：" + t.getString(2, 1), g.TextOf("pb_book/card/plant_info/txt_skill"));
         Assert.True(Book(g).sp_efx.IsPlaying);
+    }
+
+    [Fact]
+    public void a_plant_page_leaves_out_the_lines_that_do_not_apply_and_the_next_page_shows_them_again()
+    {
+        using var g = GameTestHost.Boot(tables: GameTables.Pin([TableCell.Role(ROLE_COST, PlantKinds.VINE, "25"),
+            TableCell.Role(ROLE_ATK, PlantKinds.VINE, "0"), TableCell.Role(ROLE_ACT_TIME, PlantKinds.VINE, "0")]));
+        g.RestartWith(("role_open4", 1));
+        g.Tap(g.Find("pb_main/btn_book"));
+        g.Tap(g.Find("pb_book/card/btn_item4"));
+        // a fence neither attacks nor waits between attacks: "攻击: 0" and "攻击间隔: 0秒" would say nothing true
+        Assert.False(g.Shown("pb_book/card/plant_info/txt_atk"));
+        Assert.False(g.Shown("pb_book/card/plant_info/txt_time"));
+        Assert.Equal("消耗能量: 25", g.TextOf("pb_book/card/plant_info/txt_cost"));
+
+        g.Tap(g.Find("pb_book/card/btn_item1"));
+        Assert.True(g.Shown("pb_book/card/plant_info/txt_atk"));
+        Assert.True(g.Shown("pb_book/card/plant_info/txt_time"));
     }
 }
