@@ -86,7 +86,7 @@ public sealed class BattleRecord
                 var e = Events[i];
                 w.Write((byte)e.Kind);
                 w.Write7BitEncodedInt(e.Id);
-                if (e.Kind != InputKind.Key) { w.Write(e.Position.X); w.Write(e.Position.Y); }
+                if (e.IsPointer) { w.Write(e.Position.X); w.Write(e.Position.Y); }
             }
         }
     }
@@ -172,10 +172,11 @@ public sealed class BattleRecord
                 for (int k = 0; k < events; k++)
                 {
                     var kind = (InputKind)r.ReadByte();
-                    if (kind > InputKind.Key) throw new InvalidDataException($"frame {i} holds an input of unknown kind {(int)kind}");
+                    if (kind > InputKind.Focus) throw new InvalidDataException($"frame {i} holds an input of unknown kind {(int)kind}");
                     int id = r.Read7BitEncodedInt();
                     if (kind == InputKind.Key && !Enum.IsDefined((Key)id)) throw new InvalidDataException($"frame {i} presses an unknown key {id}");
-                    var pos = kind == InputKind.Key ? default : new Vector2(r.ReadSingle(), r.ReadSingle());
+                    if (kind == InputKind.Focus && id is not (0 or 1)) throw new InvalidDataException($"frame {i} holds a focus change of unknown kind {id}");
+                    var pos = kind <= InputKind.PointerUp ? new Vector2(r.ReadSingle(), r.ReadSingle()) : default;
                     if (!(Math.Abs(pos.X) <= MaxCanvasUnits && Math.Abs(pos.Y) <= MaxCanvasUnits))
                         throw new InvalidDataException($"frame {i} points at ({pos.X}, {pos.Y}), beyond any screen");
                     rec.Events.Add(new InputEvent(kind, id, pos));

@@ -18,6 +18,8 @@ public sealed class BattleRecorder : IFrameObserver
     ClockState frameClock;
     bool inFrame;
     int frameFirstEvent;
+    // a focus change comes between frames: it is the first input of the frame after it
+    readonly List<InputEvent> betweenFrames = new();
 
     /// <param name="folder">where finished records are written; null keeps them in memory only</param>
     public BattleRecorder(Scene scene, string? folder)
@@ -38,9 +40,16 @@ public sealed class BattleRecorder : IFrameObserver
         frameDelta = realDelta;
         frameClock = clock;
         frameFirstEvent = Current?.Events.Count ?? 0;
+        if (betweenFrames.Count == 0) return;
+        Current?.Events.AddRange(betweenFrames);
+        betweenFrames.Clear();
     }
 
-    public void InputDispatching(in InputEvent e) => Current?.Events.Add(e);
+    public void InputDispatching(in InputEvent e)
+    {
+        if (inFrame) Current?.Events.Add(e);
+        else if (Current != null) betweenFrames.Add(e);
+    }
 
     public void FrameEnded(int fixedSteps)
     {

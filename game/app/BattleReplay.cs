@@ -56,6 +56,9 @@ public sealed class BattleReplay
     public double QueueNextFrame()
     {
         var f = record.Frames[next];
+        // a focus change came before the frame began, so before its steps and its time scale
+        for (int i = f.FirstEvent; i < f.FirstEvent + f.EventCount; i++)
+            if (record.Events[i].Kind == InputKind.Focus) scene.SetPaused(record.Events[i].Id == 1);
         if (next == 0 && record.StartedInFrame)
         {
             // the battle began inside this frame, after its steps: it begins there again
@@ -67,7 +70,7 @@ public sealed class BattleReplay
         {
             var e = record.Events[i];
             if (e.Kind == InputKind.Key) scene.Keys.Press((Key)e.Id);
-            else scene.Input.Add(e);
+            else if (e.IsPointer) scene.Input.Add(e);
         }
         stepsBefore = scene.Clock.FixedStepCount;
         return f.Delta;

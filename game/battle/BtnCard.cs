@@ -100,6 +100,12 @@ public sealed class BtnCard : Component
     public override void OnRelease(PointerEvent e)
     {
         if (!gesture) return;
+        // let go on a frozen lawn (in the frame that froze it, before the battle puts the card back)
+        if (!game.clock_runs)
+        {
+            OnDragEnd(e);
+            return;
+        }
         gesture = false;
         button.Interactable = true;
         var g = game;
@@ -119,7 +125,10 @@ public sealed class BtnCard : Component
         button.Interactable = true;
         var g = game;
         g.sp_plant_press.Hide();
+        // an end of drag plants nothing: a preview still standing (the battle froze under it) goes
+        g.clearPreviews();
         g.dealPlant();
+        g.sp_plant_press.Require<PlantPress>().check_index = 0;
     }
 
     public void makeWait()

@@ -27,6 +27,12 @@ public sealed class BtnDelete : Component
     public override void OnRelease(PointerEvent e)
     {
         var m = marker;
+        // let go on a frozen lawn: nothing is dug
+        if (!PB_App.share().battle.clock_runs)
+        {
+            m.Hide();
+            return;
+        }
         m.Require<SpDelete>().makeDelete();
         m.Hide();
     }

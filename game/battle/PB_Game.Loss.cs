@@ -46,6 +46,7 @@ public sealed partial class PB_Game
 
     public override void OnFrame()
     {
+        if (!clock_runs) putBackFingers();
         float dt = Scene.Clock.UnscaledDeltaTime;
         if (lose_moment)
         {

@@ -7,7 +7,7 @@ namespace GardenLine.Platform;
 public interface IFrameObserver
 {
     void FrameStarting(double realDelta, in ClockState clock);
-    /// <summary>Called for each input event just before the scene hands it out.</summary>
+    /// <summary>Called for each input event just before the scene hands it out; a focus change comes between frames.</summary>
     void InputDispatching(in InputEvent e);
     void FrameEnded(int fixedSteps);
 }

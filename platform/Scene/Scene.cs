@@ -299,10 +299,15 @@ public sealed class Scene
 
     // ---- the frame -------------------------------------------------------------------------
 
-    /// <summary>Only reports a change of the window's focus to the components (true: lost); it stops no clock, each component decides what a lost focus means.</summary>
+    /// <summary>
+    /// Only reports a change of the window's focus to the components (true: lost); it stops no clock,
+    /// each component decides what a lost focus means. Hosts call it between frames; the frame observer
+    /// sees it as an input, so a record puts it first in the next frame and a replay makes the change there.
+    /// </summary>
     public void SetPaused(bool value)
     {
         if (paused == value) return;
+        Observer?.InputDispatching(InputEvent.FocusChange(value));
         paused = value;
         for (int i = 0; i < components.Count; i++)
         {

@@ -25,7 +25,7 @@ public sealed class InputQueue
     public void Up(Vector2 canvas, int id = 0) => queue.Add(new InputEvent(InputKind.PointerUp, id, canvas));
     public void Add(in InputEvent e)
     {
-        if (e.Kind == InputKind.Key) throw new ArgumentException("keys go to the scene's key queue", nameof(e));
+        if (!e.IsPointer) throw new ArgumentException("keys go to the scene's key queue, focus changes to Scene.SetPaused", nameof(e));
         queue.Add(e);
     }
 

@@ -39,6 +39,23 @@ public sealed class PointerRouter
     public void Move(Vector2 canvas, int id = 0) => scene.Input.Move(canvas, id);
     public void Up(Vector2 canvas, int id = 0) => scene.Input.Up(canvas, id);
     public bool IsHeld(int id = 0) => contacts.ContainsKey(id);
+    public bool AnyHeld => contacts.Count > 0;
+
+    /// <summary>
+    /// Ends the gestures the node holds as a finger taken off the screen would end them: the node gets
+    /// an end of drag (no release, no click), and the rest of that finger's input reaches nobody.
+    /// </summary>
+    public void EndGesture(Node handler)
+    {
+        foreach (var (id, c) in contacts)
+        {
+            if (c.Handler != handler) continue;
+            contacts.Remove(id);
+            if (c.HandlerGone) continue;
+            handler.Get<Button>()?.SetPressed(false);
+            Send(handler, c.Event, PointerPhase.DragEnd);
+        }
+    }
 
     /// <summary>
     /// Where a mouse rests over the canvas, held or not, for looks that follow it (a tooltip); null

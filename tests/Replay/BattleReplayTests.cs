@@ -165,6 +165,45 @@ public class BattleReplayTests : IDisposable
         AssertSameEnd(record, replay);
     }
 
+    [Fact]
+    public void a_battle_paused_by_the_window_losing_its_focus_replays_to_the_same_end()
+    {
+        BattleRecord record;
+        using (var g = Boot())
+        {
+            var recorder = new BattleRecorder(g.Scene, null);
+            g.Scene.Observer = recorder;
+            BattleSeeds.StartRun(32UL);
+            g.Tap(g.Find("pb_main/btn_gk0"));
+            g.Tap(0, -218);
+            g.Scene.Keys.Press(Key.F);
+            g.Step();
+            g.StepSeconds(3.37);
+            // between two frames, as the window reports it
+            g.Scene.SetPaused(true);
+            g.StepSeconds(2);
+            g.Scene.SetPaused(false);
+            g.Step(3);
+            Assert.True(g.Game.pause_layer.ActiveSelf);
+            g.Tap(g.Game.pause_layer.FindRequired("btn_resume"));
+            Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 200), "the battle was never lost");
+            g.Step();
+            record = recorder.LastFinished!;
+            recorder.Detach();
+        }
+        Assert.Equal([1, 0], record.Events.Where(e => e.Kind == InputKind.Focus).Select(e => e.Id));
+        var file = new MemoryStream();
+        record.Write(file);
+        file.Position = 0;
+        var read = BattleRecord.Read(file);
+        Assert.Equal(record.Events, read.Events);
+
+        using var fresh = Boot();
+        var replay = HeadlessReplay.Play(fresh.Host, read);
+        Assert.True(replay.FirstDivergence < 0, replay.Summary());
+        AssertSameEnd(read, replay);
+    }
+
     [Theory]
     [InlineData(2, "an older", "旧版本")]
     [InlineData(BattleRecord.Version + 1, "a newer", "更新的版本")]
