@@ -8,6 +8,7 @@ namespace GardenLine;
 /// A garden pest on its lane: walks left, stops at planted cells and bites them, can be slowed,
 /// dies (maybe dropping a coin) or loses the battle at the end of its lane. The queen ant calls up
 /// workers, the wasp rages once below half health, the boar stomps through an attack effect.
+/// Its animation callback (<see cref="EventHandler"/>) carries rules: a bite's end lands the damage or the stomp, the call's end brings the worker.
 /// </summary>
 public sealed class SpEnemy : Component
 {

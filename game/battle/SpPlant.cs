@@ -3,7 +3,10 @@ using static GardenLine.TableRows;
 
 namespace GardenLine;
 
-/// <summary>One of the 40 grid cells: empty, showing a preview, or holding a plant.</summary>
+/// <summary>
+/// One of the 40 grid cells: empty, showing a preview, or holding a plant. Its animation callback
+/// (EventHandler, beside the combat) carries rules: the burr bursts and the striker lands its blow when their animations end.
+/// </summary>
 public sealed partial class SpPlant : Component
 {
     [InBattleState] public int plant_index;

@@ -1,11 +1,21 @@
 namespace GardenLine.Platform;
 
 /// <summary>
-/// Behaviour attached to a node. Lifecycle: OnCreate when the node joins a started scene (or when the
-/// scene starts), OnFirstFrame before the first step or frame in which the node is active, then every
-/// fixed step OnFixedStep followed by the overlap reports, and every frame the pointer hooks and OnFrame.
-/// Hidden nodes and nodes pending destruction get no hooks at all.
+/// Behaviour attached to a node. OnCreate when the node joins a started scene (or when the scene
+/// starts), OnFirstFrame before the first step or frame in which the node is active, then the hooks in
+/// the order of a frame, written once on <see cref="Scene"/>: every fixed step OnFixedStep and the
+/// overlap reports, every frame the pointer hooks and OnFrame. Hidden nodes and nodes pending
+/// destruction get no hooks at all.
 /// </summary>
+/// <remarks>
+/// Where the rules are: the battle's rules run on battle time, in OnFixedStep, in the overlap hooks and
+/// in the completion callbacks of armature animations and tweens, which run inside the fixed step too
+/// (an animation's completion lands a bite, a stomp, a queen's call, a burr's burst or a striker's
+/// blow; a mote's tween that reaches the counter pays its energy). The pointer hooks and buttons carry the player's input.
+/// OnFrame runs on real time, for what goes on while the battle clock stands still (the moment before
+/// the lose panel, the menu's bonus countdown, hints and pictures); OnPauseChanged only hears of the
+/// window's focus.
+/// </remarks>
 public abstract class Component
 {
     public Node Node { get; private set; } = null!;

@@ -6,19 +6,23 @@ namespace GardenLine.Platform;
 /// <summary>
 /// The only scene: the node tree, its clocks and the engine services that components use. A host
 /// (the desktop window or the headless test host) calls <see cref="Tick"/> once per rendered frame.
-/// Order inside a frame:
+/// Order inside a frame (the one full copy; <see cref="Component"/> points here):
 /// <list type="number">
-/// <item>fixed steps, as many as the scaled time owes (none at time scale 0), each running the
-/// component steps, the bodies, then the tweens and the armatures on battle time by one step's time
-/// (skipped in a step that froze the clock), the delayed destructions and the overlap reports; a step
-/// that sets the time scale to 0 is the frame's last, so an animation's completion (a bite, a call, a
-/// stomp) never lands after the step that froze the battle;</item>
-/// <item>the queued pointer events, then the key presses;</item>
-/// <item>the frame hooks, the armatures on real time (pictures on panels) by the frame's real length,
-/// and the routines;</item>
+/// <item>fixed steps, as many as the scaled time owes (none at time scale 0), each running
+/// <see cref="Component.OnFirstFrame"/> of the components that are new, every
+/// <see cref="Component.OnFixedStep"/>, the bodies, then the tweens and the armatures on battle time by
+/// one step's time (skipped in a step that froze the clock) with their completion callbacks, the
+/// delayed destructions, and the overlap reports (<see cref="Component.OnOverlapEnter"/>, Stay, Exit);
+/// a step that sets the time scale to 0 is the frame's last, so an animation's completion (a bite, a
+/// call, a stomp) never lands after the step that froze the battle;</item>
+/// <item>OnFirstFrame of the components still new, the queued pointer events (OnPress, OnDrag,
+/// OnRelease, OnDragEnd and button clicks), then the key presses;</item>
+/// <item>every <see cref="Component.OnFrame"/>, the armatures on real time (pictures on panels) by the
+/// frame's real length, and the routines and real-time timers;</item>
 /// <item>destructions take effect when the frame ends.</item>
 /// </list>
-/// A focus change (<see cref="SetPaused"/>) comes between frames and is seen as the next frame's first input.
+/// A focus change (<see cref="SetPaused"/>, <see cref="Component.OnPauseChanged"/>) comes between frames
+/// and is seen as the next frame's first input.
 /// </summary>
 public sealed class Scene
 {

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>A run without --report: the levels' battles, played here or in worker processes, and their table.</summary>
+static class Driver
+{
+    const string FailedMark = "failed: ";
+
+    /// <summary>A battle's result line, or a failure line naming the battle; a failure never stops the run.</summary>
+    public static string PlayLine(Battles battles, Work w)
+    {
+        try
+        {
+            return JsonSerializer.Serialize(battles.Play(w));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return FailedMark + $"level {w.level} attention {w.attention.ToString(CultureInfo.InvariantCulture)} seed {w.seed}: " + e.Message.ReplaceLineEndings(" ");
+        }
+    }
+
+    public static int Run(Options o)
+    {
+        var sw = Stopwatch.StartNew();
+        var work = new List<Work>();
+        for (int l = o.first; l <= o.last; l++)
+            for (int r = 0; r < o.runs; r++)
+            {
+                bool upgraded = l >= o.upgradesFrom;
+                work.Add(new Work(l, 1, o.seed + r, upgraded, o.without));
+                if (o.lazy > 0) work.Add(new Work(l, o.lazy, o.seed + r, upgraded, o.without));
+            }
+        var failures = new List<string>();
+        var results = PlayAll(o, work, failures);
+        RunTable.Print(o, results, sw);
+        foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays every battle of the list, here or in worker processes; failures are named, never fatal.</summary>
+    public static List<RunLine> PlayAll(Options o, List<Work> work, List<string> failures)
+    {
+        // the long late levels first, so the last battle to finish is a short one
+        work = work.OrderByDescending(w => w.level).ToList();
+        var results = new List<RunLine>();
+        void take(string line)
+        {
+            lock (results)
+            {
+                if (line.StartsWith(FailedMark, StringComparison.Ordinal)) failures.Add(line[FailedMark.Length..]);
+                else results.Add(JsonSerializer.Deserialize<RunLine>(line)!);
+            }
+        }
+
+        int jobs = Math.Min(o.jobs, work.Count);
+        if (jobs <= 1)
+        {
+            using var battles = new Battles(o);
+            foreach (var w in work) take(PlayLine(battles, w));
+        }
+        else
+        {
+            // each worker asks for the next battle when it has answered the last, so the shares even out
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<Work>(work);
+            var threads = new List<Thread>();
+            for (int j = 0; j < jobs; j++)
+            {
+                var t = new Thread(() => WorkerProcesses.Feed(o, queue, take, failures));
+                t.Start();
+                threads.Add(t);
+            }
+            foreach (var t in threads) t.Join();
+        }
+        return results;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+using GardenLine;
+using GardenLine.Platform;
+using static GardenLine.TableRows;
+
+/// <summary>The progress a player brings to a level: the plants won so far and the shop's purchases.</summary>
+static class Progress
+{
+    static DataTable table(string folder, string name) =>
+        DataTable.parse(name, File.ReadAllText(Path.Combine(folder, name)));
+
+    /// <summary>The coins a level pays on average when every dropped coin is tapped (summoned ants aside).</summary>
+    public static double ExpectedCoins(DataTable stage, DataTable enemy, int level0)
+    {
+        var ids = stage.getIntList(STAGE_ENEMY_ID, level0);
+        var nums = stage.getIntList(STAGE_ENEMY_NUM, level0);
+        double sum = 0;
+        for (int k = 0; k < ids.Length; k++)
+            sum += nums[k] * enemy.getInt(ENEMY_GOLD, ids[k] - 1) * enemy.getInt(ENEMY_GOLD_RATE, ids[k] - 1) / 100.0;
+        return sum;
+    }
+
+    // a sensible shop order: cheap, broad help first (more starting energy, the plain shooter, the fences)
+    static readonly (int k, int level)[] shopOrder =
+    {
+        (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
+    };
+
+    static readonly int[] upgradePlant =
+    {
+        -1, -1, -1, PlantKinds.BELL, PlantKinds.ACORN, PlantKinds.BURR, PlantKinds.STUMP,
+        PlantKinds.SAP, PlantKinds.FIST, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF,
+    };
+
+    /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
+    public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder)
+    {
+        var stage = table(data, "stage_data.csv");
+        var enemy = table(data, "enemy_data.csv");
+        var powerup = table(data, "powerup_data.csv");
+        // written in one go at the end: a store saves (and syncs to disk) on every single change
+        var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        prefs[PrefKeys.IS_SOUND] = 0;
+        var open = new bool[PB_App.ROLE_NUM];
+        open[PlantKinds.BELL] = open[PlantKinds.ACORN] = true;
+        double coins = 0;
+        for (int l = 0; l < level - 1; l++)
+        {
+            prefs[PrefKeys.TOTAL_GK_OPEN + (l + 1)] = 1;
+            prefs[PrefKeys.TOTAL_GK_COMPLETE + l] = 1;
+            string unlock = stage.getString(STAGE_UNLOCK_PLANT, l);
+            if (unlock != "x")
+            {
+                int p = int.Parse(unlock, CultureInfo.InvariantCulture) - 1;
+                open[p] = true;
+                prefs[PrefKeys.ROLE_OPEN + p] = 1;
+            }
+            coins += ExpectedCoins(stage, enemy, l);
+        }
+        if (!upgraded)
+        {
+            write(prefs, userFolder);
+            return (0, "");
+        }
+
+        int budget = (int)coins, left = budget;
+        var bought = new List<string>();
+        foreach (var (k, step) in shopOrder)
+        {
+            if (k >= 3 && !open[upgradePlant[k]]) continue;
+            int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, upgradeColumn(k));
+            if (price > left) continue;
+            // the starting energy is bought a level at a time
+            if (k == 0 && prefs.GetValueOrDefault(PrefKeys.SUN_SKILL + 0) != step - 1) continue;
+            left -= price;
+            if (k == 0) prefs[PrefKeys.SUN_SKILL + 0] = step;
+            else if (k <= 2) prefs[PrefKeys.SUN_SKILL + k] = 1;
+            else prefs[PrefKeys.ROLE_SKILL + upgradePlant[k]] = 1;
+            bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
+        }
+        prefs[PrefKeys.TOTAL_GOLD] = left;
+        write(prefs, userFolder);
+        return (budget, string.Join(' ', bought));
+    }
+
+    static void write(SortedDictionary<string, int> prefs, string userFolder) =>
+        File.WriteAllText(Path.Combine(userFolder, PreferenceStore.FileName), JsonSerializer.Serialize(prefs));
+}
