@@ -17,6 +17,9 @@ public sealed class PB_Setting : Component
     /// <summary>Said while the sound switch is off: the volumes are kept, but nothing is heard.</summary>
     public Node txt_muted = null!;
 
+    /// <summary>What the full-screen switch shows, so a change made by the host's own keys is seen.</summary>
+    bool full_shown;
+
     static readonly string[] percent_texts = new string[PB_App.VOLUME_MAX + 1];
 
     public static string percentText(int v) => percent_texts[v] ??= v + "%";
@@ -39,10 +42,17 @@ public sealed class PB_Setting : Component
     {
         txt_music.Value = percentText(PB_App.music_volume);
         txt_sound.Value = percentText(PB_App.sound_volume);
-        dealToggle(btn_full, Scene.Window.FullScreen);
+        full_shown = Scene.Window.FullScreen;
+        dealToggle(btn_full, full_shown);
         btn_full.Interactable = Scene.Window.CanFullScreen;
         dealToggle(btn_ad, PB_App.is_inter_ad == 1);
         txt_muted.SetActive(PB_App.is_sound != 1);
+    }
+
+    /// <summary>F11 and Alt+Enter switch the window with the panel open: the switch follows.</summary>
+    public override void OnFrame()
+    {
+        if (Scene.Window.FullScreen != full_shown) dealUI();
     }
 
     static void dealToggle(Button button, bool on)

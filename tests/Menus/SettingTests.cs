@@ -127,6 +127,21 @@ public class SettingTests
     }
 
     [Fact]
+    public void the_full_screen_switch_follows_the_hosts_own_keys_while_the_panel_is_open()
+    {
+        using var g = GameTestHost.Boot();
+        OpenFromMenu(g);
+        // F11 or Alt+Enter: the host switches the window by itself
+        foreach (var (full, label, face) in new[] { (true, "开", "btn_green"), (false, "关", "btn_grey") })
+        {
+            g.Scene.Window.SetFullScreen(full);
+            g.Step();
+            Assert.Equal(label, g.TextOf("pb_setting/card/btn_full/label"));
+            Assert.Equal(face, g.Find("pb_setting/card/btn_full").Require<Image>().Sprite);
+        }
+    }
+
+    [Fact]
     public void with_the_interstitial_off_a_lost_battle_pays_its_coins_and_shows_no_advertisement()
     {
         using var g = BattleSteps.BootQuiet();
