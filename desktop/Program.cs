@@ -20,21 +20,71 @@ if (options.Help)
     return 0;
 }
 
-// a replay plays over a data folder of its own: a replayed win must not pay into the player's saves
-string dataFolder = options.ReplayFile != null
-    ? Path.Combine(Path.GetTempPath(), "gardenline-replay-" + Environment.ProcessId)
-    : GameOptions.PlayerFolderPath(options.DataDir);
-// a data folder that cannot be made stops the start with a message in the window, not a stack trace
-string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
-if (startupProblem != null) Log.Write(startupProblem);
-// a player's window walks a new garden through its first battle
-var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
-Log.OpenFile(gameOptions.UserDataFolder, GameOptions.AppName);
-if (options.ReplayFile != null && options.Headless)
+var mode = RunMode.For(options);
+// a script's run plays on a data folder of its own, removed when it ends: a bench's battle, a
+// screenshot's first start or a replayed win never lands in the player's saves
+string? runFolder = null;
+if (mode.Automated && options.DataDir == null)
 {
     try
     {
-        var record = BattleRecord.Load(options.ReplayFile);
+        runFolder = Directory.CreateTempSubdirectory("gardenline-run-").FullName;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"GardenLine: no temporary data folder can be made in {Path.GetTempPath()} ({e.Message}); give one with --data-dir");
+        return 1;
+    }
+}
+try
+{
+    return Run(runFolder ?? GameOptions.PlayerFolderPath(options.DataDir));
+}
+finally
+{
+    if (runFolder != null) RemoveRunFolder(runFolder);
+}
+
+int Run(string dataFolder)
+{
+    // a data folder that cannot be made, or that another running copy holds, stops the start with a
+    // message in the window, not a stack trace
+    string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
+    FolderLock? folderLock = null;
+    if (startupProblem == null && FolderLock.TryTake(dataFolder, GameOptions.AppName, out folderLock) == FolderLock.Outcome.Held)
+        startupProblem = StartupProblem.FolderHeld(dataFolder);
+    using (folderLock)
+    {
+        // the log starts afresh only in a folder this copy holds: a second copy must not wipe the first one's
+        if (startupProblem == null) Log.OpenFile(dataFolder, GameOptions.AppName);
+        // a player's window walks a new garden through its first battle
+        var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
+        if (options.ReplayFile != null && options.Headless) return ReplayHeadless(options.ReplayFile, gameOptions, startupProblem);
+        try
+        {
+            using var game = new DesktopGame(options, gameOptions, mode, startupProblem);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // a start-up that cannot go on says why, in the log the player can send us, and ends with a failure code
+            Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");
+            return 1;
+        }
+    }
+}
+
+static int ReplayHeadless(string file, GameOptions gameOptions, string? startupProblem)
+{
+    if (startupProblem != null)
+    {
+        Console.Error.WriteLine(startupProblem);
+        return 1;
+    }
+    try
+    {
+        var record = BattleRecord.Load(file);
         // the window's own sprite pixels, so every recorded tap hits what it hit in the window
         var sprites = GardenLine.Desktop.Sprites.SpriteAtlas.Prepare(gameOptions.SpritesFolder);
         var replay = HeadlessReplay.Run(gameOptions, record, sprites);
@@ -43,29 +93,19 @@ if (options.ReplayFile != null && options.Headless)
     }
     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or TimeoutException)
     {
-        Console.Error.WriteLine($"GardenLine: the replay {options.ReplayFile} cannot be played: {e.Message}");
+        Console.Error.WriteLine($"GardenLine: the replay {file} cannot be played: {e.Message}");
         return 1;
     }
 }
-if (options.ReplayFile != null && startupProblem == null)
+
+static void RemoveRunFolder(string folder)
 {
-    // a record of another version is refused in the window, in the player's language, before anything plays
-    startupProblem = BattleRecord.VersionNotice(options.ReplayFile);
-    if (startupProblem != null)
+    try
     {
-        Console.Error.WriteLine($"GardenLine: the replay {options.ReplayFile} cannot be played: {startupProblem}");
-        Log.Write(startupProblem);
+        Directory.Delete(folder, recursive: true);
     }
-}
-try
-{
-    using var game = new DesktopGame(options, gameOptions, RunMode.For(options), startupProblem);
-    game.Run();
-    return game.ExitCode;
-}
-catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-{
-    // a start-up that cannot go on says why, in the log the player can send us, and ends with a failure code
-    Log.Write($"GardenLine stopped: {e.GetType().Name}: {e.Message}\n{e}");
-    return 1;
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"GardenLine: the run's temporary data folder {folder} could not be removed ({e.Message})");
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using GardenLine.Desktop.Audio;
@@ -42,6 +43,9 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     bool tablesRefused;
     bool resizing;
     Point windowedSize;
+    /// <summary>Set from the signal handlers' thread: the window closes on the next frame.</summary>
+    volatile bool closeAsked;
+    readonly PosixSignalRegistration[] signals;
 
     /// <summary>The message the window shows instead of the game when the start cannot go on.</summary>
     readonly string? startupProblem;
@@ -78,6 +82,15 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         windowedSize = size;
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
+        // a kill, a log-out or Ctrl+C closes the window as its close button does: an open battle is
+        // kept, a script's temporary folder is removed
+        signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, AskToClose))];
+    }
+
+    void AskToClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeAsked = true;
     }
 
     public Scene Scene => scene;
@@ -123,6 +136,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         try
         {
             FinishLoadingOrThrow();
+        }
+        catch (StartupRefusedException e)
+        {
+            Fail(e.Message);
         }
         catch (Exception e)
         {
@@ -181,6 +198,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (closeAsked) Exit();
         if (!started && preparing != null && preparing.IsCompleted) FinishLoading();
         if (Fitting) FitFirstWindow();
         if (started)
@@ -248,6 +266,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        foreach (var s in signals) s.Dispose();
         (audio as IDisposable)?.Dispose();
         batch?.Dispose();
         fonts?.Dispose();

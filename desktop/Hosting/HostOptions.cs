@@ -15,7 +15,8 @@ public sealed class HostOptions
         "                    as possible, then frame times, bytes allocated per frame and collections\n" +
         "  --size WxH        initial window size (default: the largest 16:9 size up to 1280x720 that fits the\n" +
         "                    screen's work area; 1280x720 for the automated runs)\n" +
-        "  --data-dir DIR    player data folder (preferences and log)\n" +
+        "  --data-dir DIR    player data folder (preferences and log); the automated runs (--screenshot, --bench,\n" +
+        "                    --bench-battle, --play-sounds) play on a temporary one, removed at the end, unless given\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
         "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
@@ -60,22 +61,24 @@ public sealed class HostOptions
                 case "--showcase": o.Showcase = true; break;
                 case "--debug-pointer": o.DebugPointer = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
+                case "--screenshot": o.ScreenshotPath = PathValue(a, Value()); break;
                 case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
                 case "--bench": o.BenchFrames = Positive(a, Value()); break;
                 case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
-                case "--cache-dir": o.CacheDir = Path.GetFullPath(Value()); break;
+                case "--data-dir": o.DataDir = PathValue(a, Value()); break;
+                case "--cache-dir": o.CacheDir = PathValue(a, Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
-                case "--play-sounds": o.PlaySoundsPath = Path.GetFullPath(Value()); break;
+                case "--play-sounds": o.PlaySoundsPath = PathValue(a, Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
-                case "--replay": o.ReplayFile = Path.GetFullPath(Value()); break;
+                case "--replay": o.ReplayFile = PathValue(a, Value()); break;
                 case "--headless": o.Headless = true; break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
         if (framesGiven && o.ScreenshotPath == null) throw new ArgumentException("--frames only goes with --screenshot");
         if (o.Headless && o.ReplayFile == null) throw new ArgumentException("--headless only goes with --replay");
+        if (o.ReplayFile != null && o.DataDir != null)
+            throw new ArgumentException("--replay plays on a temporary data folder of its own (it puts the record's progress in place); --data-dir cannot go with it");
         if (o.ReplayFile != null && o.Seed != null) throw new ArgumentException("--replay plays on the record's own seed; --seed cannot go with it");
         if (o.ScreenshotPath != null && o.BenchFrames > 0) throw new ArgumentException("--screenshot and --bench cannot run together");
         if (o.BenchBattleFrames > 0 && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.Showcase))
@@ -85,6 +88,20 @@ public sealed class HostOptions
         if (o.PlaySoundsPath != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null))
             throw new ArgumentException("--play-sounds runs alone (no --screenshot, --bench, --bench-battle, --showcase or --replay)");
         return o;
+    }
+
+    /// <summary>A path as given, made absolute; an empty one, or one the system cannot take as a path, is refused by name.</summary>
+    static string PathValue(string name, string s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) throw new ArgumentException($"{name} needs a path, not an empty text");
+        try
+        {
+            return Path.GetFullPath(s);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{name}: \"{s}\" is not a path this system can use");
+        }
     }
 
     static int Positive(string name, string s)

@@ -16,6 +16,8 @@ public sealed class PB_Setting : Component
     public Button btn_ad = null!;
     /// <summary>Said while the sound switch is off: the volumes are kept, but nothing is heard.</summary>
     public Node txt_muted = null!;
+    /// <summary>Said when the game found no sound device: the sliders still move, but nothing can be heard.</summary>
+    public Node txt_no_device = null!;
 
     /// <summary>What the full-screen switch shows, so a change made by the host's own keys is seen.</summary>
     bool full_shown;
@@ -47,6 +49,7 @@ public sealed class PB_Setting : Component
         btn_full.Interactable = Scene.Window.CanFullScreen;
         dealToggle(btn_ad, PB_App.is_inter_ad == 1);
         txt_muted.SetActive(PB_App.is_sound != 1);
+        txt_no_device.SetActive(Scene.Audio is SilentAudioBackend);
     }
 
     /// <summary>F11 and Alt+Enter switch the window with the panel open: the switch follows.</summary>

@@ -29,6 +29,11 @@ public static class SettingPanel
         setting.sld_sound.Changed = setting.onSound;
         setting.sld_sound.Committed = _ => setting.onCommit(sound: true);
 
+        // between the sliders and the switches, under the sliders it explains
+        var noDevice = Style.Label(card, "txt_no_device", ControlX, 12, TrackWidth + 40, 30, "未找到声音设备", 22,
+            Color4.Hex("#A04A3A"));
+        setting.txt_no_device = noDevice.Node;
+
         setting.btn_full = toggle(card, "full", -35, "全屏", setting.btnFull);
         setting.btn_ad = toggle(card, "ad", -120, "插屏广告", setting.btnAd);
         Style.Label(card, "txt_ad_note", ControlX + 20, -170, 420, 34, "输掉关卡后的广告；看视频领奖励不受影响", 24,

@@ -106,6 +106,19 @@ public class SettingTests
         Assert.Equal(0.9f, g.Audio.LastVolume, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void the_settings_say_so_when_no_sound_device_was_found(bool device)
+    {
+        using var g = GameTestHost.Boot();
+        // the host found no device and plays through the silent one
+        if (!device) g.Scene.Audio = new SilentAudioBackend();
+        OpenFromMenu(g);
+        Assert.Equal(!device, g.Shown("pb_setting/card/txt_no_device"));
+        if (!device) Assert.Equal("未找到声音设备", g.TextOf("pb_setting/card/txt_no_device"));
+    }
+
     [Fact]
     public void full_screen_is_asked_of_the_window_saved_and_asked_again_at_the_next_start_and_follows_the_keys()
     {

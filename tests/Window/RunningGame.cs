@@ -9,12 +9,15 @@ sealed class RunningGame : IDisposable
     readonly Process process;
     readonly StringBuilder output = new();
 
-    public RunningGame(string display, string workingDirectory, params string[] args)
+    public RunningGame(string display, string workingDirectory, params string[] args) : this(display, workingDirectory, null, args) { }
+
+    public RunningGame(string display, string workingDirectory, IDictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory };
         info.ArgumentList.Add(DesktopApp.Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
+        if (env != null) foreach (var (k, v) in env) info.Environment[k] = v;
         process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -24,6 +27,7 @@ sealed class RunningGame : IDisposable
 
     public string Output { get { lock (output) return output.ToString(); } }
     public bool HasExited => process.HasExited;
+    public int ExitCode => process.ExitCode;
 
     /// <summary>Waits until the program's output holds <paramref name="text"/>; fails the test when it ends or takes a minute.</summary>
     public void WaitFor(string text)
@@ -48,6 +52,7 @@ sealed class RunningGame : IDisposable
         return line.Replace("Geometry:", "").Trim();
     }
 
+    /// <summary>Ends the program: by default as a log-out or a kill does (SIGTERM), which it may answer; hard, at once.</summary>
     public void Kill(bool hard = false)
     {
         if (process.HasExited) return;

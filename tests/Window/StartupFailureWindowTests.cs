@@ -36,4 +36,126 @@ public sealed class StartupFailureWindowTests(XvfbFixture x) : IClassFixture<Xvf
             temp.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("full", "磁盘空间不足")]
+    [InlineData("read-only", "这个位置是只读的")]
+    public void A_data_folder_on_a_full_or_read_only_disk_says_so(string disk, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) { Assert.Skip("a small file system is mounted for it"); return; }
+        var temp = Directory.CreateTempSubdirectory("gardenline-disk-");
+        var mount = Directory.CreateDirectory(Path.Combine(temp.FullName, "disk")).FullName;
+        // a file system with room for its root and one file: nothing more can be made on it
+        string options = disk == "full" ? "size=64k,nr_inodes=2" : "size=64k,ro";
+        var mounted = DesktopApp.Run("mount", ["-t", "tmpfs", "-o", options, "tmpfs", mount], temp.FullName, null, TimeSpan.FromSeconds(20));
+        if (mounted.ExitCode != 0) { temp.Delete(recursive: true); Assert.Skip("no tmpfs can be mounted here (needs root): " + mounted.Output); return; }
+        try
+        {
+            if (disk == "full") File.WriteAllText(Path.Combine(mount, "filler"), "");
+            var data = Path.Combine(mount, "garden");
+            var shot = Path.Combine(temp.FullName, "shot.png");
+
+            var run = DesktopApp.Run("dotnet", [DesktopApp.Dll, "--data-dir", data, "--screenshot", shot, "--frames", "5"],
+                temp.FullName, new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(90));
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Contains($"无法创建存档文件夹：\n{data}\n{expected}", run.Output);
+            Assert.DoesNotContain("权限", run.Output);
+            Assert.True(File.Exists(shot), "no picture of the message");
+        }
+        finally
+        {
+            DesktopApp.Run("umount", [mount], temp.FullName, null, TimeSpan.FromSeconds(20));
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("missing", "声音列表无法读取：找不到文件 ")]
+    [InlineData("folder", "是一个文件夹，不是文件")]
+    [InlineData("bad", "第 2 行有误")]
+    public void A_sound_list_that_cannot_be_played_ends_the_run_with_a_failure_saying_why(string kind, string expected)
+    {
+        var temp = Directory.CreateTempSubdirectory("gardenline-sounds-");
+        try
+        {
+            var list = Path.Combine(temp.FullName, "sounds.txt");
+            if (kind == "folder") Directory.CreateDirectory(list);
+            if (kind == "bad") File.WriteAllText(list, "0 btn 1 0\n30 no_such_clip 1 0\n");
+
+            var run = DesktopApp.Run("dotnet", [DesktopApp.Dll, "--play-sounds", list, "--data-dir", Path.Combine(temp.FullName, "data")],
+                temp.FullName, new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(60));
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Contains(expected, run.Output);
+            Assert.DoesNotContain("请重新安装游戏", run.Output);
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_run_on_refused_tables_ends_with_a_failure_naming_the_table()
+    {
+        var temp = Directory.CreateTempSubdirectory("gardenline-tables-");
+        try
+        {
+            // the program beside tables of its own: its files copied, its art and native libraries linked
+            var build = Path.GetDirectoryName(DesktopApp.Dll)!;
+            var app = Directory.CreateDirectory(Path.Combine(temp.FullName, "app")).FullName;
+            foreach (var file in Directory.GetFiles(build)) File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
+            foreach (var folder in new[] { "assets", "runtimes" }) Directory.CreateSymbolicLink(Path.Combine(app, folder), Path.Combine(build, folder));
+            var tables = Directory.CreateDirectory(Path.Combine(app, "StreamingAssets")).FullName;
+            foreach (var file in Directory.GetFiles(Path.Combine(build, "StreamingAssets"))) File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+            File.Delete(Path.Combine(tables, "coin_data.csv"));
+            var shot = Path.Combine(temp.FullName, "shot.png");
+
+            var run = DesktopApp.Run("dotnet", [Path.Combine(app, "GardenLine.dll"), "--data-dir", Path.Combine(temp.FullName, "data"), "--screenshot", shot, "--frames", "60"],
+                temp.FullName, new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(90));
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Contains("GardenLine: 数据表 coin_data.csv 无法读取：找不到文件 " + Path.Combine(tables, "coin_data.csv"), run.Output);
+            Assert.True(File.Exists(shot), "no picture of the loading screen's message");
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_so_and_leaves_the_first_alone_until_it_ends()
+    {
+        var temp = Directory.CreateTempSubdirectory("gardenline-twice-");
+        try
+        {
+            var data = Path.Combine(temp.FullName, "data");
+            var shot = Path.Combine(temp.FullName, "shot.png");
+            var display = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+            string[] second = [DesktopApp.Dll, "--data-dir", data, "--screenshot", shot, "--frames", "5"];
+            using var first = new RunningGame(x.Display, temp.FullName, "--data-dir", data);
+            first.WaitFor("resetDay");
+            var log = File.ReadAllText(Path.Combine(data, "gardenline.log"));
+
+            var run = DesktopApp.Run("dotnet", second, temp.FullName, display, TimeSpan.FromSeconds(90));
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Contains($"另一个正在运行的花园防线正在使用这个存档文件夹：\n{data}\n", run.Output);
+            Assert.True(File.Exists(shot), "no picture of the message");
+            Assert.False(first.HasExited, "the first copy ended:\n" + first.Output);
+            Assert.StartsWith(log, File.ReadAllText(Path.Combine(data, "gardenline.log")));
+
+            // a copy that dies lets go of the folder with it
+            first.Kill(hard: true);
+            File.Delete(shot);
+            run = DesktopApp.Run("dotnet", second, temp.FullName, display, TimeSpan.FromSeconds(90));
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
 }

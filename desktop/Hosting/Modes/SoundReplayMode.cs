@@ -9,7 +9,17 @@ public sealed class SoundReplayMode(string path) : RunMode
 
     public override bool PlaysTheGame => false;
 
-    public override void Build() => sounds = SoundReplay.Load(path, GameBoot.RenderClips());
+    public override void Build()
+    {
+        try
+        {
+            sounds = SoundReplay.Load(path, GameBoot.RenderClips());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new StartupRefusedException(StartupProblem.SoundList(path, e), e);
+        }
+    }
 
     public override void Update(GameTime time)
     {
