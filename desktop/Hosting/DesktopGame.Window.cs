@@ -38,9 +38,10 @@ public sealed partial class DesktopGame
         bool framed = frame is { } f && (f.Top | f.Left | f.Bottom | f.Right) != 0;
         if (!framed && ++fitFrames < FrameWaitFrames) return;
         fitArea = null;
-        if (graphics.IsFullScreen) return;
         var (top, left, bottom, right) = frame ?? (0, 0, 0, 0);
         var (w, h) = FirstWindow.Size(area.Width, area.Height, left + right, top + bottom);
+        // a game that starts in full screen (as it was left) goes back to this size when it leaves it
+        if (graphics.IsFullScreen) { windowedSize = new Point(w, h); return; }
         if (w != graphics.PreferredBackBufferWidth || h != graphics.PreferredBackBufferHeight)
         {
             resizing = true;
