@@ -7,7 +7,8 @@ namespace GardenLine.Platform;
 /// Integers and strings by key, with defaults for absent keys. Every set writes the whole store at
 /// once and atomically: a temporary file beside the old one (its name this process's own, so two
 /// programs on one folder never write into one temporary file), flushed to disk, then renamed over
-/// it, so a process killed mid-write leaves either the old or the new file. Sets made inside a
+/// it, so a process killed mid-write leaves either the old or the new file (and a temporary file,
+/// removed by a later start once it is ten minutes old). Sets made inside a
 /// <see cref="Batch"/> reach the disk together, in one such write, when the outermost batch ends.
 /// Nothing the file holds stops or stalls the game:
 /// - only a regular file of at most <see cref="MaxFileBytes"/> is read, within <see cref="ReadTimeout"/>;
@@ -322,11 +323,36 @@ public sealed class PreferenceStore
 
     string TempPath { get; }
 
+    /// <summary>How old a temporary file must be to count as left by a program that was killed mid-write.</summary>
+    static readonly TimeSpan staleTemporary = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// A program killed mid-write leaves its temporary file behind, under a name no later run uses
+    /// again. A write takes milliseconds, so one that old belongs to no running copy.
+    /// </summary>
+    void RemoveStaleTemporaryFiles(DateTime nowUtc)
+    {
+        string[] left;
+        try { left = Directory.GetFiles(Folder, FileName + ".*tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in left)
+        {
+            if (!file.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+            try
+            {
+                if (file != TempPath && nowUtc - File.GetLastWriteTimeUtc(file) > staleTemporary) File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for a later start */ }
+        }
+    }
+
     bool ProbeWritable()
     {
         try
         {
             using (new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            // the file system's own clock, the one the other files' times were written by
+            RemoveStaleTemporaryFiles(File.GetLastWriteTimeUtc(TempPath));
             File.Delete(TempPath);
             return true;
         }

@@ -318,6 +318,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_a_killed_writer_left_long_ago_is_removed_and_a_fresh_one_is_left_alone()
+    {
+        var stale = new[] { folder.File("prefs.json.4242-1.tmp"), folder.File("prefs.json.tmp") };
+        var fresh = folder.File("prefs.json.4343-1.tmp");
+        foreach (var f in stale.Append(fresh)) File.WriteAllText(f, "{\"coins\": 1");
+        foreach (var f in stale) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-1));
+
+        var store = new PreferenceStore(folder.Path);
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(fresh));
+        Assert.False(store.HasKey("coins"));
+    }
+
+    [Fact]
     public void Two_stores_writing_one_folder_at_once_never_take_each_others_temporary_file()
     {
         var stores = new[] { new PreferenceStore(folder.Path), new PreferenceStore(folder.Path) };
