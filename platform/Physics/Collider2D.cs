@@ -66,10 +66,43 @@ public sealed class Collider2D : Component
     // where the trigger world has it listed: its group and its bands
     internal TriggerGroup? Group;
     internal int BandLo, BandHi;
+    // where the trigger world's sorted pairs hold this one's pairs with triggers registered after it,
+    // as laid out in step RunStep; a long run's table of them, to be remade when the run changed
+    internal int RunStart, RunCount, RunStep = -1;
+    internal int[] RunTable = Array.Empty<int>();
+    internal bool RunChanged = true;
+    // the owner's components that listen to overlap reports, as of its last count of components
+    // (a node only ever gains components, so a count that is unchanged means a list that is)
+    Component[] listeners = Array.Empty<Component>();
+    int listenerCount, listenedCount;
+    Node? listenedTo;
     // the nodes from this one up to the root, and their transform versions, as of the last bounds
     Node[] chain = Array.Empty<Node>();
     int[] chainVersions = Array.Empty<int>();
     int chainLength;
+
+    internal ReadOnlySpan<Component> Listeners(Node owner)
+    {
+        var list = owner.ComponentList;
+        if (owner != listenedTo || list.Count != listenedCount) Relist(owner, list);
+        return new ReadOnlySpan<Component>(listeners, 0, listenerCount);
+    }
+
+    void Relist(Node owner, List<Component> list)
+    {
+        listenedTo = owner;
+        listenedCount = list.Count;
+        listenerCount = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            // most components (images, armatures, the triggers themselves) listen to no report
+            var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
+            if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
+            if (listenerCount == listeners.Length) Array.Resize(ref listeners, Math.Max(2, listenerCount * 2));
+            listeners[listenerCount++] = c;
+        }
+    }
 
     internal void RefreshBounds()
     {

@@ -2,14 +2,12 @@ namespace GardenLine.Platform;
 
 /// <summary>
 /// Two triggers that overlap, kept from the step they meet to the step after they part, so a pair
-/// that stays costs a lookup and no more. <see cref="A"/> is the one registered first.
+/// that stays costs a lookup and no more. <see cref="A"/> is the one registered first. Kept by value
+/// in a flat list beside its key (<see cref="KeyOf"/>), sorted by it.
 /// </summary>
-internal sealed class TriggerPair
+internal struct TriggerPair
 {
-    public long Key;
-    public Collider2D A = null!, B = null!;
-    /// <summary>The last step the broad phase found the two overlapping.</summary>
-    public int Seen;
+    public Collider2D A, B;
     /// <summary>Met this step: enter goes out before the first stay.</summary>
     public bool Fresh;
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace GardenLine.Platform;
 
 /// <summary>
@@ -10,9 +8,11 @@ namespace GardenLine.Platform;
 /// active; within a step they are sent in a stable order: every exit first, then enter and stay, each
 /// in the order the pairs' colliders were registered.
 /// The work of a step follows what changes: bounds are recomputed only for triggers that moved or
-/// changed, the broad phase sweeps only groups that can meet and only within bands of y, the sweep
-/// order is kept from step to step, and the pairs are kept too, sorted, so a staying pair is one probe
-/// of an open-addressed table.
+/// changed, the broad phase sweeps only groups that can meet and only within bands of y, and the sweep
+/// order is kept from step to step. The pairs are kept too, by value in one flat list sorted by key,
+/// so the pairs of a trigger with the ones registered after it lie side by side: each trigger knows
+/// where its run starts, a staying pair is a short search within that run, and every pass over the
+/// pairs reads memory in order however many there are.
 /// </summary>
 public sealed class TriggerWorld
 {
@@ -20,16 +20,10 @@ public sealed class TriggerWorld
     readonly List<Collider2D> all = new();
     readonly Dictionary<(int layer, uint mask), TriggerGroup> groupOf = new();
     readonly List<TriggerGroup> groups = new();
-    // the pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
-    // reachable here for its partners' exits
-    readonly List<TriggerPair> pairs = new();
-    readonly PairTable pairOf = new();
-    readonly List<TriggerPair> fresh = new();
-    readonly Stack<TriggerPair> spare = new();
-    int step, created;
-
-    // a list sorted through an IComparer makes a delegate of it each time; a kept delegate does not
-    static readonly Comparison<TriggerPair> byKey = static (x, y) => x.Key.CompareTo(y.Key);
+    // the live pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
+    // reachable there for its partners' exits
+    readonly PairList pairs = new();
+    int step;
 
     internal TriggerWorld(Scene scene) => this.scene = scene;
 
@@ -166,98 +160,68 @@ public sealed class TriggerWorld
         if (Math.Max(a.BandLo, b.BandLo) != band) return;
         if (a.Owner == b.Owner) return;
         if (!Collider2D.Overlaps(a, b)) return;
+        if (a.Order > b.Order) (a, b) = (b, a);
         long key = TriggerPair.KeyOf(a, b);
-        var p = pairOf.Find(key);
-        if (p != null)
-        {
-            p.Seen = step;
-            return;
-        }
-        p = spare.Count > 0 ? spare.Pop() : Create();
-        p.Key = key;
-        (p.A, p.B) = a.Order < b.Order ? (a, b) : (b, a);
-        p.Seen = step;
-        p.Fresh = true;
-        pairOf.Add(key, p);
-        fresh.Add(p);
-    }
-
-    /// <summary>
-    /// A pair object for one more pair than were ever alive at once; the lists and the map grow with
-    /// it, here, so that a step with no more pairs than before never has to grow anything.
-    /// </summary>
-    TriggerPair Create()
-    {
-        created++;
-        spare.EnsureCapacity(created);
-        pairs.EnsureCapacity(created);
-        fresh.EnsureCapacity(created);
-        pairOf.EnsureCapacity(created);
-        return new TriggerPair();
+        int at = pairs.Find(a, b, key);
+        if (at >= 0) pairs.Seen[at] = step;
+        else pairs.AddFresh(a, b, key);
     }
 
     void Report()
     {
-        // exits, in key order, as the pairs are kept sorted
+        // exits, in key order, as the pairs are kept sorted; the pairs that stay close up behind them
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
-            var p = pairs[i];
-            if (p.Seen == step) { pairs[kept++] = p; continue; }
-            pairOf.Remove(p.Key);
-            Send(p.A, p.B, 2);
-            Send(p.B, p.A, 2);
-            p.A = p.B = null!;
-            spare.Push(p);
+            if (pairs.Seen[i] == step)
+            {
+                pairs.Keep(i, kept++);
+                continue;
+            }
+            pairs.Drop(i);
+            ref var p = ref pairs.Pairs[i];
+            Send(p.A, p.B, Kind.Exit);
+            Send(p.B, p.A, Kind.Exit);
         }
-        pairs.RemoveRange(kept, pairs.Count - kept);
-        Merge();
+        pairs.Truncate(kept);
+        pairs.Merge(step);
 
+        // enter and stay, laying out the pairs for the next step's lookups on the way
+        pairs.BeginLayout(step);
+        Collider2D? runOf = null;
         for (int i = 0; i < pairs.Count; i++)
         {
-            var p = pairs[i];
+            pairs.Lay(i, ref runOf);
+            ref var p = ref pairs.Pairs[i];
             var (a, b) = (p.A, p.B);
             if (p.Fresh)
             {
                 p.Fresh = false;
-                Send(a, b, 0);
-                Send(b, a, 0);
+                Send(a, b, Kind.Enter);
+                Send(b, a, Kind.Enter);
             }
             // a report may have hidden or destroyed one side: later reports of this step skip it
             if (!a.InStep || !b.InStep || !a.IsActive || !b.IsActive) continue;
-            Send(a, b, 1);
-            Send(b, a, 1);
+            Send(a, b, Kind.Stay);
+            Send(b, a, Kind.Stay);
         }
     }
 
-    /// <summary>The pairs met this step into the sorted list: only the new ones are sorted.</summary>
-    void Merge()
-    {
-        if (fresh.Count == 0) return;
-        CollectionsMarshal.AsSpan(fresh).Sort(byKey);
-        int i = pairs.Count - 1, j = fresh.Count - 1;
-        for (int k = 0; k < fresh.Count; k++) pairs.Add(null!);
-        for (int t = pairs.Count - 1; j >= 0; t--)
-            pairs[t] = i >= 0 && pairs[i].Key > fresh[j].Key ? pairs[i--] : fresh[j--];
-        fresh.Clear();
-    }
+    enum Kind { Enter, Stay, Exit }
 
-    static void Send(Collider2D self, Collider2D other, int kind)
+    static void Send(Collider2D self, Collider2D other, Kind kind)
     {
         var owner = self.Owner;
         if (!owner.ActiveInHierarchy || self.Removed) return;
-        var list = owner.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        var listeners = self.Listeners(owner);
+        for (int i = 0; i < listeners.Length; i++)
         {
-            var c = list[i];
-            // most components (images, armatures, the triggers themselves) listen to no report
-            var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
-            if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
+            var c = listeners[i];
             if (!c.Started || !c.IsActive) continue;
             switch (kind)
             {
-                case 0: c.OnOverlapEnter(other); break;
-                case 1: c.OnOverlapStay(other); break;
+                case Kind.Enter: c.OnOverlapEnter(other); break;
+                case Kind.Stay: c.OnOverlapStay(other); break;
                 default: c.OnOverlapExit(other); break;
             }
         }

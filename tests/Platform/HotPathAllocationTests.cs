@@ -31,6 +31,39 @@ public class HotPathAllocationTests
         }
     }
 
+    // a crowd whose overlaps go past the most there were while warming up: what a new pair needs is
+    // a place in lists that grew with room to spare, not an object of its own
+    [Fact]
+    public void Overlaps_past_their_warm_peak_allocate_nothing_while_the_lists_have_room()
+    {
+        var stage = new Stage();
+        var movers = new List<Node>();
+        for (int i = 0; i < 10; i++) stage.Add("wall" + i, -270 + i * 60, 0).Add(Collider2D.Box(40, 40, 1, 1u << 0));
+        for (int i = 0; i < 100; i++)
+        {
+            var n = stage.Add("mover" + i);
+            n.Add(Collider2D.Box(4, 4, 0, 1u << 1));
+            n.Add(new Wrap());
+            movers.Add(n);
+        }
+        // the movers from first up to last on the walls, ten to a wall, the rest away from them
+        void Crowd(int first, int last)
+        {
+            for (int i = 0; i < movers.Count; i++)
+                movers[i].LocalXY = i >= first && i < last ? new Vector2(-270 + i % 10 * 60, i / 10 * 3 - 15) : new Vector2(0, 300);
+            stage.Host.Step();
+        }
+        // every mover meets a wall, but never more than 80 of them at once
+        for (int round = 0; round < 3; round++) { Crowd(0, 80); Crowd(0, 0); Crowd(20, 100); Crowd(0, 0); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 81; k <= 100; k++) Crowd(0, k);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(100, stage.Scene.Triggers.PairCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_warm_battle_step_allocates_nothing()
     {

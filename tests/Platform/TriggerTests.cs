@@ -272,6 +272,48 @@ public class TriggerTests
         }
     }
 
+    // long ranges, registered first, each over dozens of a crowd that walks in and out of them, hides,
+    // comes back and grows: a trigger with many later partners keeps them apart as one with few does
+    [Fact]
+    public void Long_ranges_over_a_walking_crowd_keep_exactly_the_overlapping_pairs()
+    {
+        var stage = new Stage();
+        var rng = new Random(5);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 4; i++) nodes.Add(stage.Box("r" + i, rng.Next(-100, 100), i * 40 - 60, 520, 36));
+        void Walker(int i) => nodes.Add(stage.Box("w" + i, rng.Next(-400, 400), rng.Next(-100, 100), 12, 12));
+        for (int i = 0; i < 200; i++) Walker(i);
+        var open = new HashSet<(string, string)>();
+        var before = new HashSet<(string, string)>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var n in nodes.Skip(4))
+                n.LocalXY = Vector2.Clamp(n.LocalXY + new Vector2(rng.Next(-30, 31), rng.Next(-8, 9)), new(-400, -100), new(400, 100));
+            if (frame % 10 == 5)
+                foreach (var n in nodes.Skip(4).Where((_, k) => k % 7 == frame % 7))
+                {
+                    n.SetActive(!n.ActiveSelf);
+                    // a hidden side hears no exit: its own view of its pairs ends here
+                    if (!n.ActiveSelf) open.RemoveWhere(p => p.Item1 == n.Name);
+                }
+            if (frame == 20)
+                for (int i = 200; i < 260; i++) Walker(i);
+            var stays = new List<(string, string)>();
+            var reports = stage.FrameReports();
+            Tally(reports, open, stays);
+            var expected = BruteForce(nodes.Where(n => n.ActiveSelf).ToList());
+            Assert.Equal(expected, open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
+            Assert.Equal(expected.Count * 2, stays.Count);
+            // a pair that goes on overlapping never parts and meets again within a step
+            Assert.Equal(2 * expected.Except(before).Count(), reports.Count(l => l.Contains(":enter ")));
+            Assert.Equal(before.Except(expected).Sum(p => Shown(p.Item1) + Shown(p.Item2)), reports.Count(l => l.Contains(":exit ")));
+            Assert.Contains(expected, p => p.Item1 == "r0");
+            before = expected;
+        }
+
+        int Shown(string name) => nodes.Single(n => n.Name == name).ActiveSelf ? 1 : 0;
+    }
+
     /// <summary>Opens and closes the pairs a step's reports name, failing on a second enter or a stray exit.</summary>
     static void Tally(List<string> reports, HashSet<(string, string)> open, List<(string, string)>? stays = null)
     {

@@ -24,6 +24,9 @@ bool number(string name, ref int value)
     return false;
 }
 
+const int WarmBlock = 600;
+const double WarmAgreement = 0.05;
+
 var user = Directory.CreateTempSubdirectory("gardenline-bench-").FullName;
 Log.ToStderr = false;
 try
@@ -40,11 +43,12 @@ try
     int level = crowd.Level, wave = crowd.Wave;
     var game = PB_App.share().battle;
 
-    // warm up until the first shots have flown and every pool and list has grown to its size, and
-    // for long enough that the runtime has compiled the step's methods in their final form
+    // warm up: the first shots fly, every pool and list grows to its size, and then blocks of steps
+    // are timed until two in a row agree, so what is measured is the step as a long run has it
     var warm = Stopwatch.StartNew();
     host.Step(900);
-    while (warm.Elapsed.TotalSeconds < 2) host.Step(60);
+    var (warmSteps, steady) = WarmUp(host);
+    warm.Stop();
     int alive = count(game, "sp_enemy");
 
     GC.Collect();
@@ -60,6 +64,10 @@ try
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine($"crowded battle: level {level + 1}, {PB_Game.CELL_NUM} {(walls ? "vine fences" : "shooters")}, {alive} pests alive of a wave of {wave}, "
         + $"{count(game, "sp_bullet")} projectiles in flight at the end, {host.Scene.Triggers.ColliderCount} colliders, {host.Scene.Triggers.PairCount} overlapping pairs");
+    Console.WriteLine(string.Format(inv, "  warm-up: {0} steps in {1:F1} s, {2}",
+        900 + warmSteps, warm.Elapsed.TotalSeconds,
+        steady ? $"until two blocks of {WarmBlock} steps in a row took times within {WarmAgreement:P0} of each other"
+            : $"and the blocks' times still differed by more than {WarmAgreement:P0}"));
     Console.WriteLine(string.Format(inv, "  {0} steps in {1:F0} ms: {2:F0} fixed steps per second (one frame per step, headless), {3:F3} ms a step, {4:F0} x real time",
         steps, sw.Elapsed.TotalMilliseconds, steps / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds / steps,
         steps * HeadlessHost.FrameSeconds / sw.Elapsed.TotalSeconds));
@@ -74,6 +82,23 @@ try
 finally
 {
     Directory.Delete(user, true);
+}
+
+// Blocks of steps, timed, until two in a row agree (or a long while has passed); the steps it took.
+static (int steps, bool steady) WarmUp(HeadlessHost host)
+{
+    const int most = 200;
+    double last = double.NaN;
+    var sw = new Stopwatch();
+    for (int block = 1; block <= most; block++)
+    {
+        sw.Restart();
+        host.Step(WarmBlock);
+        double now = sw.Elapsed.TotalSeconds;
+        if (Math.Abs(now - last) <= WarmAgreement * Math.Max(now, last)) return (block * WarmBlock, true);
+        last = now;
+    }
+    return (most * WarmBlock, false);
 }
 
 static int count(PB_Game game, string tag)
