@@ -31,8 +31,13 @@ public sealed class KeyHand : Component
         if (Scene.Pointer.IsHeld()) return;
         evt = PointerEvent.At(pointer);
         PointerRouter.Deliver(handler, evt, PointerPhase.Press);
-        // a refused press (cooling, short of energy) shows nothing to carry
-        if (!game.sp_plant_press.ActiveSelf && !game.sp_delete.ActiveSelf) return;
+        // a refused press (cooling, short of energy) shows nothing to carry; its release follows at
+        // once, so nothing is left held (a card held still would stand its help over the lawn)
+        if (!game.sp_plant_press.ActiveSelf && !game.sp_delete.ActiveSelf)
+        {
+            PointerRouter.Deliver(handler, evt, PointerPhase.Release);
+            return;
+        }
         held = handler;
         // the shovel starts from its slot; it comes to the pointer at once
         PointerRouter.Deliver(handler, evt, PointerPhase.Drag);

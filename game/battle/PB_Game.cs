@@ -64,6 +64,12 @@ public sealed partial class PB_Game : Component
     [InBattleState] float counter_enemy;
     [InBattleState] int add_enemy_state;
     [InBattleState] int game_is_win;
+    /// <summary>
+    /// The guided first battle: its first pest waits until the first shooter stands. Set from the
+    /// guide as the battle starts: like the tables, a setting the battle is played under, which the
+    /// recorded progress and the host's guide decide, not part of the state it ends in.
+    /// </summary>
+    bool guided;
     [InBattleState] float counter_win;
 
     // ---- battle clock and counters --------------------------------------------------------
@@ -105,6 +111,7 @@ public sealed partial class PB_Game : Component
         game_is_win = 0;
         counter_win = 0;
         counter_enemy = 0;
+        guided = Node.Get<FirstBattleGuide>() is { guiding: true };
 
         enemy_id_list.Clear();
         enemy_num_list.Clear();
@@ -292,7 +299,7 @@ public sealed partial class PB_Game : Component
         if (add_enemy_state == 0 && !hold_wave)
         {
             counter_enemy += dt;
-            if (counter_enemy >= start_time)
+            if (counter_enemy >= start_time && !(guided && !shooterStands()))
             {
                 add_enemy_state = 1;
                 counter_enemy = enemy_time;
@@ -312,6 +319,16 @@ public sealed partial class PB_Game : Component
                 dealUI();
             }
         }
+    }
+
+    bool shooterStands()
+    {
+        for (int i = 0; i < plant_sp_list.Count; i++)
+        {
+            var cell = plant_sp_list[i].Require<SpPlant>();
+            if (cell.has_plant == 1 && cell.plant_index == FirstBattleGuide.SHOOTER) return true;
+        }
+        return false;
     }
 
     public void checkWin()

@@ -25,6 +25,7 @@ public sealed class CardTip : Component
     double hoverSince;
     int shownPlant = -1;
     int shownLevel = -1;
+    double hintDismissedFor = double.NaN;
 
     /// <summary>The card slot whose help is up, −1 when none.</summary>
     public int card { get; private set; } = -1;
@@ -39,6 +40,13 @@ public sealed class CardTip : Component
     public override void OnFrame()
     {
         int k = heldCard();
+        // a finger held on a refused card asks what the card is: the help takes the place of the
+        // refusal's hint, which would stand over the help's skill line
+        if (k >= 0 && feedback[k].refusedAt != hintDismissedFor && Scene.Clock.RealTime - feedback[k].refusedAt < FadeHint.Lifetime)
+        {
+            hintDismissedFor = feedback[k].refusedAt;
+            PB_App.share().pb_hint.Require<FadeHint>().dismiss();
+        }
         if (k < 0) k = hoveredCard();
         card = k;
         if (k < 0)

@@ -7,12 +7,15 @@ namespace GardenLine;
 /// <summary>
 /// The guided first battle: on level 1, until it has been won once, a gardening glove and a one-line
 /// hint walk a new player through planting the shooter, tapping a light mote and planting the glow
-/// bell. Each hint leaves once its step is done, whatever the order the player does them in.
+/// bell. Each hint leaves once its step is done, whatever the order the player does them in. Two
+/// notes take the bar for a moment when they first apply: pests come in every bed (the first pest in
+/// a second bed) and coins must be tapped before they fade (the first coin lying on the lawn).
 /// </summary>
 /// <remarks>
 /// Presentation only: it reads the battle and changes nothing in it, catches no pointer and shows
-/// only while the battle clock runs. Hosts turn it on (the desktop does); the headless host, the
-/// tests and the tools run without it unless they ask.
+/// only while the battle clock runs (the battle holds its first pest back for the guided battle, see
+/// <see cref="guiding"/>). Hosts turn it on (the desktop does); the headless host, the tests and the
+/// tools run without it unless they ask.
 /// </remarks>
 public sealed class FirstBattleGuide : Component
 {
@@ -22,6 +25,8 @@ public sealed class FirstBattleGuide : Component
     static readonly int[] bellCells = { 10, 20, 0, 30, 11, 21 };
 
     const float DragPeriod = 2.4f, TapPeriod = 0.9f;
+    /// <summary>Real seconds a note keeps the bar: long enough to read a line twice.</summary>
+    public const float NoteTime = 4f;
     /// <summary>Motes above this (behind the top bar or off the screen) are not pointed at.</summary>
     const float VisibleTop = 280f;
     /// <summary>From the glove's centre to its fingertip, in canvas units.</summary>
@@ -39,9 +44,15 @@ public sealed class FirstBattleGuide : Component
     CanvasGroup barGroup = null!;
 
     bool shooterDone, moteDone, bellDone, finished;
+    // the lanes a pest has been seen in (bits), and whether each note has been shown
+    int bedsSeen;
+    bool bedsSaid, coinSaid;
+    float noteLeft;
+    string note = "";
     float barAlpha;
     // the lines name the plants as the tables do; built once, so a frame builds no text
     string line_shooter = "", line_mote = "", line_mote_wait = "", line_bell = "", line_poor = "", line_done = "";
+    string line_beds = "", line_coin = "";
 
     /// <summary>The step now shown (0 shooter, 1 mote, 2 bell), −1 when the guide is not showing.</summary>
     public int step { get; private set; } = -1;
@@ -57,17 +68,33 @@ public sealed class FirstBattleGuide : Component
     /// <summary>Level 1 of a garden that has not won it yet: once won, level 2 is open for good.</summary>
     static bool wanted => PB_App.gk_index == 0 && PB_App.total_gk_open[1] == 0;
 
+    /// <summary>The battle now starting is the guided one (the battle reads it when it starts).</summary>
+    public bool guiding => enabled && wanted;
+
+    /// <summary>The note now on the bar, empty when none.</summary>
+    public string shownNote => noteLeft > 0 && bar.ActiveSelf ? note : "";
+
     public override void OnFrame()
     {
         // the intro of a new battle: every step starts again, as the lawn does
         if (game.start_layer.ActiveSelf) reset();
-        bool running = enabled && wanted && !finished && Scene.TimeScale > 0 && !game.start_layer.ActiveSelf;
+        bool running = enabled && wanted && Scene.TimeScale > 0 && !game.start_layer.ActiveSelf;
         if (!running)
         {
             hideAll();
             return;
         }
         observe();
+        if (noteLeft > 0)
+        {
+            showNote();
+            return;
+        }
+        if (finished)
+        {
+            hideAll();
+            return;
+        }
         if (shooterDone && moteDone && bellDone)
         {
             finished = true;
@@ -92,6 +119,25 @@ public sealed class FirstBattleGuide : Component
         }
     }
 
+    /// <summary>A note has the bar to itself: no step count, no glove.</summary>
+    void showNote()
+    {
+        noteLeft -= Scene.Clock.UnscaledDeltaTime;
+        bar.Show();
+        barAlpha = Math.Min(1f, barAlpha + Scene.Clock.UnscaledDeltaTime * 4f);
+        barGroup.Alpha = barAlpha;
+        txt.Value = note;
+        txt_step.Value = "";
+        hand.Hide();
+        ghost.Hide();
+    }
+
+    void say(string line)
+    {
+        note = line;
+        noteLeft = NoteTime;
+    }
+
     void hideAll()
     {
         step = -1;
@@ -103,6 +149,9 @@ public sealed class FirstBattleGuide : Component
     void reset()
     {
         shooterDone = moteDone = bellDone = finished = false;
+        bedsSeen = 0;
+        bedsSaid = coinSaid = false;
+        noteLeft = 0;
         barAlpha = 0;
         if (line_shooter.Length == 0) buildLines();
     }
@@ -119,11 +168,35 @@ public sealed class FirstBattleGuide : Component
             if (c.plant_index == BELL) bellDone = true;
         }
         var pickups = game.sun_layer.Children;
-        for (int i = 0; i < pickups.Count && !moteDone; i++)
+        for (int i = 0; i < pickups.Count; i++)
         {
             var n = pickups[i];
-            if (n.Tag == "sp_sun" && !n.IsDestroyed && n.Require<SpSun>().collecting) moteDone = true;
+            if (n.IsDestroyed) continue;
+            if (n.Tag == "sp_sun" && n.Require<SpSun>().collecting) moteDone = true;
+            // a coin in state 1 has landed and waits to be tapped
+            if (!coinSaid && n.Tag == "sp_gold" && n.Require<SpGold>().state == 1)
+            {
+                coinSaid = true;
+                say(line_coin);
+            }
         }
+        if (bedsSaid) return;
+        var lanes = game.enemy_layer;
+        for (int l = 0; l < lanes.Length; l++)
+        {
+            var pests = lanes[l].Children;
+            for (int i = 0; i < pests.Count; i++)
+            {
+                var n = pests[i];
+                if (n.IsDestroyed || n.Tag != "sp_enemy") continue;
+                var e = n.Require<SpEnemy>();
+                // the boar walks on the seam of its bed and the one below
+                bedsSeen |= (e.enemy_index == PestKinds.BOAR ? 3 : 1) << e.enemy_pos_index;
+            }
+        }
+        if (System.Numerics.BitOperations.PopCount((uint)bedsSeen) < 2) return;
+        bedsSaid = true;
+        say(line_beds);
     }
 
     /// <summary>Plant p: a drag from its card to a free cell while it can be planted, else where energy comes from.</summary>
@@ -232,6 +305,8 @@ public sealed class FirstBattleGuide : Component
         line_bell = "把" + bell + "种在最左边：它会不断放出光点";
         line_poor = "能量不够：点落下的光点，攒够再种";
         line_done = "很好！守住篱笆，别让害虫闯进花园";
+        line_beds = "害虫会从每一块花圃进攻：每一行都要有防守";
+        line_coin = "金币掉下来了：快点一下收下，不然它会消失";
     }
 
     /// <summary>Builds the guide on the battle screen, over the lawn and the card bar and under the panels.</summary>

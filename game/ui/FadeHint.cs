@@ -62,6 +62,9 @@ public sealed class FadeHint : Component
         apply();
     }
 
+    /// <summary>Takes the hint away at once (something that answers the same question has come up in its place).</summary>
+    public void dismiss() => box.Hide();
+
     public override void OnFrame()
     {
         if (!box.ActiveSelf) return;

@@ -96,4 +96,41 @@ public class CardTipTests
         Assert.True(Tip(g).tip.ActiveSelf);
         g.Scene.Pointer.HoverLost();
     }
+
+    [Fact]
+    public void a_refused_digit_key_leaves_nothing_held_and_no_help_standing_over_the_lawn()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 0;
+        g.Step();
+        g.Host.PressKey(Key.Digit2);
+        Assert.Equal("能量不足", g.App.pb_hint.Require<FadeHint>().shown);
+        Assert.False(Card(g, 1).Require<CardFeedback>().held);
+        g.StepSeconds(1);
+        Assert.False(Tip(g).tip.ActiveSelf, "a refused key stood in for a finger held on the card");
+        // nor after a pause and its resume
+        g.Host.PressKey(Key.Escape);
+        g.Host.PressKey(Key.Escape);
+        g.StepSeconds(1);
+        Assert.False(Tip(g).tip.ActiveSelf);
+    }
+
+    [Fact]
+    public void a_finger_held_on_a_refused_card_gets_the_help_in_place_of_the_refusal_never_under_it()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 0;
+        g.Step();
+        var hint = g.App.pb_hint.Require<FadeHint>();
+        var at = Card(g, 1).WorldPosition;
+        g.Press(at.X, at.Y);
+        Assert.Equal("能量不足", hint.shown);
+        for (int i = 0; i < 60; i++)
+        {
+            g.Step();
+            Assert.False(Tip(g).tip.ActiveSelf && hint.shown.Length > 0, "the refusal stands over the help's skill line");
+        }
+        Assert.True(Tip(g).tip.ActiveSelf);
+        g.Release(at.X, at.Y);
+    }
 }

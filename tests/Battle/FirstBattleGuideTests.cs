@@ -125,4 +125,58 @@ public class FirstBattleGuideTests
         g.StepSeconds(0.5);
         Assert.Equal(-1, Guide(g).step);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void the_guided_battles_first_pest_waits_until_the_first_shooter_stands(bool guide)
+    {
+        using var g = GameTestHost.Boot(tables: GameTables.Pin([.. Wave(0, "1", "6", 6, start: "2", interval: "3|3"), TableCell.Constant(GAME_SUN_INTERVAL, "1000")]), guide: guide);
+        OpenAndStart(g);
+        g.StepSeconds(2.2);
+        Assert.Equal(guide ? 0 : 1, LiveEnemies(g));
+        if (!guide) return;
+        g.StepSeconds(20);
+        Assert.Equal(0, LiveEnemies(g));
+        // a bell is no shooter
+        Plant(PlantKinds.BELL, 10);
+        g.Step(2);
+        Assert.Equal(0, LiveEnemies(g));
+        Plant(FirstBattleGuide.SHOOTER, 12);
+        g.Step(2);
+        Assert.Equal(1, LiveEnemies(g));
+    }
+
+    [Fact]
+    public void the_guide_says_pests_come_in_every_bed_and_coins_fade_when_each_first_happens()
+    {
+        using var g = QuietFirstLevel();
+        var guide = Guide(g);
+        OpenAndStart(g);
+        g.Step();
+        Enemy(g, PestKinds.ANT, 1, 300);
+        g.StepSeconds(1);
+        Assert.Equal("", guide.shownNote);
+        Assert.Equal(0, guide.step);
+        Enemy(g, PestKinds.ANT, 3, 300);
+        g.Step();
+        Assert.StartsWith("害虫会从每一块花圃进攻", guide.txt.Value);
+        Assert.Equal(guide.txt.Value, guide.shownNote);
+        Assert.False(guide.hand.ActiveSelf, "the glove waits while the note is read");
+        // it comes once, and the step's own line comes back after it
+        g.StepSeconds(FirstBattleGuide.NoteTime);
+        g.Step(2);
+        Assert.Equal("", guide.shownNote);
+        Assert.Contains(PB_App.role_data.getString(ROLE_NAME, FirstBattleGuide.SHOOTER), guide.txt.Value);
+        Enemy(g, PestKinds.ANT, 0, 300);
+        g.Step();
+        Assert.Equal("", guide.shownNote);
+
+        g.Game.addSpGold(new System.Numerics.Vector3(100, -20, 0), 7);
+        g.StepSeconds(0.2);
+        Assert.Equal("", guide.shownNote);
+        Assert.True(g.StepUntil(() => guide.shownNote.Length > 0, 2), "no word about the coin");
+        Assert.StartsWith("金币掉下来了", guide.txt.Value);
+        Assert.Equal(1, Coins(g)[0].Require<SpGold>().state);
+    }
 }
