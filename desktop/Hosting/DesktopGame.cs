@@ -176,7 +176,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>The start cannot go on: the window shows why, in place of what the mode would show.</summary>
-    void Fail(string message)
+    internal void Fail(string message)
     {
         Log.Write(message);
         preparing = null;

@@ -210,6 +210,10 @@ public sealed class BattleRecord
                $"本版本只能回放版本 {Version} 的录像。\n{path}";
     }
 
+    /// <summary>The window's text for a record that cannot be played: the notice of its version, or what is wrong with it.</summary>
+    public static string RefusalNotice(string path, string reason) =>
+        VersionNotice(path) ?? $"这段战斗录像无法回放：\n{path}\n（{reason}）";
+
     /// <summary>The unpacked bytes, at most <see cref="MaxUnpackedBytes"/> of them.</summary>
     static MemoryStream Unpack(Stream packed)
     {

@@ -14,7 +14,7 @@ public class DamagedRecordTests : IDisposable
     static BattleRecord? shortBattle;
 
     /// <summary>A few seconds of level 1 at double speed with a card dragged out: frames, pointer input and a key.</summary>
-    static BattleRecord ShortBattle()
+    internal static BattleRecord ShortBattle()
     {
         if (shortBattle != null) return Copy(shortBattle);
         PB_App.can_refruh_time = false;
@@ -33,7 +33,7 @@ public class DamagedRecordTests : IDisposable
         return Copy(shortBattle);
     }
 
-    static byte[] Bytes(BattleRecord r)
+    internal static byte[] Bytes(BattleRecord r)
     {
         var ms = new MemoryStream();
         r.Write(ms);
@@ -50,7 +50,7 @@ public class DamagedRecordTests : IDisposable
         r.Events[i] = r.Events[i] with { Position = at };
     }
 
-    static readonly Dictionary<string, Action<BattleRecord>> edits = new()
+    internal static readonly Dictionary<string, Action<BattleRecord>> edits = new()
     {
         // progress out of the range the saves hold it to crashed the battle's set-up (a level or an
         // upgrade row beyond the tables, a speed with no button)

@@ -30,8 +30,21 @@ public sealed class ReplayMode(string file) : RunMode
         if (replay == null)
         {
             if (!PB_App.can_refruh_time) return false;
-            replay = new BattleReplay(Scene, BattleRecord.Load(file));
-            replay.Begin();
+            try
+            {
+                var starting = new BattleReplay(Scene, BattleRecord.Load(file));
+                starting.Begin();
+                replay = starting;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // a record this game cannot play (damaged, not a record, made on other tables) ends the
+                // run as a failure, saying why on stderr and in the window
+                Console.Error.WriteLine($"GardenLine: the replay {file} cannot be played: {e.Message}");
+                Log.Write($"replay: {file} cannot be played: {e.Message}");
+                Host.Fail(BattleRecord.RefusalNotice(file, e.Message));
+                return true;
+            }
         }
         if (replay.Done)
         {
