@@ -77,8 +77,21 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
             makeHint("视频提前关闭，奖励未发放", FadeHint.UnderPanel, "icon_video");
         if (adUnitId != REWARDED_ID || state != AdsCompletionState.Completed) return;
         Log.Write("Rewarded ad completed");
+        // paid first, then told: the notice says the reward has arrived, and a player who quits with
+        // it still up has lost nothing
+        payVideo();
         videoSuccess();
         ads.Load(REWARDED_ID, this);
+    }
+
+    void payVideo()
+    {
+        switch (video_index)
+        {
+            case VIDEO_GOLD_OFFER: pb_gold.Require<PB_Gold>().videoGetGold(); break;
+            case VIDEO_DAILY_BONUS: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
+            case VIDEO_BATTLE_WIN: battle.dealVideo_win(); break;
+        }
     }
 
     public void onAdShowFailed(string adUnitId, AdsShowError error, string message) =>
@@ -89,16 +102,11 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
 
     public void videoSuccess() => pb_video_ts.Show();
 
+    /// <summary>The notice's button: the reward was paid as the video completed, so it only closes.</summary>
     public void btnVideoClose()
     {
         click();
         pb_video_ts.Hide();
-        switch (video_index)
-        {
-            case VIDEO_GOLD_OFFER: pb_gold.Require<PB_Gold>().videoGetGold(); break;
-            case VIDEO_DAILY_BONUS: pb_fuli.Require<PB_Fuli>().dealVideo(); break;
-            case VIDEO_BATTLE_WIN: battle.dealVideo_win(); break;
-        }
     }
 
     void IAdsInitListener.OnAdsInitComplete() => onAdsInitComplete();

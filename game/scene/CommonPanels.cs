@@ -8,8 +8,8 @@ public static class CommonPanels
     public static Node BuildVideoNotice(Node canvas, PB_App app)
     {
         var panel = Style.Node(canvas, "pb_video_ts", 0, 0, 1280, 720);
-        // closing it pays the reward: that stays a press of its button
-        EscPanel.Waits(panel);
+        // the reward is already paid when it shows, so Esc may close it like the toast
+        EscPanel.Closes(panel, app.btnVideoClose);
         Style.Dimmer(panel);
         // a little taller and with a wider ribbon than the bonus panels, so it covers their titles
         // instead of stacking a second ribbon just below the first
@@ -22,7 +22,7 @@ public static class CommonPanels
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
         Style.LightLabel(ribbon, "title", 0, 8, 400, 56, "观看完成", 38);
         Style.Label(box, "txt", 0, -72, 520, 50, "视频观看完成，奖励已送达", 30);
-        Style.Button(box, "btn_close", 0, -145, 240, 80, "btn_green", "领取", app.btnVideoClose, 32);
+        Style.Button(box, "btn_close", 0, -145, 240, 80, "btn_green", "好的", app.btnVideoClose, 32);
         return panel;
     }
 

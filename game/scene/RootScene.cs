@@ -29,8 +29,10 @@ public static class RootScene
             pb_setting = SettingPanel.Build(canvas),
             pb_book = BookPanel.Build(canvas),
         };
-        app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
+        // the notice over the toast: a paid reward's toast ("金币 + 500") reads after the notice
+        // that the video is done
         app.pb_ts = CommonPanels.BuildToast(canvas, app);
+        app.pb_video_ts = CommonPanels.BuildVideoNotice(canvas, app);
         app.pb_load = CommonPanels.BuildLoading(canvas);
         // last, so a hint reads over any panel
         app.pb_hint = FadeHint.Build(canvas).Node;

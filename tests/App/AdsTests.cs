@@ -7,29 +7,44 @@ namespace GardenLine.Tests.App;
 public class AdsTests
 {
     [Fact]
-    public void a_watched_video_pays_only_when_the_notice_closes_and_pays_the_latest_request()
+    public void a_watched_video_pays_its_own_request_as_it_completes_and_the_notice_only_closes()
     {
         using var g = GameTestHost.Boot();
+        int offer = PB_App.coin_data.getInt(COIN_GOLD, 0);
         g.Tap(g.Find("pb_main/btn_gold"));
         g.WatchVideo("pb_gold/box/btn_video");
         Assert.True(g.App.pb_video_ts.ActiveInHierarchy);
-        Assert.Equal((0, 0), (PB_App.total_gold, PB_App.day_get_gold_num));
+        Assert.Equal((offer, 1), (PB_App.total_gold, PB_App.day_get_gold_num));
 
-        // the bonus asks for a video of its own before the notice is closed; that one is skipped
+        // the bonus asks for a video of its own before the notice is closed: that one pays the bonus
         g.StepSeconds(g.Ads.Settings.LoadSeconds + 0.1);
         var fuli = g.App.pb_fuli.Require<PB_Fuli>();
         fuli.init();
         fuli.btnVideo();
         Assert.True(g.Ads.IsShowing);
+        g.StepSeconds(g.Ads.Settings.RewardedSeconds + 0.1);
         g.Ads.PressClose();
         g.Step();
-        Assert.Equal(0, PB_App.total_gold);
+        Assert.Equal(offer + fuli.offered * 5, PB_App.total_gold);
+        Assert.Equal(1, PB_App.fuli_state);
 
         g.Tap(g.Find("pb_video_ts/box/btn_close"));
         Assert.False(g.App.pb_video_ts.ActiveInHierarchy);
-        Assert.Equal(fuli.offered * 5, PB_App.total_gold);
-        Assert.Equal(1, PB_App.fuli_state);
-        Assert.Equal(0, PB_App.day_get_gold_num);
+        Assert.Equal((offer + fuli.offered * 5, 1), (PB_App.total_gold, PB_App.day_get_gold_num));
+    }
+
+    [Fact]
+    public void quitting_with_the_video_notice_still_up_loses_nothing()
+    {
+        using var g = GameTestHost.Boot();
+        int offer = PB_App.coin_data.getInt(COIN_GOLD, 0);
+        g.Tap(g.Find("pb_main/btn_gold"));
+        g.WatchVideo("pb_gold/box/btn_video");
+        Assert.True(g.App.pb_video_ts.ActiveInHierarchy);
+
+        g.Restart();
+        Assert.False(g.App.pb_video_ts.ActiveInHierarchy);
+        Assert.Equal((offer, 1), (PB_App.total_gold, PB_App.day_get_gold_num));
     }
 
     [Theory]
@@ -47,7 +62,7 @@ public class AdsTests
 
         Assert.Equal(hint, g.App.pb_hint.Require<FadeHint>().shown);
         Assert.Equal(watched, g.App.pb_video_ts.ActiveInHierarchy);
-        Assert.Equal(0, PB_App.total_gold);
+        Assert.Equal(watched ? PB_App.coin_data.getInt(COIN_GOLD, 0) : 0, PB_App.total_gold);
         Assert.True(g.App.pb_gold.ActiveInHierarchy, "the offer stays as it was");
     }
 

@@ -50,7 +50,7 @@ public class CombatEndTests
     }
 
     [Fact]
-    public void the_video_multiplies_twelve_coins_to_sixty_once_the_notice_is_closed()
+    public void the_video_multiplies_twelve_coins_to_sixty_as_it_completes()
     {
         using var g = readyBattle(4);
         int total = PB_App.total_gold;
@@ -64,12 +64,13 @@ public class CombatEndTests
         g.StepSeconds(1.2);
         g.Ads.PressClose();
         g.Step();
+        // paid and saved under the notice that says so
         Assert.True(g.App.pb_video_ts.ActiveSelf);
-        g.StepSeconds(1);
-        // nothing is paid while the notice is up
-        Assert.Equal(total + 12, PB_App.total_gold);
+        Assert.Equal(total + 60, PB_App.total_gold);
+        Assert.Equal(total + 60, new PreferenceStore(g.UserFolder).GetInt("total_gold"));
 
         g.Tap(g.App.pb_video_ts.FindRequired("box/btn_close"));
+        Assert.False(g.App.pb_video_ts.ActiveSelf);
         Assert.Equal(total + 60, PB_App.total_gold);
         Assert.Equal("x 60", coinsText(g.Game.win_layer));
         // the top bar's coin counter above the panel tells the same
@@ -83,7 +84,7 @@ public class CombatEndTests
     }
 
     [Fact]
-    public void a_newer_request_takes_the_reward_of_the_open_notice()
+    public void a_request_made_while_the_notice_is_up_takes_nothing_from_the_video_already_paid()
     {
         using var g = readyBattle();
         PB_Game.get_gold = 12;
@@ -94,11 +95,12 @@ public class CombatEndTests
         g.Ads.PressClose();
         g.Step();
         Assert.True(g.App.pb_video_ts.ActiveSelf);
-        // asked again, for a target that pays nothing, before closing the notice
-        PB_App.video_index = 7;
+        // asked again, for the gold offer, before closing the notice: the close pays neither
+        PB_App.video_index = PB_App.VIDEO_GOLD_OFFER;
         g.Tap(g.App.pb_video_ts.FindRequired("box/btn_close"));
-        Assert.Equal(total, PB_App.total_gold);
-        Assert.Equal("x 12", coinsText(g.Game.win_layer));
+        Assert.Equal(total + 48, PB_App.total_gold);
+        Assert.Equal("x 60", coinsText(g.Game.win_layer));
+        Assert.Equal(0, PB_App.day_get_gold_num);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public class KeyTests
     [InlineData("win", false)]
     [InlineData("lose", false)]
     [InlineData("plant presentation", false)]
-    [InlineData("video notice", false)]
+    [InlineData("video notice", true)]
     [InlineData("ad", false)]
     public void esc_closes_what_a_close_button_closes_and_leaves_what_waits_for_a_choice(string screen, bool closes)
     {

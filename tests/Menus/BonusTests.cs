@@ -19,7 +19,9 @@ public class BonusTests
         if (video)
         {
             g.WatchVideo("pb_fuli/box/btn_video");
-            Assert.Equal((0, 0), (PB_App.total_gold, PB_App.fuli_state));
+            // paid as the video completes, under the notice that says so
+            Assert.True(g.App.pb_video_ts.ActiveInHierarchy);
+            Assert.Equal((coins, 1), (PB_App.total_gold, PB_App.fuli_state));
             g.Tap(g.Find("pb_video_ts/box/btn_close"));
         }
         else g.Tap(g.Find("pb_fuli/box/btn_get"));
