@@ -60,6 +60,14 @@ int Run(string dataFolder)
         // a player's window walks a new garden through its first battle
         var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
         if (options.ReplayFile != null && options.Headless) return ReplayHeadless(options.ReplayFile, gameOptions, startupProblem);
+        if (options.ReplayFile != null && startupProblem == null && BattleRecord.VersionNotice(options.ReplayFile) is string notice)
+        {
+            // a record of another version is refused before anything plays, in the player's language,
+            // and the window stays with it until it is closed: someone is watching this replay
+            Console.Error.WriteLine("GardenLine: " + notice);
+            startupProblem = notice;
+            mode = new StartupFailureMode(notice, closeAtOnce: false);
+        }
         try
         {
             using var game = new DesktopGame(options, gameOptions, mode, startupProblem);
