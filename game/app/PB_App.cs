@@ -215,10 +215,10 @@ public sealed partial class PB_App : Component
         }
     }
 
-    public const string SAVE_DAMAGED = "存档有损坏，已保留备份";
-    public const string SAVE_DAMAGED_NO_COPY = "存档有损坏，未能保留备份";
-    public const string SAVING_STOPPED = "存档写入失败，进度暂时只留在游戏里，能写入时会一并保存。请检查存档文件夹是否还能写入。";
-    public const string DISK_FULL = "磁盘空间不足，存档写入失败。进度暂时只留在游戏里，腾出空间后会一并保存。";
+    public static string SAVE_DAMAGED => Lang.t("save.damaged");
+    public static string SAVE_DAMAGED_NO_COPY => Lang.t("save.damaged_no_copy");
+    public static string SAVING_STOPPED => Lang.t("save.stopped");
+    public static string DISK_FULL => Lang.t("save.disk_full");
 
     /// <summary>Once per start, on the main menu: a save that was damaged, or a folder that takes no save.</summary>
     void tellAboutTheSave()
@@ -245,10 +245,10 @@ public sealed partial class PB_App : Component
     }
 
     public static string unreadableText(string file) =>
-        $"存档无法读取，本次进度不保存，原文件不动：\n{file}";
+        Lang.f("save.unreadable", file);
 
     public static string cannotSaveText(string folder) =>
-        $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";
+        Lang.f("save.cannot", folder);
 
     public void addGold(int num)
     {
