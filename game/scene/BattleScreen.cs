@@ -30,6 +30,10 @@ public static class BattleScreen
         var outline = Style.Node(screen, "drop_outline", 0, 0, 104, 96);
         var outlineImage = outline.Add(new Image("cell_outline") { RaycastTarget = false });
         outline.Hide();
+        var cursorOutline = Style.Node(screen, "lawn_cursor", 0, 0, 104, 96);
+        var cursorImage = cursorOutline.Add(new Image("cell_outline") { RaycastTarget = false });
+        cursorOutline.Hide();
+        var cursor = screen.Add(new LawnCursor { game = game, outline = cursorOutline, outlineImage = cursorImage });
 
         game.sp_layer = screen.Child("sp_layer");
         for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i] = screen.Child("enemy_layer" + i);
@@ -55,7 +59,7 @@ public static class BattleScreen
         // over the lawn and both bars, under every panel: the click that lets a key-picked card go
         var hand = Style.Node(screen, "key_hand", 0, 0, 1280, 720);
         hand.Add(new Image("white") { Color = Color4.Transparent });
-        game.key_hand = hand.Add(new KeyHand { game = game });
+        game.key_hand = hand.Add(new KeyHand { game = game, cursor = cursor });
         hand.Hide();
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
