@@ -18,7 +18,7 @@ namespace GardenLine.Desktop.Hosting;
 /// </summary>
 public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    public const string Title = "花园防线";
+    public static string Title => Lang.t("app.title");
     public const double FrameSeconds = 1.0 / 60.0;
     /// <summary>How long the first frame may wait for the art before the splash shows instead.</summary>
     static readonly TimeSpan SplashDelay = TimeSpan.FromMilliseconds(150);

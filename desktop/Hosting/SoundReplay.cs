@@ -34,7 +34,7 @@ sealed class SoundReplay
                 || !clips.TryGetValue(f[1], out var clip)
                 || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float volume)
                 || f[3] is not ("0" or "1"))
-                throw new InvalidDataException($"声音列表 {path} 第 {lineNo} 行有误：应为“帧 声音 音量 循环”（帧为整数，声音为已有的声音名，循环为 0 或 1），而不是“{line}”");
+                throw new InvalidDataException(Lang.f("sounds.bad_line", path, lineNo, line));
             replay.sounds.Add((at, clip, volume, f[3] == "1"));
         }
         replay.sounds.Sort((a, b) => a.Frame.CompareTo(b.Frame));

@@ -13,10 +13,10 @@ static class SplashScene
         var scene = new Scene();
         var title = scene.Content.Child("title", 0, 30);
         title.Size = new System.Numerics.Vector2(1000, 140);
-        title.Add(new Text("花园防线", 112) { Color = Color4.White, Outline = true, OutlineColor = Color4.Hex("#3F8F3A") });
+        title.Add(new Text(Lang.t("app.title"), 112) { Color = Color4.White, Outline = true, OutlineColor = Color4.Hex("#3F8F3A") });
         var line = scene.Content.Child("line", 0, -80);
         line.Size = new System.Numerics.Vector2(1000, 50);
-        line.Add(new Text("花园正在准备…", 34) { Color = Color4.Hex("#4A2F1B") });
+        line.Add(new Text(Lang.t("splash.line"), 34) { Color = Color4.Hex("#4A2F1B") });
         return scene;
     }
 }

@@ -206,13 +206,12 @@ public sealed class BattleRecord
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
         if (version == Version) return null;
-        return $"这段战斗录像来自{(version < Version ? "旧" : "更新的")}版本的游戏（录像版本 {version}），无法回放。\n" +
-               $"本版本只能回放版本 {Version} 的录像。\n{path}";
+        return Lang.f(version < Version ? "replay.older" : "replay.newer", version, Version, path);
     }
 
     /// <summary>The window's text for a record that cannot be played: the notice of its version, or what is wrong with it.</summary>
     public static string RefusalNotice(string path, string reason) =>
-        VersionNotice(path) ?? $"这段战斗录像无法回放：\n{path}\n（{reason}）";
+        VersionNotice(path) ?? Lang.f("replay.refused", path, reason);
 
     /// <summary>The unpacked bytes, at most <see cref="MaxUnpackedBytes"/> of them.</summary>
     static MemoryStream Unpack(Stream packed)

@@ -45,10 +45,10 @@ public sealed class DataTable
         string[] lines = text.Split(LINE_BREAK);
         if (lines.Length < HEADER_LINES)
             throw new TableException(file_name, HEADER_LINES, -1, "",
-                "缺少第二行表头：文件应以两行表头开始，行与行之间用回车换行 (CR LF) 分开", null);
+                Lang.t("check.no_second_header"), null);
         if (lines.Length > HEADER_LINES && lines[^1].Length == 0)
             throw new TableException(file_name, lines.Length, -1, "",
-                "文件末尾多了一个换行：最后一行后面不能再有回车换行 (CR LF)，否则会多出一条空数据", null);
+                Lang.t("check.trailing_break"), null);
 
         var table = new DataTable { file_name = file_name };
         string[] header = lines[0].Split(',');
@@ -62,11 +62,11 @@ public sealed class DataTable
             string[] cells = line.Split(',');
             if (cells.Length < width)
                 throw new TableException(file_name, fileLine(c), cells.Length, header[cells.Length],
-                    $"这一行只有 {cells.Length} 个格子，表头有 {width} 个（格子之间用英文逗号分开）", line);
+                    Lang.f("check.short_line", cells.Length, width), line);
             for (int r = width; r < cells.Length && table.stray_cell == null; r++)
                 if (cells[r].Length > 0)
                     table.stray_cell = new TableException(file_name, fileLine(c), -1, "",
-                        $"这一行有 {cells.Length} 个格子，表头只有 {width} 个：第 {r + 1} 个格子没有字段，不会被读到（小数点应为英文句点 \".\"，不能用逗号）", cells[r]);
+                        Lang.f("check.stray_cell", cells.Length, width, r + 1), cells[r]);
             for (int r = 0; r < width; r++) table.rows[r].Add(cells[r]);
         }
         return table;
@@ -75,23 +75,23 @@ public sealed class DataTable
     public string getString(int row, int col)
     {
         if (row < 0 || row >= rows.Count)
-            throw cellError(row, col, $"没有这个字段（表中只有字段 0 到 {rows.Count - 1}）");
+            throw cellError(row, col, Lang.f("check.no_field", rows.Count - 1));
         if (col < 0 || col >= rows[row].Count)
-            throw cellError(row, col, $"没有这一行数据（表中只有 {columnCount} 条数据）");
+            throw cellError(row, col, Lang.f("check.no_line", columnCount));
         return rows[row][col];
     }
 
     public int getInt(int row, int col)
     {
         string text = getString(row, col);
-        if (!tryInt(text, out int value)) throw cellError(row, col, "应为整数");
+        if (!tryInt(text, out int value)) throw cellError(row, col, Lang.t("check.int"));
         return value;
     }
 
     public float getFloat(int row, int col)
     {
         string text = getString(row, col);
-        if (!tryFloat(text, out float value)) throw cellError(row, col, "应为数字（小数点用英文句点 \".\"）");
+        if (!tryFloat(text, out float value)) throw cellError(row, col, Lang.t("check.number"));
         return value;
     }
 
@@ -102,7 +102,7 @@ public sealed class DataTable
         var values = new int[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
             if (!tryInt(pieces[i], out values[i]))
-                throw cellError(row, col, "应为用 \"|\" 分开的整数");
+                throw cellError(row, col, Lang.t("check.ints"));
         return values;
     }
 
@@ -113,7 +113,7 @@ public sealed class DataTable
         var values = new float[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
             if (!tryFloat(pieces[i], out values[i]))
-                throw cellError(row, col, "应为用 \"|\" 分开的数字（小数点用英文句点 \".\"）");
+                throw cellError(row, col, Lang.t("check.numbers"));
         return values;
     }
 

@@ -41,7 +41,7 @@ public static class GameBoot
     /// <summary>The offline ad service, showing its screen in the game's own look.</summary>
     public static OfflineAdsService OfflineAds(Scene scene, OfflineAdsSettings settings)
     {
-        settings.Look = AdScreenLook.Look;
+        settings.LookSource = AdScreenLook.Look;
         return new OfflineAdsService(scene, settings);
     }
 

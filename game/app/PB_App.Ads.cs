@@ -67,14 +67,14 @@ public sealed partial class PB_App : IAdsInitListener, IAdsLoadListener, IAdsSho
             return;
         }
         ads.Load(REWARDED_ID, this);
-        makeTS("广告加载中，请重试！");
+        makeTS(Lang.t("toast.ad_loading"));
     }
 
     public void onAdShowComplete(string adUnitId, AdsCompletionState state)
     {
         // a video closed early pays nothing; without a word the player could think the reward was lost
         if (adUnitId == REWARDED_ID && state == AdsCompletionState.Skipped)
-            makeHint("视频提前关闭，奖励未发放", FadeHint.UnderPanel, "icon_video");
+            makeHint(Lang.t("hint.video_skipped"), FadeHint.UnderPanel, "icon_video");
         if (adUnitId != REWARDED_ID || state != AdsCompletionState.Completed) return;
         Log.Write("Rewarded ad completed");
         // paid first, then told: the notice says the reward has arrived, and a player who quits with

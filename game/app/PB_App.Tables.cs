@@ -80,18 +80,18 @@ public sealed partial class PB_App
         string path = FileRequest.ToPath(request.Url);
         string folder = Path.GetDirectoryName(path) ?? path;
         if (request.TimedOut)
-            return $"数据表 {file} 读取超时：{table_read_timeout.TotalSeconds:0.#} 秒后仍未读完，已放弃等待。{path} 可能不是普通文件（例如管道），请换回游戏自带的文件。";
+            return Lang.f("read.timeout", file, table_read_timeout.TotalSeconds, path);
         return request.Failure switch
         {
             NotUtf8Exception e => new TableException(file, e.Line, -1, "",
-                "不是 UTF-8 编码的文字（可能用 GBK 等旧编码保存过），请用 UTF-8 重新保存这个文件", null).Message,
-            NotAPlainFileException { IsFolder: true } => $"数据表 {file} 无法读取：{path} 是一个文件夹，不是文件。请把游戏自带的文件放回这里，或重新安装游戏。",
-            NotAPlainFileException => $"数据表 {file} 无法读取：{path} 是空的，或不是普通文件（例如管道或设备）。请把游戏自带的文件放回这里，或重新安装游戏。",
-            FileTooLargeException e => $"数据表 {file} 无法读取：{path} 超过 {e.MaxBytes / 1024} KB，不是游戏的数据表（数据表只有几 KB）。请把游戏自带的文件放回这里，或重新安装游戏。",
-            DirectoryNotFoundException => $"数据表 {file} 无法读取：找不到文件夹 {folder}，请重新安装游戏。",
-            FileNotFoundException => $"数据表 {file} 无法读取：找不到文件 {path}，请把它放回这个文件夹，或重新安装游戏。",
-            UnauthorizedAccessException => $"数据表 {file} 无法读取：没有读取 {path} 的权限，请检查这个文件的权限。",
-            _ => $"数据表 {file} 无法读取：{path}（{request.Error}）",
+                Lang.t("read.not_utf8"), null).Message,
+            NotAPlainFileException { IsFolder: true } => Lang.f("read.folder", file, path),
+            NotAPlainFileException => Lang.f("read.not_plain", file, path),
+            FileTooLargeException e => Lang.f("read.too_large", file, path, e.MaxBytes / 1024),
+            DirectoryNotFoundException => Lang.f("read.no_folder", file, folder),
+            FileNotFoundException => Lang.f("read.no_file", file, path),
+            UnauthorizedAccessException => Lang.f("read.denied", file, path),
+            _ => Lang.f("read.other", file, path, request.Error),
         };
     }
 

@@ -181,8 +181,8 @@ public sealed partial class PB_App : Component
         tellAboutTheSave();
     }
 
-    public const string SAVE_DAMAGED = "存档有损坏，已保留备份";
-    public const string SAVING_STOPPED = "存档写入失败，之后的进度不会保存。请检查存档文件夹是否还能写入（磁盘已满或没有权限）。";
+    public static string SAVE_DAMAGED => Lang.t("save.damaged");
+    public static string SAVING_STOPPED => Lang.t("save.stopped");
 
     /// <summary>Once per start, on the main menu: a save that was damaged, or a folder that takes no save.</summary>
     void tellAboutTheSave()
@@ -200,7 +200,7 @@ public sealed partial class PB_App : Component
     }
 
     public static string cannotSaveText(string folder) =>
-        $"存档文件夹无法写入，这次的进度不会保存：\n{folder}\n请给它写入权限，或用 --data-dir 换一个文件夹";
+        Lang.f("save.cannot", folder);
 
     public void addGold(int num)
     {

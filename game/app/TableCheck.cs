@@ -52,7 +52,7 @@ public static class TableCheck
         {
             string id = t.getString(0, c);
             if (first_line.TryGetValue(id, out int earlier))
-                throw t.cellError(0, c, $"序号与第 {DataTable.fileLine(earlier)} 行重复，每条数据的序号应各不相同");
+                throw t.cellError(0, c, Lang.f("check.id_repeated", DataTable.fileLine(earlier)));
             first_line[id] = c;
         }
     }
@@ -69,7 +69,7 @@ public static class TableCheck
         for (int level = 0; level < UPGRADE_LEVELS; level++)
             if (role.getInt(ROLE_ATK + level * LEVEL_STRIDE, PlantKinds.FIST) > 0) return;
         throw new TableException(role.file_name, 0, ROLE_ATK, fieldName(role, ROLE_ATK),
-            "没有任何植物能伤到害虫（会射击、爆炸和出拳的植物攻击都是 0），这样的关卡永远打不赢", null);
+            Lang.t("check.no_plant_hurts"), null);
     }
 
     /// <summary>
@@ -105,41 +105,41 @@ public static class TableCheck
             string[] time = t.getString(STAGE_ENEMY_TIME, c).Split('|');
             if (time.Length != 2 || !DataTable.tryFloat(time[0], out float time_min)
                 || !DataTable.tryFloat(time[1], out float time_max))
-                throw t.cellError(STAGE_ENEMY_TIME, c, "应为 \"最小|最大\" 两个数字");
+                throw t.cellError(STAGE_ENEMY_TIME, c, Lang.t("check.min_max"));
             if (time_min > time_max)
-                throw t.cellError(STAGE_ENEMY_TIME, c, "最小值不能大于最大值");
+                throw t.cellError(STAGE_ENEMY_TIME, c, Lang.t("check.min_above_max"));
 
             int[] ids = t.getIntList(STAGE_ENEMY_ID, c);
             int[] nums = t.getIntList(STAGE_ENEMY_NUM, c);
             if (ids.Length > MAX_KINDS_PER_LEVEL)
-                throw t.cellError(STAGE_ENEMY_ID, c, $"一关最多 {MAX_KINDS_PER_LEVEL} 种害虫，这里有 {ids.Length} 种");
+                throw t.cellError(STAGE_ENEMY_ID, c, Lang.f("check.too_many_kinds", MAX_KINDS_PER_LEVEL, ids.Length));
             if (nums.Length != ids.Length)
-                throw t.cellError(STAGE_ENEMY_NUM, c, $"数量的个数应与字段 {STAGE_ENEMY_ID} 的害虫种类一样多（{ids.Length} 个），这里有 {nums.Length} 个");
+                throw t.cellError(STAGE_ENEMY_NUM, c, Lang.f("check.counts_per_kind", STAGE_ENEMY_ID, ids.Length, nums.Length));
             foreach (int id in ids)
                 if (id < 1 || id > ENEMY_COUNT)
-                    throw t.cellError(STAGE_ENEMY_ID, c, $"害虫编号应在 1 到 {ENEMY_COUNT} 之间");
+                    throw t.cellError(STAGE_ENEMY_ID, c, Lang.f("check.pest_id", ENEMY_COUNT));
             int sum = 0;
             foreach (int n in nums)
             {
-                if (n < 1) throw t.cellError(STAGE_ENEMY_NUM, c, "每种害虫至少 1 只");
+                if (n < 1) throw t.cellError(STAGE_ENEMY_NUM, c, Lang.t("check.one_each"));
                 sum += n;
             }
             if (max_count != sum)
-                throw t.cellError(STAGE_ENEMY_MAX_COUNT, c, $"害虫总数应等于字段 {STAGE_ENEMY_NUM} 各数量之和 {sum}");
+                throw t.cellError(STAGE_ENEMY_MAX_COUNT, c, Lang.f("check.total", STAGE_ENEMY_NUM, sum));
 
             string unlock = t.getString(STAGE_UNLOCK_PLANT, c);
             if (unlock == "x") continue;
             if (!DataTable.tryInt(unlock, out int plant) || plant < 1 || plant > PLANT_COUNT)
-                throw t.cellError(STAGE_UNLOCK_PLANT, c, $"应为 \"x\" 或植物编号 1 到 {PLANT_COUNT}");
+                throw t.cellError(STAGE_UNLOCK_PLANT, c, Lang.f("check.unlock_plant", PLANT_COUNT));
             if (plant < FIRST_LOCKED_PLANT) continue;
             if (unlocked_by[plant] != 0)
-                throw t.cellError(STAGE_UNLOCK_PLANT, c, $"植物 {plant} 已由第 {unlocked_by[plant]} 关解锁，每种植物只能由一关解锁");
+                throw t.cellError(STAGE_UNLOCK_PLANT, c, Lang.f("check.unlocked_twice", plant, unlocked_by[plant]));
             unlocked_by[plant] = c + 1;
         }
         for (int plant = FIRST_LOCKED_PLANT; plant <= PLANT_COUNT; plant++)
             if (unlocked_by[plant] == 0)
                 throw new TableException(t.file_name, 0, STAGE_UNLOCK_PLANT, fieldName(t, STAGE_UNLOCK_PLANT),
-                    $"植物 {plant} 没有任何一关解锁，玩家永远得不到它", null);
+                    Lang.f("check.never_unlocked", plant), null);
     }
 
     static void checkCoin(DataTable t)
@@ -196,13 +196,13 @@ public static class TableCheck
             t.getInt(POWERUP_VALUE, c);
             t.getInt(POWERUP_PRICE, c);
             if (!t.getString(POWERUP_TEXT, c).Contains('|'))
-                throw t.cellError(POWERUP_TEXT, c, "说明模板应为 \"前半句|后半句\"，数字放在 \"|\" 处");
+                throw t.cellError(POWERUP_TEXT, c, Lang.t("check.text_template"));
         }
         for (int i = 0; i < UPGRADED_PLANTS.Length; i++)
         {
             int c = FIRST_PLANT_UPGRADE_COLUMN + i;
             if (t.getInt(POWERUP_VALUE, c) != UPGRADED_PLANTS[i])
-                throw t.cellError(POWERUP_VALUE, c, $"这一项升级的植物序号应为 {UPGRADED_PLANTS[i]}（第 {DataTable.fileLine(FIRST_PLANT_UPGRADE_COLUMN)} 到 {DataTable.fileLine(FIRST_PLANT_UPGRADE_COLUMN + UPGRADED_PLANTS.Length - 1)} 行依次为 0,1,2,3,5,6,7,8,9）");
+                throw t.cellError(POWERUP_VALUE, c, Lang.f("check.upgrade_plant", UPGRADED_PLANTS[i], DataTable.fileLine(FIRST_PLANT_UPGRADE_COLUMN), DataTable.fileLine(FIRST_PLANT_UPGRADE_COLUMN + UPGRADED_PLANTS.Length - 1)));
             t.getInt(POWERUP_PRICE, c);
         }
     }
@@ -218,7 +218,7 @@ public static class TableCheck
         float fall_max = t.getFloat(GAME_VALUE, GAME_SUN_FALL_MAX);
         t.getFloat(GAME_VALUE, GAME_GOLD_LIFE);
         if (fall_min > fall_max)
-            throw t.cellError(GAME_VALUE, GAME_SUN_FALL_MAX, $"最长下落时间不能小于最短下落时间 {t.getString(GAME_VALUE, GAME_SUN_FALL_MIN)}");
+            throw t.cellError(GAME_VALUE, GAME_SUN_FALL_MAX, Lang.f("check.fall_times", t.getString(GAME_VALUE, GAME_SUN_FALL_MIN)));
     }
 
     static void checkEnemy(DataTable t)
@@ -244,17 +244,17 @@ public static class TableCheck
     {
         if (t.rows.Count < fields)
             throw new TableException(t.file_name, 1, t.rows.Count, "",
-                $"表头只有 {t.rows.Count} 个字段，应至少有 {fields} 个", null);
+                Lang.f("check.few_fields", t.rows.Count, fields), null);
         if (t.stray_cell != null) throw t.stray_cell;
         int count = t.columnCount;
         if (count != lines)
             throw new TableException(t.file_name, count > lines ? DataTable.fileLine(lines) : 0, -1, "",
-                $"应有 {lines} 条数据（第 {DataTable.fileLine(0)} 到 {DataTable.fileLine(lines - 1)} 行），实际有 {count} 条", null);
+                Lang.f("check.line_count", lines, DataTable.fileLine(0), DataTable.fileLine(lines - 1), count), null);
     }
 
     static void requirePositive(DataTable t, int row, int col)
     {
-        if (t.getInt(row, col) < 1) throw t.cellError(row, col, "应为正整数");
+        if (t.getInt(row, col) < 1) throw t.cellError(row, col, Lang.t("check.positive"));
     }
 
     static string fieldName(DataTable t, int row) => row < t.field_names.Count ? t.field_names[row] : "";

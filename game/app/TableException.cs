@@ -38,15 +38,15 @@ public sealed class TableException : Exception
     static string compose(string file_name, int line, int field, string field_name, string problem, string? found)
     {
         var sb = new StringBuilder();
-        sb.Append("数据表 ").Append(file_name);
-        if (line > 0) sb.Append(" 第 ").Append(line).Append(" 行");
+        sb.Append(Lang.f("check.table", file_name));
+        if (line > 0) sb.Append(Lang.f("check.at_line", line));
         if (field >= 0)
         {
-            sb.Append(" 字段 ").Append(field);
+            sb.Append(Lang.f("check.at_field", field));
             if (field_name.Length > 0) sb.Append(" (").Append(field_name).Append(')');
         }
-        sb.Append('：').Append(problem);
-        if (found != null) sb.Append("，读到 \"").Append(quote(found)).Append('"');
+        sb.Append(Lang.t("check.colon")).Append(problem);
+        if (found != null) sb.Append(Lang.f("check.found", quote(found)));
         return sb.ToString();
     }
 

@@ -30,25 +30,25 @@ public static class TimingBounds
         for (int c = 0; c < ENEMY_COUNT; c++)
         {
             string bite = "enemy" + (c + 1) + "_hit";
-            bounds.Add(after(armatures, bite, "enemy_data.csv", ENEMY_ATK_TIME, c, "咬一口的动画", "咬不下去"));
+            bounds.Add(after(armatures, bite, "enemy_data.csv", ENEMY_ATK_TIME, c, "note.bite"));
         }
         // the real threshold of the queen is her call's length (1 s as shipped), not the half second once written here
-        bounds.Add(after(armatures, "enemy7_call", "enemy_data.csv", ENEMY_SKILL_TIME, PestKinds.QUEEN, "召唤的动画", "召唤不完"));
+        bounds.Add(after(armatures, "enemy7_call", "enemy_data.csv", ENEMY_SKILL_TIME, PestKinds.QUEEN, "note.call"));
         for (int level = 0; level < UPGRADE_LEVELS; level++)
         {
             int row = ROLE_ACT_TIME + level * LEVEL_STRIDE;
             bounds.Add(new TableBound("role_data.csv", row, above(SpPlant.SHOT_DELAY), MAX_SECONDS, DELAYED_SHOOTERS,
-                $"（秒；射出子弹要 {num(SpPlant.SHOT_DELAY)} 秒，间隔更短就永远射不出去）"));
-            bounds.Add(after(armatures, "role7_hit", "role_data.csv", row, PlantKinds.FIST, "出拳的动画", "打不出这一拳"));
+                Lang.f("note.shot", num(SpPlant.SHOT_DELAY))));
+            bounds.Add(after(armatures, "role7_hit", "role_data.csv", row, PlantKinds.FIST, "note.punch"));
         }
         return bounds;
     }
 
-    static TableBound after(ArmatureLibrary armatures, string animation, string file, int row, int column, string what, string never)
+    static TableBound after(ArmatureLibrary armatures, string animation, string file, int row, int column, string note)
     {
         float length = armatures.GetAnimation(animation).Duration;
         return new TableBound(file, row, above(length), MAX_SECONDS, new[] { column },
-            $"（秒；{what}要 {num(length)} 秒，间隔更短就永远{never}）");
+            Lang.f(note, num(length)));
     }
 
     /// <summary>The length and the margin, rounded up to a hundredth so the message shows a plain number.</summary>

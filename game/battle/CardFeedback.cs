@@ -46,8 +46,8 @@ public sealed class CardFeedback : Component
         // energy first: the player can do something about it now, while a cooldown ends by itself
         var app = PB_App.share();
         var p = Node.WorldPosition;
-        if (poor) app.makeHint("能量不足", new Vector2(p.X, p.Y + HintLift), "icon_energy");
-        else app.makeHint("冷却中", new Vector2(p.X, p.Y + HintLift), "icon_clock");
+        if (poor) app.makeHint(Lang.t("hint.no_energy"), new Vector2(p.X, p.Y + HintLift), "icon_energy");
+        else app.makeHint(Lang.t("hint.cooling"), new Vector2(p.X, p.Y + HintLift), "icon_clock");
         if (shaking >= ShakeTime) rest = Node.LocalPosition;
         shaking = 0;
         refusedAt = pressedAt;

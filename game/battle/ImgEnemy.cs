@@ -15,7 +15,7 @@ public sealed class ImgEnemy : Component
     {
         enemy_index = index;
         sp_efx.Play("enemy" + index + "_run", -1);
-        txt_name.Value = PB_App.enemy_data.getString(ENEMY_NAME, index - 1);
+        txt_name.Value = Lang.cell(PB_App.enemy_data, ENEMY_NAME, index - 1);
         txt_num.Value = "x " + num;
     }
 

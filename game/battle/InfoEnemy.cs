@@ -21,12 +21,12 @@ public sealed class InfoEnemy : Component
         sp_efx.Node.Scale = new System.Numerics.Vector2(scale, scale);
         sp_efx.Play("enemy" + index + "_run", -1);
         var t = PB_App.enemy_data;
-        txt_name.Value = t.getString(ENEMY_NAME, col);
-        txt_skill.Value = "技能：" + t.getString(ENEMY_SKILL, col);
-        txt_info[0].Value = "生命值: " + t.getString(ENEMY_HP, col);
-        txt_info[1].Value = "攻击: " + t.getString(ENEMY_ATK, col);
-        txt_info[2].Value = "速度: " + t.getString(ENEMY_SPEED_TEXT, col);
-        txt_info[3].Value = "攻击间隔: " + t.getString(ENEMY_ATK_TIME, col) + "秒";
+        txt_name.Value = Lang.cell(t, ENEMY_NAME, col);
+        txt_skill.Value = Lang.t("stat.skill") + Lang.cell(t, ENEMY_SKILL, col);
+        txt_info[0].Value = Lang.t("stat.hp") + t.getString(ENEMY_HP, col);
+        txt_info[1].Value = Lang.t("stat.attack") + t.getString(ENEMY_ATK, col);
+        txt_info[2].Value = Lang.t("stat.speed") + Lang.cell(t, ENEMY_SPEED_TEXT, col);
+        txt_info[3].Value = Lang.t("stat.attack_interval") + t.getString(ENEMY_ATK_TIME, col) + Lang.t("unit.seconds");
     }
 
     public void btnClose() => Node.Hide();

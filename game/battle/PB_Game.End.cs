@@ -134,7 +134,7 @@ public sealed partial class PB_Game
     {
         Scene.TimeScale = 0;
         pause_layer.Show();
-        pause_layer.FindRequired("txt_gk").Require<Text>().Value = "关卡 " + (PB_App.gk_index + 1);
+        pause_layer.FindRequired("txt_gk").Require<Text>().Value = Lang.f("battle.level", PB_App.gk_index + 1);
         img_sound.Sprite = PB_App.soundSprite;
     }
 

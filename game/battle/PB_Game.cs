@@ -245,7 +245,7 @@ public sealed partial class PB_Game : Component
     {
         enemy_count_texts = new string[enemy_max_count + 1];
         for (int left = 0; left <= enemy_max_count; left++)
-            enemy_count_texts[left] = "剩余: " + left + " / " + enemy_max_count;
+            enemy_count_texts[left] = Lang.f("battle.left", left, enemy_max_count);
     }
 
     public void dealUI()
@@ -255,7 +255,7 @@ public sealed partial class PB_Game : Component
         int left = enemy_max_count - enemy_count;
         txt_enemy_count.Value = left >= 0 && left < enemy_count_texts.Length
             ? enemy_count_texts[left]
-            : "剩余: " + left + " / " + enemy_max_count;
+            : Lang.f("battle.left", left, enemy_max_count);
     }
 
     static readonly string[] number_texts = new string[10000];

@@ -21,7 +21,7 @@ public sealed class StartLayer : Component
 
     public void init()
     {
-        txt_gk.Value = "关卡 " + (PB_App.gk_index + 1);
+        txt_gk.Value = Lang.f("battle.level", PB_App.gk_index + 1);
         found.Clear();
         enemy_layer.FindTagged("img_enemy", found);
         for (int i = 0; i < found.Count; i++) found[i].Destroy();

@@ -98,7 +98,7 @@ public sealed class PB_Book : Component
         sp_efx.Node.SetActive(!(open && tab_index == 1));
         if (!open)
         {
-            txt_locked.Value = tab_index == 0 ? "？？？\n赢下更多关卡来解锁" : "？？？\n还没在花园里遇见过";
+            txt_locked.Value = Lang.t(tab_index == 0 ? "book.plant_locked" : "book.pest_locked");
             sp_efx.Node.Scale = new Vector2(tab_index == 0 ? 1.5f : bigPestScale(select_index));
             show(sp_efx, tab_index, select_index, false);
             return;

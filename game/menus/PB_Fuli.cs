@@ -49,7 +49,7 @@ public sealed class PB_Fuli : Component
         using (PB_App.prefs.Batch())
         {
             app.addGold(coins);
-            app.makeTS("金币 +  " + coins.ToString(CultureInfo.InvariantCulture));
+            app.makeTS(Lang.f("toast.coins", coins));
             dealGet();
         }
         Node.Hide();

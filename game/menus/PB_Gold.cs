@@ -21,13 +21,13 @@ public sealed class PB_Gold : Component
         int left = DAY_LIMIT - PB_App.day_get_gold_num;
         if (left <= 0)
         {
-            txt_count.Value = "今日次数已用完";
+            txt_count.Value = Lang.t("gold.used_up");
             btn_video.Node.Hide();
             img_gold.Node.Hide();
             return;
         }
         txt_gold.Value = "x" + PB_App.coin_data.getString(COIN_GOLD, PB_App.day_get_gold_num);
-        txt_count.Value = "今日剩余次数: " + left.ToString(CultureInfo.InvariantCulture) + "次";
+        txt_count.Value = Lang.f("gold.left", left);
     }
 
     public void btnVideo()
@@ -49,7 +49,7 @@ public sealed class PB_Gold : Component
             PB_App.prefs.SetInt(PrefKeys.DAY_GET_GOLD_NUM, PB_App.day_get_gold_num);
         }
         init();
-        app.makeTS("金币 +  " + num.ToString(CultureInfo.InvariantCulture));
+        app.makeTS(Lang.f("toast.coins", num));
     }
 
     public void btnClose()

@@ -162,12 +162,12 @@ public sealed class PB_Main : Component
     {
         if (seconds < 0) seconds = 0;
         if (seconds < 3600)
-            return countdown_texts[seconds] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0:d2}:{1:d2}", seconds / 60, seconds % 60);
+            return countdown_texts[seconds] ??= Lang.f("bonus.countdown", seconds / 60, seconds % 60);
         // from an hour up there are too many texts to keep them all: the last one is kept
         if (seconds != hours_shown)
         {
             hours_shown = seconds;
-            hours_text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "倒计时 {0}:{1:d2}:{2:d2}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+            hours_text = Lang.f("bonus.countdown_hours", seconds / 3600, seconds / 60 % 60, seconds % 60);
         }
         return hours_text;
     }

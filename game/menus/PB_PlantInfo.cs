@@ -37,21 +37,21 @@ public sealed class PB_PlantInfo : Component
     public static void fillValues(int index, Text name, Text[] info, Text[] value, Text skill)
     {
         var t = PB_App.role_data;
-        name.Value = t.getString(ROLE_NAME, index);
-        skill.Value = "技能：" + t.getString(ROLE_SKILL, index);
-        info[0].Value = "生命值: " + t.getInt(roleAt(ROLE_HP, index), index).ToString(CultureInfo.InvariantCulture);
+        name.Value = Lang.cell(t, ROLE_NAME, index);
+        skill.Value = Lang.t("stat.skill") + Lang.cell(t, ROLE_SKILL, index);
+        info[0].Value = Lang.t("stat.hp") + t.getInt(roleAt(ROLE_HP, index), index).ToString(CultureInfo.InvariantCulture);
         // the bell flower's "attack" is the energy it makes and its interval how often, as the shop says;
         // it is unlocked from the start, so only the garden book ever shows it
         bool maker = index == PlantKinds.BELL;
         int atk = t.getInt(roleAt(ROLE_ATK, index), index);
         float act = t.getFloat(roleAt(ROLE_ACT_TIME, index), index);
         info[1].Node.SetActive(atk > 0);
-        info[1].Value = (maker ? "生产能量: " : "攻击: ") + atk.ToString(CultureInfo.InvariantCulture);
+        info[1].Value = Lang.t(maker ? "stat.makes" : "stat.attack") + atk.ToString(CultureInfo.InvariantCulture);
         info[2].Node.SetActive(act > 0);
-        info[2].Value = (maker ? "生产间隔: " : "攻击间隔: ") + number(act) + "秒";
+        info[2].Value = Lang.t(maker ? "stat.make_interval" : "stat.attack_interval") + number(act) + Lang.t("unit.seconds");
         // the battle always charges the level-0 cost, so that is the one shown
-        value[0].Value = "消耗能量: " + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
-        value[1].Value = "冷却时间: " + number(t.getFloat(roleAt(ROLE_CD_TIME, index), index)) + "秒";
+        value[0].Value = Lang.t("stat.cost") + t.getInt(ROLE_COST, index).ToString(CultureInfo.InvariantCulture);
+        value[1].Value = Lang.t("stat.cooldown") + number(t.getFloat(roleAt(ROLE_CD_TIME, index), index)) + Lang.t("unit.seconds");
     }
 
     /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>

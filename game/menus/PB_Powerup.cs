@@ -13,8 +13,7 @@ public sealed class PB_Powerup : Component
     const string NEXT = "<color=#00C800FF> > ";
     const string NEXT_LV = "<color=#00C800FF> > Lv.";
     const string END = "</color>";
-    const string END_SECONDS = "</color>秒";
-
+    
     /// <summary>Levels per upgrade, in upgrade order: starting energy 0-5, every other upgrade one step.</summary>
     static readonly int[] LEVEL_COUNTS = { 6, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2 };
     /// <summary>The vine fence has no upgrade; the table check holds the upgrade table to this order.</summary>
@@ -91,10 +90,10 @@ public sealed class PB_Powerup : Component
     {
         if (index < 0) return "";
         int L = t_skill_lv[index];
-        if (index == 1 || index == 2) return PB_App.powerup_data.getString(POWERUP_TITLE, upgradeColumn(index));
+        if (index == 1 || index == 2) return Lang.cell(PB_App.powerup_data, POWERUP_TITLE, upgradeColumn(index));
         string name = index == 0
-            ? "开局能量  Lv." + num(L + 1)
-            : PB_App.role_data.getString(ROLE_NAME, plantOf(index)) + "  Lv." + num(L + 1);
+            ? Lang.cell(PB_App.powerup_data, POWERUP_TITLE, 0) + "  Lv." + num(L + 1)
+            : Lang.cell(PB_App.role_data, ROLE_NAME, plantOf(index)) + "  Lv." + num(L + 1);
         if (belowMax(index)) name += NEXT_LV + num(L + 2) + END;
         return name;
     }
@@ -130,7 +129,7 @@ public sealed class PB_Powerup : Component
         txt_lock.Node.SetActive(locked);
         if (!locked) return;
         int level = unlockLevel(plantOf(select_index));
-        txt_lock.Value = level > 0 ? "尚未解锁：通过第 " + num(level) + " 关获得" : "尚未解锁";
+        txt_lock.Value = level > 0 ? Lang.f("shop.locked_until", num(level)) : Lang.t("shop.locked");
     }
 
     /// <summary>The level (counted from 1) whose win brings plant p, or 0 when no level does.</summary>
@@ -149,14 +148,14 @@ public sealed class PB_Powerup : Component
         if (index == 0)
         {
             int L = t_skill_lv[0];
-            string line = pd.getString(POWERUP_TEXT, L) + num(pd.getInt(POWERUP_VALUE, L));
+            string line = Lang.cell(pd, POWERUP_TEXT, L) + num(pd.getInt(POWERUP_VALUE, L));
             if (belowMax(0)) line += NEXT + num(pd.getInt(POWERUP_VALUE, L + 1)) + END;
             showLine(5, line);
             return;
         }
         if (index == 1 || index == 2)
         {
-            var parts = pd.getString(POWERUP_TEXT, upgradeColumn(index)).Split('|');
+            var parts = Lang.cell(pd, POWERUP_TEXT, upgradeColumn(index)).Split('|');
             showLine(5, parts[0] + num(pd.getInt(POWERUP_VALUE, upgradeColumn(index))) + parts[1]);
             return;
         }
@@ -165,15 +164,15 @@ public sealed class PB_Powerup : Component
         int p = plantOf(index);
         bool below = belowMax(index);
         var rd = PB_App.role_data;
-        showLine(0, "消耗能量: " + intPair(rd.getInt(ROLE_COST, p), rd.getInt(roleRow(ROLE_COST, 1), p), below, higherIsNext: true));
-        showLine(1, "生命值: " + intPair(rd.getInt(ROLE_HP, p), rd.getInt(roleRow(ROLE_HP, 1), p), below, higherIsNext: true));
-        showLine(2, "冷却时间: " + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(roleRow(ROLE_CD_TIME, 1), p), below));
+        showLine(0, Lang.t("stat.cost") + intPair(rd.getInt(ROLE_COST, p), rd.getInt(roleRow(ROLE_COST, 1), p), below, higherIsNext: true));
+        showLine(1, Lang.t("stat.hp") + intPair(rd.getInt(ROLE_HP, p), rd.getInt(roleRow(ROLE_HP, 1), p), below, higherIsNext: true));
+        showLine(2, Lang.t("stat.cooldown") + floatPair(rd.getFloat(ROLE_CD_TIME, p), rd.getFloat(roleRow(ROLE_CD_TIME, 1), p), below));
         int atk0 = rd.getInt(ROLE_ATK, p);
         if (atk0 > 0)
-            showLine(3, (p == PlantKinds.BELL ? "生产能量" : "攻击") + ": " + intPair(atk0, rd.getInt(roleRow(ROLE_ATK, 1), p), below, higherIsNext: true));
+            showLine(3, Lang.t(p == PlantKinds.BELL ? "stat.makes" : "stat.attack") + intPair(atk0, rd.getInt(roleRow(ROLE_ATK, 1), p), below, higherIsNext: true));
         float act0 = rd.getFloat(ROLE_ACT_TIME, p), act1 = rd.getFloat(roleRow(ROLE_ACT_TIME, 1), p);
         if (act0 > 0)
-            showLine(4, (p == PlantKinds.BELL ? "生产间隔" : "攻击间隔") + ": " + floatPair(act0, act1, below));
+            showLine(4, Lang.t(p == PlantKinds.BELL ? "stat.make_interval" : "stat.attack_interval") + floatPair(act0, act1, below));
         showLine(6, skillLine(p, t_skill_lv[index]));
     }
 
@@ -185,8 +184,8 @@ public sealed class PB_Powerup : Component
     {
         var rd = PB_App.role_data;
         return p == PlantKinds.BELL
-            ? "技能：每" + num(rd.getFloat(roleRow(ROLE_ACT_TIME, L), PlantKinds.BELL)) + "秒生产25点能量"
-            : "技能：" + rd.getString(ROLE_SKILL, p);
+            ? Lang.f("stat.bell_skill", num(rd.getFloat(roleRow(ROLE_ACT_TIME, L), PlantKinds.BELL)))
+            : Lang.t("stat.skill") + Lang.cell(rd, ROLE_SKILL, p);
     }
 
     /// <summary>Below maximum: the current value, and the next one in green where it grows; at maximum the next alone.</summary>
@@ -200,8 +199,8 @@ public sealed class PB_Powerup : Component
     /// <summary>Seconds, where the next level is better when shorter.</summary>
     static string floatPair(float a, float b, bool below)
     {
-        if (!below) return num(b) + "秒";
-        return b < a ? num(a) + NEXT + num(b) + END_SECONDS : num(a) + "秒";
+        if (!below) return num(b) + Lang.t("unit.seconds");
+        return b < a ? num(a) + NEXT + num(b) + END + Lang.t("unit.seconds") : num(a) + Lang.t("unit.seconds");
     }
 
     void showLine(int i, string text)
@@ -222,7 +221,7 @@ public sealed class PB_Powerup : Component
         if (PB_App.total_gold < price)
         {
             // the offer opening by itself would look like a wrong button: say why as it comes up
-            app.makeHint("金币不足", FadeHint.UnderPanel, "icon_coin");
+            app.makeHint(Lang.t("hint.no_gold"), FadeHint.UnderPanel, "icon_coin");
             app.pb_gold.Show();
             app.pb_gold.Require<PB_Gold>().init();
             return;

@@ -61,7 +61,7 @@ public sealed class PB_Setting : Component
     static void dealToggle(Button button, bool on)
     {
         button.Node.Require<Image>().Sprite = on ? "btn_green" : "btn_grey";
-        button.Node.FindRequired("label").Require<Text>().Value = on ? "开" : "关";
+        button.Node.FindRequired("label").Require<Text>().Value = Lang.t(on ? "setting.on" : "setting.off");
     }
 
     public void onMusic(float v)

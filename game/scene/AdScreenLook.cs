@@ -5,17 +5,18 @@ namespace GardenLine;
 /// <summary>The offline ad screen in the garden's own look: the menu's garden as the "video", energy motes drifting over it.</summary>
 public static class AdScreenLook
 {
-    public static readonly AdLook Look = new()
+    /// <summary>The look in the player's language, asked for each time an ad is shown.</summary>
+    public static AdLook Look() => new()
     {
         Picture = "bg_menu",
         Mote = "icon_energy",
         CloseButton = "btn_round",
         CloseIcon = "icon_close",
-        Title = "离线广告",
-        RewardedTitle = "离线广告 · 奖励视频",
-        Countdown = "广告 · 还剩 {0} 秒",
-        RewardedCountdown = "看完广告可得奖励 · 还剩 {0} 秒",
-        Ready = "点右上角关闭",
-        RewardedReady = "奖励已就绪，点右上角关闭",
+        Title = Lang.t("ad.title"),
+        RewardedTitle = Lang.t("ad.rewarded_title"),
+        Countdown = Lang.t("ad.countdown"),
+        RewardedCountdown = Lang.t("ad.rewarded_countdown"),
+        Ready = Lang.t("ad.ready"),
+        RewardedReady = Lang.t("ad.rewarded_ready"),
     };
 }

@@ -22,19 +22,19 @@ public static class BattlePanels
         Style.Panel(layer, "panel", 0, -20, 520, 470);
         ribbon(layer, 190);
         // the ribbon's title is the level number, filled when the panel opens
-        Style.LightLabel(layer, "txt_gk", 0, 196, 380, 60, "关卡 1", 40);
-        iconButton(layer, "btn_resume", 0, 90, 330, 80, "btn_green", "icon_play", "继续游戏", () => game.btnPause(PB_Game.PAUSE_RESUME));
-        iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", "重新开始", () => game.btnPause(PB_Game.PAUSE_RESTART));
-        iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", "返回菜单", () => game.btnPause(PB_Game.PAUSE_MENU));
+        Style.LightLabel(layer, "txt_gk", 0, 196, 380, 60, Lang.t("pause.level_1"), 40);
+        iconButton(layer, "btn_resume", 0, 90, 330, 80, "btn_green", "icon_play", Lang.key("pause.resume"), () => game.btnPause(PB_Game.PAUSE_RESUME));
+        iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", Lang.key("pause.restart"), () => game.btnPause(PB_Game.PAUSE_RESTART));
+        iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", Lang.key("pause.menu"), () => game.btnPause(PB_Game.PAUSE_MENU));
 
         var sound = Style.Node(layer, "btn_sound", -150, -205, 76, 76);
         game.img_sound = sound.Add(new Image("btn_sound_on"));
         sound.Add(new Button(() => game.btnPause(PB_Game.PAUSE_SOUND)));
-        Style.Label(layer, "txt_sound", -50, -205, 120, 50, "声音", 30, align: TextAlign.Left);
+        Style.Label(layer, "txt_sound", -50, -205, 120, 50, Lang.key("pause.sound"), 30, align: TextAlign.Left);
         // the gear opens the settings over the paused battle
         Style.RoundButton(layer, "btn_setting", 60, -205, 76, "icon_gear",
             () => PB_App.share().pb_setting.Require<PB_Setting>().btnOpen());
-        Style.Label(layer, "txt_setting", 160, -205, 120, 50, "设置", 30, align: TextAlign.Left);
+        Style.Label(layer, "txt_setting", 160, -205, 120, 50, Lang.key("setting.title"), 30, align: TextAlign.Left);
 
         // the keys card stands beside the pause card and the pair is centred together, so the pause
         // card with everything on it moves left by half the card and the gap
@@ -57,14 +57,14 @@ public static class BattlePanels
         for (int i = 0; i < 3; i++)
             Style.Icon(layer, "star" + i, "star", -80 + 80 * i, i == 1 ? 262 : 248, i == 1 ? 72 : 58, i == 1 ? 72 : 58);
         ribbon(layer, 180);
-        Style.LightLabel(layer, "txt_title", 0, 186, 380, 60, "守住花园！", 40);
-        Style.Label(layer, "txt_gold_title", 0, 105, 480, 40, "本关收获的金币", 28);
+        Style.LightLabel(layer, "txt_title", 0, 186, 380, 60, Lang.key("win.title"), 40);
+        Style.Label(layer, "txt_gold_title", 0, 105, 480, 40, Lang.key("win.gold_title"), 28);
         coins(layer, 45);
 
-        var video = iconButton(layer, "btn_video", 0, -50, 360, 84, "btn_orange", "icon_video", "看视频 金币翻5倍", () => game.btnEnd_win(1));
+        var video = iconButton(layer, "btn_video", 0, -50, 360, 84, "btn_orange", "icon_video", Lang.key("win.video"), () => game.btnEnd_win(1));
         video.Node.Hide();
-        var menu = iconButton(layer, "btn_menu", -140, WinLayout.ButtonsAlone, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_win(0));
-        var next = iconButton(layer, "btn_next", 140, WinLayout.ButtonsAlone, 240, 80, "btn_green", "icon_next", "下一关", () => game.btnEnd_win(2));
+        var menu = iconButton(layer, "btn_menu", -140, WinLayout.ButtonsAlone, 240, 80, "btn_blue", "icon_home", Lang.key("end.menu"), () => game.btnEnd_win(0));
+        var next = iconButton(layer, "btn_next", 140, WinLayout.ButtonsAlone, 240, 80, "btn_green", "icon_next", Lang.key("win.next"), () => game.btnEnd_win(2));
         layer.Add(new WinLayout { panel = panel, btn_video = video.Node, btn_menu = menu.Node, btn_next = next.Node });
     }
 
@@ -74,11 +74,11 @@ public static class BattlePanels
         Style.Dimmer(layer);
         Style.Panel(layer, "panel", 0, -5, 580, 350);
         ribbon(layer, 165, new Color4(0.78f, 0.62f, 0.66f, 1f));
-        Style.LightLabel(layer, "txt_title", 0, 171, 380, 60, "花园失守了", 40);
-        Style.Label(layer, "txt_hint", 0, 95, 520, 40, "害虫闯过了篱笆……收集到的金币照样带走", 26);
+        Style.LightLabel(layer, "txt_title", 0, 171, 380, 60, Lang.key("lose.title"), 40);
+        Style.Label(layer, "txt_hint", 0, 95, 520, 40, Lang.key("lose.hint"), 26);
         coins(layer, 30);
-        iconButton(layer, "btn_menu", -140, -95, 240, 80, "btn_blue", "icon_home", "菜单", () => game.btnEnd_lose(0));
-        iconButton(layer, "btn_retry", 140, -95, 240, 80, "btn_orange", "icon_retry", "再试一次", () => game.btnEnd_lose(1));
+        iconButton(layer, "btn_menu", -140, -95, 240, 80, "btn_blue", "icon_home", Lang.key("end.menu"), () => game.btnEnd_lose(0));
+        iconButton(layer, "btn_retry", 140, -95, 240, 80, "btn_orange", "icon_retry", Lang.key("lose.retry"), () => game.btnEnd_lose(1));
     }
 
     static void ribbon(Node layer, float y, Color4? tint = null)
@@ -97,7 +97,7 @@ public static class BattlePanels
 
     /// <summary>A wide button with an icon on its left and a white outlined label.</summary>
     static Button iconButton(Node parent, string name, float x, float y, float w, float h, string face, string icon,
-        string label, System.Action onClick)
+        TextKey label, System.Action onClick)
     {
         var button = Style.Button(parent, name, x, y, w, h, face, "", onClick);
         var n = button.Node;

@@ -221,7 +221,7 @@ public static class BattleScreen
         var title = Style.Node(intro, "ribbon", 0, 250, 460, 96);
         title.Add(new Image("ribbon") { RaycastTarget = false });
         var txt_gk = Style.LightLabel(title, "txt_gk", 0, 8, 360, 60, "", 42);
-        Style.Label(intro, "txt_tip", 0, 180, 700, 40, "本关来袭的害虫（点击查看详情）", 28);
+        Style.Label(intro, "txt_tip", 0, 180, 700, 40, Lang.key("intro.tip"), 28);
         // the icon places run -415 … 275 across; this frame centres them on the panel
         var wells = intro.Child("wells", 70, -5);
         // the six places show as faint wells, so a level of one or two kinds reads as a lineup, not a gap
@@ -234,7 +234,7 @@ public static class BattleScreen
         }
         var icons = intro.Child("enemy_layer", 70, -5);
         // the palette's leaf green rather than the shop's bright markup green: it has to read on cream
-        var start = Style.Label(intro, "txt_start", 0, -212, 600, 48, "点击任意处开始", 34, Color4.Hex("#3F8F3A"));
+        var start = Style.Label(intro, "txt_start", 0, -212, 600, 48, Lang.key("intro.start"), 34, Color4.Hex("#3F8F3A"));
         start.Node.Add(new Breathe());
         // a tap anywhere that is not an icon starts the battle
         var layer = intro.Add(new StartLayer { enemy_layer = icons, txt_gk = txt_gk });

@@ -13,13 +13,13 @@ public static class BookPanel
     public static Node Build(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_book", 0, 0, 1280, 720);
-        var card = Style.RibbonCard(panel, -20, 1140, 620, "花园图鉴");
+        var card = Style.RibbonCard(panel, -20, 1140, 620, Lang.key("book.title"));
 
         var book = panel.Add(new PB_Book());
         Style.RoundButton(card, "btn_close", 532, 272, 72, "icon_close", book.btnClose);
         EscPanel.Closes(panel, book.btnClose);
-        book.btn_tab[0] = Style.Button(card, "btn_tab0", -440, 238, 170, 64, "btn_orange", "植物", () => book.btnTab(0), 32);
-        book.btn_tab[1] = Style.Button(card, "btn_tab1", -260, 238, 170, 64, "btn_grey", "害虫", () => book.btnTab(1), 32);
+        book.btn_tab[0] = Style.Button(card, "btn_tab0", -440, 238, 170, 64, "btn_orange", Lang.key("book.plants"), () => book.btnTab(0), 32);
+        book.btn_tab[1] = Style.Button(card, "btn_tab1", -260, 238, 170, 64, "btn_grey", Lang.key("book.pests"), () => book.btnTab(1), 32);
 
         // the mark goes under the tiles, so the selected one sits on a glow
         book.img_select = Style.Icon(card, "img_select", "glow_next", 0, StripY, 150, 150).Node;

@@ -118,9 +118,9 @@ public sealed class CardTip : Component
         if (p == shownPlant && level == shownLevel) return;
         shownPlant = p;
         shownLevel = level;
-        txt_name.Value = PB_App.role_data.getString(ROLE_NAME, p);
+        txt_name.Value = Lang.cell(PB_App.role_data, ROLE_NAME, p);
         txt_cost.Value = c.need_power.ToString(CultureInfo.InvariantCulture);
-        txt_wait.Value = "冷却 " + c.wait_time.ToString(CultureInfo.InvariantCulture) + " 秒";
+        txt_wait.Value = Lang.f("card.wait", c.wait_time);
         txt_skill.Value = PB_Powerup.skillLine(p, level);
     }
 

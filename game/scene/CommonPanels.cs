@@ -20,9 +20,9 @@ public static class CommonPanels
         gift.Node.Add(new Breathe { Amount = 0.08f, Period = 1.4f });
         var ribbon = Style.Node(box, "ribbon", 0, 215, 480, 100);
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
-        Style.LightLabel(ribbon, "title", 0, 8, 400, 56, "观看完成", 38);
-        Style.Label(box, "txt", 0, -72, 520, 50, "视频观看完成，奖励已送达", 30);
-        Style.Button(box, "btn_close", 0, -145, 240, 80, "btn_green", "好的", app.btnVideoClose, 32);
+        Style.LightLabel(ribbon, "title", 0, 8, 400, 56, Lang.key("video_done.title"), 38);
+        Style.Label(box, "txt", 0, -72, 520, 50, Lang.key("video_done.text"), 30);
+        Style.Button(box, "btn_close", 0, -145, 240, 80, "btn_green", Lang.key("video_done.claim"), app.btnVideoClose, 32);
         return panel;
     }
 
@@ -39,7 +39,7 @@ public static class CommonPanels
         Style.Icon(box, "sprig", "ui_sprig", -262, 96, 96, 72);
         var txt = Style.Node(panel, "txt", 0, 50, 520, 90);
         txt.Add(new Text("", 34) { Color = Style.Brown, Wrap = true });
-        Style.Button(panel, "btn_ok", 0, -50, 200, 70, "btn_orange", "知道了", app.btnTS, 30);
+        Style.Button(panel, "btn_ok", 0, -50, 200, 70, "btn_orange", Lang.key("toast.ok"), app.btnTS, 30);
         return panel;
     }
 
@@ -48,9 +48,9 @@ public static class CommonPanels
         var panel = Style.Node(canvas, "pb_load", 0, 0, 1280, 720);
         EscPanel.Waits(panel);
         panel.Add(new Image("bg_menu"));
-        var title = Style.LightLabel(panel, "title", 0, 120, 900, 150, "花园防线", 120);
+        var title = Style.LightLabel(panel, "title", 0, 120, 900, 150, Lang.key("app.title"), 120);
         title.Shadow = true;
-        var tip = Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, "正在给花园浇水，马上就好……", 32);
+        var tip = Style.LightLabel(panel, "txt_tip", 0, -20, 900, 50, Lang.key("load.tip"), 32);
         tip.Node.Add(new Breathe { Amount = 0.04f });
         var error = Style.Node(panel, "txt_error", 0, -170, 1100, 200);
         error.Add(new Text("", 30) { Color = Style.Warning, Outline = true, Wrap = true });

@@ -298,15 +298,15 @@ public sealed class FirstBattleGuide : Component
     void buildLines()
     {
         var rd = PB_App.role_data;
-        string shooter = rd.getString(ROLE_NAME, SHOOTER), bell = rd.getString(ROLE_NAME, BELL);
-        line_shooter = "把" + shooter + "拖到花圃上：它会朝右射击害虫";
-        line_mote = "光点落下来了：点一下，收集能量";
-        line_mote_wait = "天上会落下光点：点一下就能收集能量";
-        line_bell = "把" + bell + "种在最左边：它会不断放出光点";
-        line_poor = "能量不够：点落下的光点，攒够再种";
-        line_done = "很好！守住篱笆，别让害虫闯进花园";
-        line_beds = "害虫会从每一块花圃进攻：每一行都要有防守";
-        line_coin = "金币掉下来了：快点一下收下，不然它会消失";
+        string shooter = Lang.cell(rd, ROLE_NAME, SHOOTER), bell = Lang.cell(rd, ROLE_NAME, BELL);
+        line_shooter = Lang.f("guide.shooter", shooter);
+        line_mote = Lang.t("guide.mote");
+        line_mote_wait = Lang.t("guide.mote_wait");
+        line_bell = Lang.f("guide.bell", bell);
+        line_poor = Lang.t("guide.poor");
+        line_done = Lang.t("guide.done");
+        line_beds = Lang.t("guide.beds");
+        line_coin = Lang.t("guide.coin");
     }
 
     /// <summary>Builds the guide on the battle screen, over the lawn and the card bar and under the panels.</summary>

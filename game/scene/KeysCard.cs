@@ -10,17 +10,17 @@ public static class KeysCard
 
     static readonly (string[] caps, string does)[] rows =
     {
-        (new[] { "Esc", "空格" }, "暂停 / 继续"),
-        (new[] { "1", "~", "0" }, "选取卡片"),
-        (new[] { "S" }, "铲子"),
-        (new[] { "F" }, "切换速度"),
-        (new[] { "F11" }, "全屏"),
+        (new[] { "Esc", "keys.space" }, "keys.pause"),
+        (new[] { "1", "~", "0" }, "keys.cards"),
+        (new[] { "S" }, "keys.shovel"),
+        (new[] { "F" }, "keys.speed"),
+        (new[] { "F11" }, "keys.full"),
     };
 
     public static Node Build(Node layer, float x, float y)
     {
         var card = Style.Panel(layer, "keys_card", x, y, Width, Height);
-        Style.Label(card, "txt_title", 0, 178, Width - 60, 44, "键盘操作", 32);
+        Style.Label(card, "txt_title", 0, 178, Width - 60, 44, Lang.key("keys.title"), 32);
         for (int r = 0; r < rows.Length; r++)
         {
             float rowY = 108 - RowStep * r;
@@ -35,16 +35,21 @@ public static class KeysCard
                     cx += 20;
                     continue;
                 }
-                float w = cap.Length <= 1 ? CapHeight : 26 + 15 * cap.Length;
+                // a key named in words (Space) is written in the player's language; its cap is as wide as that
+                bool worded = cap.StartsWith("keys.", StringComparison.Ordinal);
+                string face = worded ? Lang.t(cap) : cap;
+                float w = face.Length <= 1 ? CapHeight : 26 + 15 * face.Length;
                 var key = Style.Node(row, "key", cx + w / 2, 0, w, CapHeight);
                 Style.Sliced(key, "key_cap", 14).RaycastTarget = false;
-                Style.Label(key, "txt", 0, 2, w, CapHeight - 8, cap, cap.Length <= 1 ? 26 : 24);
+                float size = face.Length <= 1 ? 26 : 24;
+                if (worded) Style.Label(key, "txt", 0, 2, w, CapHeight - 8, Lang.key(cap), size);
+                else Style.Label(key, "txt", 0, 2, w, CapHeight - 8, cap, size);
                 cx += w + 8;
             }
-            Style.Label(row, "txt_does", TextLeft + 80, 0, 160, CapHeight, rows[r].does, 26, align: TextAlign.Left);
+            Style.Label(row, "txt_does", TextLeft + 80, 0, 160, CapHeight, Lang.key(rows[r].does), 26, align: TextAlign.Left);
         }
         // how a picked card is used, under the list
-        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, "选好卡片或铲子，再点花圃", 24, Style.Brown.WithAlpha(0.8f));
+        Style.Label(card, "txt_note", 0, -200, Width - 40, 36, Lang.key("keys.note"), 24, Style.Brown.WithAlpha(0.8f));
         return card;
     }
 }

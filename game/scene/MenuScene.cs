@@ -17,7 +17,7 @@ public static class MenuScene
         panel.Add(new Image("bg_menu"));
         var main = new PB_Main();
 
-        var title = Style.LightLabel(panel, "title", 0, 228, 900, 130, "花园防线", 100);
+        var title = Style.LightLabel(panel, "title", 0, 228, 900, 130, Lang.key("app.title"), 100);
         title.Shadow = true;
         title.OutlineColor = Style.Brown;
 
@@ -56,7 +56,7 @@ public static class MenuScene
 
         // the bonus, the shop and the gold offer
         main.btn_fuli = Style.Button(panel, "btn_fuli", -405, -285, 240, 84, "btn_orange", "", main.btnFuli);
-        IconLabel(main.btn_fuli.Node, "icon_gift", "每日福利");
+        IconLabel(main.btn_fuli.Node, "icon_gift", Lang.key("menu.bonus"));
         main.img_new_fuli = Style.Icon(main.btn_fuli.Node, "img_new_fuli", "badge", 110, 34, 30, 30);
         main.img_new_fuli.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
         // the countdown sits on a dark pill of its own: plain outlined text got lost on the lawn
@@ -65,15 +65,15 @@ public static class MenuScene
         main.txt_fuli_time = timer.Add(new Text("", 30) { Color = Style.Warning, Outline = true });
 
         var shop = Style.Button(panel, "btn_up", -135, -285, 240, 84, "btn_blue", "", main.btnUp);
-        IconLabel(shop.Node, "icon_shop", "升级商店");
+        IconLabel(shop.Node, "icon_shop", Lang.key("shop.title"));
         main.img_new_lvup = Style.Icon(shop.Node, "img_new_lvup", "badge", 110, 34, 30, 30);
         main.img_new_lvup.Node.Add(new Breathe { Amount = 0.18f, Period = 1.2f });
 
         var gold = Style.Button(panel, "btn_gold", 135, -285, 240, 84, "btn_green", "", main.btnGold);
-        IconLabel(gold.Node, "icon_video", "免费金币");
+        IconLabel(gold.Node, "icon_video", Lang.key("menu.gold"));
 
         var book = Style.Button(panel, "btn_book", 405, -285, 240, 84, "btn_orange", "", main.btnBook);
-        IconLabel(book.Node, "icon_book", "花园图鉴");
+        IconLabel(book.Node, "icon_book", Lang.key("book.title"));
 
         panel.Add(main);
         return panel;
@@ -86,7 +86,7 @@ public static class MenuScene
         return n.Add(new Button(() => main.btnLR(index)));
     }
 
-    static void IconLabel(Node button, string icon, string label)
+    static void IconLabel(Node button, string icon, TextKey label)
     {
         Style.Icon(button, "icon", icon, -76, 2, 54, 54);
         Style.LightLabel(button, "label", 26, 2, 150, 50, label, 32);

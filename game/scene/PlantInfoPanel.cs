@@ -16,7 +16,7 @@ public static class PlantInfoPanel
         Style.Dimmer(panel);
         Style.Panel(panel, "card", 0, -10, 760, 500);
         Style.Icon(panel, "ribbon", "ribbon", 0, 235, 480, 100);
-        Style.LightLabel(panel, "txt_title", 0, 241, 400, 60, "新植物加入花园！", 38);
+        Style.LightLabel(panel, "txt_title", 0, 241, 400, 60, Lang.key("plant_info.title"), 38);
 
         var frame = Style.Node(panel, "frame", -230, 30, 250, 250);
         Style.Sliced(frame, "panel_inner", 30).RaycastTarget = false;
@@ -38,7 +38,7 @@ public static class PlantInfoPanel
         skill.Wrap = true;
         info.txt_skill = skill;
 
-        Style.Button(panel, "btn_close", 0, -225, 260, 80, "btn_green", "太好了", info.btnClose);
+        Style.Button(panel, "btn_close", 0, -225, 260, 80, "btn_green", Lang.key("plant_info.close"), info.btnClose);
         return panel;
     }
 }

@@ -16,30 +16,30 @@ public static class SettingPanel
     public static Node Build(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_setting", 0, 0, 1280, 720);
-        var card = Style.RibbonCard(panel, -15, 640, 500, "设置");
+        var card = Style.RibbonCard(panel, -15, 640, 500, Lang.key("setting.title"));
 
         var setting = panel.Add(new PB_Setting());
         Style.RoundButton(card, "btn_close", 282, 212, 72, "icon_close", setting.btnClose);
         EscPanel.Closes(panel, setting.btnClose);
 
-        setting.sld_music = slider(card, "music", 140, "音乐", out setting.txt_music);
+        setting.sld_music = slider(card, "music", 140, Lang.key("setting.music"), out setting.txt_music);
         setting.sld_music.Changed = setting.onMusic;
         setting.sld_music.Committed = _ => setting.onCommit(sound: false);
-        setting.sld_sound = slider(card, "sound", 55, "音效", out setting.txt_sound);
+        setting.sld_sound = slider(card, "sound", 55, Lang.key("setting.sound"), out setting.txt_sound);
         setting.sld_sound.Changed = setting.onSound;
         setting.sld_sound.Committed = _ => setting.onCommit(sound: true);
 
         // between the sliders and the switches, under the sliders it explains
-        var noDevice = Style.Label(card, "txt_no_device", ControlX, 12, TrackWidth + 40, 30, "未找到声音设备", 22,
+        var noDevice = Style.Label(card, "txt_no_device", ControlX, 12, TrackWidth + 40, 30, Lang.key("setting.no_device"), 22,
             Color4.Hex("#A04A3A"));
         setting.txt_no_device = noDevice.Node;
 
-        setting.btn_full = toggle(card, "full", -35, "全屏", setting.btnFull);
-        setting.btn_ad = toggle(card, "ad", -120, "插屏广告", setting.btnAd);
-        Style.Label(card, "txt_ad_note", ControlX + 20, -170, 420, 34, "输掉关卡后的广告；看视频领奖励不受影响", 24,
+        setting.btn_full = toggle(card, "full", -35, Lang.key("setting.full"), setting.btnFull);
+        setting.btn_ad = toggle(card, "ad", -120, Lang.key("setting.ad"), setting.btnAd);
+        Style.Label(card, "txt_ad_note", ControlX + 20, -170, 420, 34, Lang.key("setting.ad_note"), 24,
             Color4.Hex("#7A5A3E"));
 
-        var muted = Style.Label(card, "txt_muted", 0, -222, 560, 36, "声音开关已关闭：打开后按上面的音量播放", 24,
+        var muted = Style.Label(card, "txt_muted", 0, -222, 560, 36, Lang.key("setting.muted"), 24,
             Color4.Hex("#A04A3A"));
         setting.txt_muted = muted.Node;
 
@@ -47,7 +47,7 @@ public static class SettingPanel
         return panel;
     }
 
-    static Slider slider(Node card, string name, float y, string label, out Text value)
+    static Slider slider(Node card, string name, float y, TextKey label, out Text value)
     {
         Style.Label(card, "txt_" + name + "_label", LabelX, y, 150, 50, label, 32, align: TextAlign.Left);
         var track = Style.Node(card, "sld_" + name, ControlX, y, TrackWidth, 56);
@@ -62,9 +62,9 @@ public static class SettingPanel
         return track.Add(new Slider { Knob = knob, FillBar = fill, Inset = KnobSize / 2 });
     }
 
-    static Button toggle(Node card, string name, float y, string label, Action onClick)
+    static Button toggle(Node card, string name, float y, TextKey label, Action onClick)
     {
         Style.Label(card, "txt_" + name + "_label", LabelX, y, 150, 50, label, 32, align: TextAlign.Left);
-        return Style.Button(card, "btn_" + name, ControlX - 70, y, 160, 66, "btn_green", "开", onClick, 30);
+        return Style.Button(card, "btn_" + name, ControlX - 70, y, 160, 66, "btn_green", Lang.t("setting.on"), onClick, 30);
     }
 }

@@ -18,7 +18,7 @@ public static class ShopPanel
         var box = Style.Panel(panel, "box", 0, -14, 1180, 640);
         var ribbon = Style.Node(box, "ribbon", 0, 318, 420, 90);
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
-        Style.LightLabel(ribbon, "title", 0, 8, 360, 50, "升级商店", 36);
+        Style.LightLabel(ribbon, "title", 0, 8, 360, 50, Lang.key("shop.title"), 36);
         Style.RoundButton(box, "btn_close", 556, 286, 76, "icon_close", shop.btnClose);
         EscPanel.Closes(panel, shop.btnClose);
 
@@ -61,9 +61,9 @@ public static class ShopPanel
         shop.img_gold = Style.Node(info, "img_gold", -210, -228, 52, 52);
         shop.img_gold.Add(new Image("icon_coin") { RaycastTarget = false });
         shop.txt_need_gold = Style.Label(info, "txt_need_gold", -100, -228, 150, 50, "", 34, align: TextAlign.Left);
-        shop.txt_max = Style.Label(info, "txt_max", 0, -228, 300, 50, "已满级", 34);
+        shop.txt_max = Style.Label(info, "txt_max", 0, -228, 300, 50, Lang.key("shop.max"), 34);
         shop.txt_max.Node.Hide();
-        shop.btn_up = Style.Button(info, "btn_up", 140, -228, 200, 76, "btn_green", "升级", shop.btnUp, 34).Node;
+        shop.btn_up = Style.Button(info, "btn_up", 140, -228, 200, 76, "btn_green", Lang.key("shop.upgrade"), shop.btnUp, 34).Node;
 
         panel.Add(shop);
         return panel;

@@ -47,7 +47,7 @@ public static class Style
     }
 
     /// <summary>A dimmed screen with a cream card on it and a ribbon title across the card's top edge.</summary>
-    public static Node RibbonCard(Node panel, float y, float w, float h, string title)
+    public static Node RibbonCard(Node panel, float y, float w, float h, TextKey title)
     {
         Dimmer(panel);
         var card = Panel(panel, "card", 0, y, w, h);
@@ -55,6 +55,29 @@ public static class Style
         ribbon.Add(new Image("ribbon") { RaycastTarget = false });
         LightLabel(ribbon, "title", 0, 8, 360, 60, title, 40);
         return card;
+    }
+
+    /// <summary>A fixed label: its text comes from the string tables and follows a change of language.</summary>
+    public static Text Label(Node parent, string name, float x, float y, float w, float h, TextKey text, float size,
+        Color4? color = null, TextAlign align = TextAlign.Center, bool outline = false) =>
+        Keyed(Label(parent, name, x, y, w, h, Lang.t(text.name), size, color, align, outline), text);
+
+    public static Text LightLabel(Node parent, string name, float x, float y, float w, float h, TextKey text, float size,
+        TextAlign align = TextAlign.Center) =>
+        Keyed(LightLabel(parent, name, x, y, w, h, Lang.t(text.name), size, align), text);
+
+    public static Button Button(Node parent, string name, float x, float y, float w, float h, string face, TextKey label,
+        Action onClick, float fontSize = 30)
+    {
+        var button = Button(parent, name, x, y, w, h, face, Lang.t(label.name), onClick, fontSize);
+        Keyed(button.Node.FindRequired("label").Require<Text>(), label);
+        return button;
+    }
+
+    static Text Keyed(Text text, TextKey key)
+    {
+        text.Node.Add(new LangText(key.name));
+        return text;
     }
 
     public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size,

@@ -73,7 +73,7 @@ public sealed class OfflineAdsService : IAdsService
         ShowCount++;
         bool rewarded = unitId.Contains("Rewarded", StringComparison.OrdinalIgnoreCase);
         var node = new Node("ad_overlay");
-        showing = node.Add(new AdOverlay(unitId, rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds, rewarded, Settings.Look, state =>
+        showing = node.Add(new AdOverlay(unitId, rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds, rewarded, Settings.LookSource?.Invoke() ?? Settings.Look, state =>
         {
             showing = null;
             node.Destroy();

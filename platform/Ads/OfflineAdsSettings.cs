@@ -15,6 +15,8 @@ public sealed class OfflineAdsSettings
     public float RewardedSeconds { get; set; } = 5f;
     public float InterstitialSeconds { get; set; } = 3f;
     public AdLook Look { get; set; } = AdLook.Plain;
+    /// <summary>Asked for the look each time an ad is shown, for a game whose language can change; <see cref="Look"/> when null.</summary>
+    public Func<AdLook>? LookSource { get; set; }
 
     /// <summary>The settings a variable's value asks for; <paramref name="source"/> names it in the log.</summary>
     public static OfflineAdsSettings Parse(string? value, string source)

@@ -3,8 +3,8 @@ using System.Text;
 namespace GardenLine.Tests.Fonts;
 
 /// <summary>
-/// Every character the game can put on screen, from its tables and from the string literals of its
-/// code, must exist in one of the two shipped fonts; otherwise the player sees an empty box.
+/// Every character the game can put on screen, from its tables, its string tables and the string
+/// literals of its code, must exist in one of the two shipped fonts; otherwise the player sees an empty box.
 /// </summary>
 public sealed class FontCoverageTests
 {
@@ -66,6 +66,11 @@ public sealed class FontCoverageTests
             var lines = File.ReadAllLines(file, new UTF8Encoding(false, true));
             for (int n = 0; n < lines.Length; n++) Note(lines[n], $"{Relative(file)}:{n + 1}");
         }
+        var texts = Directory.GetFiles(Path.Combine(Root, "game", "assets", "text"), "*.json");
+        Assert.NotEmpty(texts);
+        foreach (var file in texts)
+            foreach (var (key, text) in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!)
+                Note(text, $"{Relative(file)}:{key}");
         int sources = 0;
         foreach (var folder in new[] { "game", "platform" })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, folder), "*.cs", SearchOption.AllDirectories))

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace GardenLine;
+
+/// <summary>
+/// Every text the game shows, by a name that says where it is used, in the player's language. The
+/// tables are assets/text/zh.json and en.json, built into the game so that even a start-up failure
+/// screen, drawn before anything is read from disk, has its words. Chinese is the game's own
+/// language and the default; the names and skills of the data tables stay in the tables, and their
+/// English is kept under "table.field.line" in the English table.
+/// </summary>
+public static class Lang
+{
+    public const int ZH = 0, EN = 1, COUNT = 2;
+    /// <summary>How a language is named on the command line and in the table files.</summary>
+    public static readonly string[] codes = { "zh", "en" };
+
+    static readonly Dictionary<string, string>[] tables = { read("zh"), read("en") };
+
+    /// <summary>The language every text is given in; set by the boot and by the settings.</summary>
+    public static int current { get; private set; } = ZH;
+
+    /// <summary>Bumped on every change of language, so a screen's cached texts know they are stale.</summary>
+    public static int version { get; private set; }
+
+    public static void set(int lang)
+    {
+        if (lang < 0 || lang >= COUNT) throw new ArgumentOutOfRangeException(nameof(lang), lang, "no such language");
+        if (lang == current) return;
+        current = lang;
+        version++;
+    }
+
+    /// <summary>The language of a command-line code ("zh", "en"), or -1 for anything else.</summary>
+    public static int parse(string? code) => Array.IndexOf(codes, code?.Trim().ToLowerInvariant());
+
+    public static string t(string key) => t(key, current);
+
+    /// <summary>A fixed label's text by name, for the builders that keep the name beside the label.</summary>
+    public static TextKey key(string name) => new(name);
+
+    /// <summary>
+    /// A text in the given language. A name the Chinese table lacks is a fault of the code and
+    /// throws; an English text not written yet falls back to the Chinese one.
+    /// </summary>
+    public static string t(string key, int lang)
+    {
+        if (tables[lang].TryGetValue(key, out var text)) return text;
+        if (tables[ZH].TryGetValue(key, out text)) return text;
+        throw new KeyNotFoundException($"no text is named \"{key}\"");
+    }
+
+    /// <summary>A text with numbers or names in its holes ({0}, {1:d2}), formatted the same in every language.</summary>
+    public static string f(string key, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, t(key), args);
+
+    /// <summary>
+    /// A text cell of a data table (a name, a skill line) in the player's language: the cell itself
+    /// in Chinese, its English from the English table by table, field and line, else the cell.
+    /// </summary>
+    public static string cell(DataTable table, int row, int col)
+    {
+        string text = table.getString(row, col);
+        if (current == ZH || row >= table.field_names.Count) return text;
+        return tables[current].TryGetValue(cellKey(table.file_name, table.field_names[row], col), out var translated) ? translated : text;
+    }
+
+    /// <summary>"role_data.name.3": the name under which a data cell's translation is kept.</summary>
+    public static string cellKey(string fileName, string field, int col) =>
+        Path.GetFileNameWithoutExtension(fileName) + "." + field + "." + col.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The names of a table, for the checks that compare the two.</summary>
+    public static IReadOnlyDictionary<string, string> table(int lang) => tables[lang];
+
+    static Dictionary<string, string> read(string code)
+    {
+        using var stream = typeof(Lang).Assembly.GetManifestResourceStream("text/" + code + ".json")
+            ?? throw new InvalidOperationException($"the text table {code}.json is not built into the game");
+        return JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
+            ?? throw new InvalidOperationException($"the text table {code}.json is empty");
+    }
+}
