@@ -6,7 +6,8 @@ namespace GardenLine;
 /// What the keys do. Esc closes the topmost panel as its close button would, with no panel up it
 /// puts back the card or shovel in hand, and with nothing in hand it pauses the running battle; Space
 /// pauses and resumes; 1 to 0 pick up the card in that place, S the shovel, F changes the speed; the
-/// arrows move the lawn cursor and Enter lets what is held go on its cell. Keys reach the game only here, from the window or from a test alike.
+/// arrows move the lawn cursor and Enter lets what is held go on its cell; Tab marks the nearest
+/// pickup and Enter collects it first. Keys reach the game only here, from the window or from a test alike.
 /// </summary>
 public sealed class KeyCommands : Component
 {
@@ -50,7 +51,9 @@ public sealed class KeyCommands : Component
             // lane 0 is the top one
             case Key.Up: game.key_hand.moveCursor(0, -1); break;
             case Key.Down: game.key_hand.moveCursor(0, 1); break;
-            case Key.Enter: game.key_hand.enter(); break;
+            // a marked pickup comes first, even with a card in hand; the next Enter plants
+            case Key.Enter: if (!game.pickup_marker.collect()) game.key_hand.enter(); break;
+            case Key.Tab: game.pickup_marker.markNext(); break;
             default:
                 int slot = cardSlot(key);
                 if (slot < 0) break;

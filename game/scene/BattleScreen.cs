@@ -61,6 +61,11 @@ public static class BattleScreen
         hand.Add(new Image("white") { Color = Color4.Transparent });
         game.key_hand = hand.Add(new KeyHand { game = game, cursor = cursor });
         hand.Hide();
+        // over the pickups it rings; it catches nothing
+        var ring = Style.Icon(screen, "pickup_marker", "pickup_ring", 0, 0, 104, 104);
+        ring.RaycastTarget = false;
+        ring.Node.Hide();
+        game.pickup_marker = screen.Add(new PickupMarker { game = game, cursor = cursor, ring = ring.Node });
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
         FirstBattleGuide.Build(screen, game);

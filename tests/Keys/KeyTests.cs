@@ -278,4 +278,71 @@ public class KeyTests
         Assert.Equal(0, PB_Game.plant_id_list[15]);
         Assert.False(g.Game.sp_delete.ActiveSelf);
     }
+
+    static Node mote(GameTestHost g, float x, float y)
+    {
+        var sun = g.Scene.Instantiate("pre/sp_sun", g.Game.sun_layer, new Vector3(x, y, 0));
+        sun.Require<SpSun>().init(0);
+        return sun;
+    }
+
+    [Fact]
+    public void tab_marks_the_nearest_pickup_then_the_next_nearest_and_enter_collects_it_before_planting()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 500;
+        var marker = g.Game.pickup_marker;
+        press(g, Key.Tab);
+        Assert.Null(marker.marked);
+
+        // around the middle cell: a lying coin farthest, three falling motes nearer, one still behind the top bar
+        var middle = CellPoint(LawnCursor.MIDDLE);
+        g.Game.addSpGold(new Vector3(middle.X + 500, middle.Y, 0), 7);
+        var coin = Coins(g)[0];
+        Assert.True(g.StepUntil(() => coin.Require<SpGold>().state == 1, 2));
+        var near = mote(g, middle.X + 100, middle.Y);
+        var mid = mote(g, middle.X - 250, middle.Y);
+        var far = mote(g, middle.X + 400, middle.Y);
+        mote(g, middle.X, 400);
+        g.Step();
+
+        var order = new List<Node?>();
+        for (int i = 0; i < 5; i++)
+        {
+            press(g, Key.Tab);
+            order.Add(marker.marked);
+        }
+        Assert.Equal(new Node?[] { near, mid, far, coin, near }, order);
+        g.Step();
+        Assert.True(g.Find("pb_game/pickup_marker").ActiveSelf);
+
+        // with a card in hand Enter takes the marked mote first, and the next Enter plants
+        press(g, Key.Up);
+        press(g, Key.Digit2);
+        g.Step(2);
+        press(g, Key.Enter);
+        Assert.True(near.Require<SpSun>().collecting);
+        Assert.True(g.Game.key_hand.holding);
+        Assert.Null(marker.marked);
+        press(g, Key.Enter);
+        g.Step();
+        Assert.Equal(1, Cell(LawnCursor.MIDDLE).plant_index);
+        g.StepSeconds(0.5);
+        Assert.Equal(500 + near.Require<SpSun>().value - CardOf(g, 1).need_power, PB_Game.game_power);
+
+        // the coin goes the same way, and the marker leaves what is gone
+        press(g, Key.Tab);
+        press(g, Key.Tab);
+        press(g, Key.Tab);
+        Assert.Equal(coin, marker.marked);
+        press(g, Key.Enter);
+        g.StepSeconds(0.5);
+        Assert.Equal(7, PB_Game.get_gold);
+        press(g, Key.Tab);
+        Assert.NotNull(marker.marked);
+        marker.marked.Require<SpSun>().makePress();
+        g.Step();
+        Assert.Null(marker.marked);
+        Assert.False(g.Find("pb_game/pickup_marker").ActiveSelf);
+    }
 }
