@@ -55,8 +55,9 @@ public sealed class SaveKillTests : IDisposable
                 var expected = new List<string>();
                 for (int L = 0; L < PB_App.GK_NUM; L++)
                 {
-                    found.Add($"{L}:{saved.GetInt("total_gk_complete" + L)}{saved.GetInt("total_gk_open" + L)}");
-                    expected.Add($"{L}:{(L < won ? 1 : 0)}{(L >= 1 && L <= won ? 1 : 0)}");
+                    // no plant is lost in these wins: each earns its medal with it
+                    found.Add($"{L}:{saved.GetInt("total_gk_complete" + L)}{saved.GetInt("total_gk_open" + L)}{saved.GetInt("gk_medal" + L)}");
+                    expected.Add($"{L}:{(L < won ? 1 : 0)}{(L >= 1 && L <= won ? 1 : 0)}{(L < won ? 1 : 0)}");
                     string plant = stage.getString(TableRows.STAGE_UNLOCK_PLANT, L);
                     if (plant == "x") continue;
                     found.Add($"plant {plant}:{saved.GetInt("role_open" + (int.Parse(plant) - 1))}");
@@ -65,6 +66,13 @@ public sealed class SaveKillTests : IDisposable
                 found.Add($"coins {gold}");
                 expected.Add($"coins {won * 10}");
                 return found.SequenceEqual(expected) ? null : $"{won} levels won, but {string.Join(" ", found.Except(expected))} (should be {string.Join(" ", expected.Except(found))})";
+            }
+            case "endless":
+            {
+                // each round beats the best by one wave and brings its coins: the two move together
+                int best = saved.GetInt("endless_best");
+                int day = saved.GetInt("endless_best_date");
+                return gold == best * 7 && (best == 0) == (day == 0) ? null : $"best {best} of day {day} but {gold} coins (should be {best * 7})";
             }
             case "volume":
             {
@@ -90,6 +98,7 @@ public sealed class SaveKillTests : IDisposable
     [InlineData("bonus")]
     [InlineData("win")]
     [InlineData("volume")]
+    [InlineData("endless")]
     public async Task a_purchase_claim_win_or_drag_killed_mid_write_never_leaves_it_half_saved(string mode)
     {
         var rng = new Random(20261224);

@@ -49,6 +49,9 @@ static class KillTarget
         }
     }
 
+    /// <summary>The coins every endless battle of an "endless" round collected.</summary>
+    public const int ENDLESS_COINS = 7;
+
     /// <summary>The coins every won battle of a "win" round collected.</summary>
     public const int WIN_COINS = 10;
 
@@ -70,6 +73,19 @@ static class KillTarget
                 game.makeWin();
                 if (app.pb_plant_info.ActiveSelf) app.pb_plant_info.Require<PB_PlantInfo>().btnClose();
                 game.btnEnd_win(0);
+                return true;
+            }
+            case "endless":
+            {
+                // an endless battle that held one wave more than the best so far ends: its coins and the new best
+                if (PB_App.endless_best >= 100) return false;
+                PB_App.is_endless = true;
+                app.pb_game.Show();
+                var game = app.battle;
+                game.init();
+                PB_Game.waves_held = PB_App.endless_best + 1;
+                PB_Game.get_gold = ENDLESS_COINS;
+                game.dealEnd_endless();
                 return true;
             }
             case "volume":

@@ -34,7 +34,7 @@ if (mode == "log" && args.Length == 3)
     for (int i = 0; i < 2000; i++) Log.Write($"{args[2]} line {i}");
     return 0;
 }
-if (mode is not ("offer" or "shop" or "bonus" or "win" or "volume"))
+if (mode is not ("offer" or "shop" or "bonus" or "win" or "volume" or "endless"))
 {
     Console.Error.WriteLine($"unknown mode \"{mode}\"");
     return 2;

@@ -74,21 +74,33 @@ sealed class Battles : IDisposable
         } while (!PB_App.can_refruh_time);
         var app = PB_App.share();
 
-        // to the level's page and its button, as a player goes
-        int level0 = w.level - 1;
-        for (int page = 0; page < level0 / 10; page++) host.Tap(find(app.pb_main, "btn_right"));
-        host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
-        if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {w.level}");
+        if (w.level == RunLine.ENDLESS)
+        {
+            host.Tap(find(app.pb_main, "btn_endless"));
+            if (!PB_App.is_endless) throw new InvalidOperationException("the menu did not open the endless garden");
+        }
+        else
+        {
+            // to the level's page and its button, as a player goes
+            int level0 = w.level - 1;
+            for (int page = 0; page < level0 / 10; page++) host.Tap(find(app.pb_main, "btn_right"));
+            host.Tap(find(app.pb_main, "btn_gk" + level0 % 10));
+            if (PB_App.gk_index != level0) throw new InvalidOperationException($"the menu opened level {PB_App.gk_index + 1}, not {w.level}");
+        }
 
-        var player = new GardenPlayer(host, w.attention, w.seed, o.maxSeconds, w.without);
+        var player = new GardenPlayer(host, w.attention, w.seed, w.level == RunLine.ENDLESS ? ENDLESS_SECONDS : o.maxSeconds, w.without);
         if (Environment.GetEnvironmentVariable("GARDEN_TRACE") == "1") player.Trace = Console.Error.WriteLine;
         var clock = Stopwatch.StartNew();
         var r = player.Play();
         double playMs = clock.Elapsed.TotalMilliseconds;
         return new RunLine(w.level, w.attention, w.seed, w.upgraded, w.without, r.won, Math.Round(r.seconds, 1),
             r.pests_left, r.coins, r.energy_unspent, r.energy_collected, r.plants_placed, r.plants_lost,
-            MathF.Round(r.closest_cells, 2), budget, bought, r.plan, r.placed_by_plant, Math.Round(playMs, 1));
+            MathF.Round(r.closest_cells, 2), budget, bought, r.plan, r.placed_by_plant, Math.Round(playMs, 1),
+            PB_Game.waves_held, PB_Game.enemy_beaten);
     }
+
+    /// <summary>Ten hours of play: far more than the waves any player holds (an endless battle never ends otherwise).</summary>
+    const double ENDLESS_SECONDS = 36_000;
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using GardenLine;
 
 /// <summary>A run without --report: the levels' battles, played here or in worker processes, and their table.</summary>
 static class Driver
@@ -24,6 +25,7 @@ static class Driver
     {
         var sw = Stopwatch.StartNew();
         var work = new List<Work>();
+        if (o.endless) return RunEndless(o, work, sw);
         for (int l = o.first; l <= o.last; l++)
             for (int r = 0; r < o.runs; r++)
             {
@@ -37,6 +39,28 @@ static class Driver
         foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
         return failures.Count == 0 ? 0 : 1;
     }
+
+    /// <summary>The endless garden, --runs seeds from --seed, by the full-attention player and the --lazy one: a line per battle.</summary>
+    static int RunEndless(Options o, List<Work> work, Stopwatch sw)
+    {
+        bool upgraded = o.upgradesFrom <= PB_App.GK_NUM;
+        for (int r = 0; r < o.runs; r++)
+        {
+            work.Add(new Work(RunLine.ENDLESS, 1, o.seed + r, upgraded, o.without));
+            if (o.lazy > 0) work.Add(new Work(RunLine.ENDLESS, o.lazy, o.seed + r, upgraded, o.without));
+        }
+        var failures = new List<string>();
+        var results = PlayAll(o, work, failures);
+        foreach (var r in results.OrderByDescending(r => r.attention).ThenBy(r => r.seed))
+            Console.WriteLine(EndlessLine(r));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} battles in {1:F0} s", results.Count, sw.Elapsed.TotalSeconds));
+        foreach (var f in failures) Console.Error.WriteLine("failed: " + f);
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    public static string EndlessLine(RunLine r) => string.Format(CultureInfo.InvariantCulture,
+        "endless: attention {0}, seed {1}, waves {2}, pests {3}, coins {4}{5}", r.attention, r.seed, r.waves, r.beaten, r.coins,
+        r.upgraded ? ", whole shop" : "");
 
     /// <summary>Plays every battle of the list, here or in worker processes; failures are named, never fatal.</summary>
     public static List<RunLine> PlayAll(Options o, List<Work> work, List<string> failures)

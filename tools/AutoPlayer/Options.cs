@@ -25,6 +25,8 @@ sealed class Options
     public bool plantTrials = true;
     /// <summary>Where the report also writes every battle's line, for a closer look; null for nowhere.</summary>
     public string? raw;
+    /// <summary>Plays the endless garden instead of the levels, after every level is won.</summary>
+    public bool endless;
 
     public static Options Parse(string[] args)
     {
@@ -67,6 +69,7 @@ sealed class Options
                 case "--report": o.report = Path.GetFullPath(next()); break;
                 case "--raw": o.raw = Path.GetFullPath(next()); break;
                 case "--no-plant-trials": o.plantTrials = false; break;
+                case "--endless": o.endless = true; break;
                 case "--jobs": o.jobs = integer(1, 256); break;
                 case "--lazy": o.lazy = fraction(); break;
                 case "--seed": o.seed = integer(0, int.MaxValue); break;

@@ -64,7 +64,8 @@ static class Progress
             return (0, "");
         }
 
-        int budget = (int)coins, left = budget;
+        // after the last level the endless garden is played with every upgrade bought
+        int budget = level > PB_App.GK_NUM ? Amounts.CAP / 2 : (int)coins, left = budget;
         var bought = new List<string>();
         foreach (var (k, step) in shopOrder)
         {
@@ -79,7 +80,7 @@ static class Progress
             else prefs[PrefKeys.ROLE_SKILL + upgradePlant[k]] = 1;
             bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
         }
-        prefs[PrefKeys.TOTAL_GOLD] = left;
+        prefs[PrefKeys.TOTAL_GOLD] = level > PB_App.GK_NUM ? 0 : left;
         write(prefs, userFolder);
         return (budget, string.Join(' ', bought));
     }

@@ -3,7 +3,8 @@ using GardenLine;
 
 /// <summary>
 /// One battle to play: the level, the share of motes the player taps, the seed, whether the coins of
-/// the earlier levels were spent in the shop, and a plant the player leaves alone (-1 none).
+/// the earlier levels were spent in the shop, and a plant the player leaves alone (-1 none). Level
+/// <see cref="RunLine.ENDLESS"/> is the endless garden, after every level won; upgraded, with the whole shop bought.
 /// </summary>
 sealed record Work(int level, double attention, int seed, bool upgraded, int without)
 {
@@ -14,7 +15,7 @@ sealed record Work(int level, double attention, int seed, bool upgraded, int wit
     {
         var f = text.Split(':');
         if (f.Length != 5
-            || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > PB_App.GK_NUM
+            || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > RunLine.ENDLESS
             || !double.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double attention) || attention < 0 || attention > 1
             || !int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) || seed < 0
             || f[3] is not ("0" or "1")

@@ -72,7 +72,7 @@ public sealed partial class GardenPlayer
     }
 
     // the frozen moment before the lose panel already is the loss
-    bool over => game.win_layer.ActiveSelf || game.lose_layer.ActiveSelf || game.lose_moment || app.pb_plant_info.ActiveSelf;
+    bool over => game.win_layer.ActiveSelf || game.lose_layer.ActiveSelf || game.endless_layer.ActiveSelf || game.lose_moment || app.pb_plant_info.ActiveSelf;
 
     public BattleOutcome Play()
     {
@@ -81,7 +81,8 @@ public sealed partial class GardenPlayer
         host.Tap(0, -218);
         if (game.start_layer.ActiveSelf) throw new InvalidOperationException("the intro did not close on a tap");
 
-        int wave = PB_Game.enemy_max_count;
+        // the endless garden's waves only grow: it is planned for as for the longest level
+        int wave = PB_App.is_endless ? 40 : PB_Game.enemy_max_count;
         bellTarget = Math.Clamp(2 + wave / 5, 2, 8);
 
         while (!over && framesPlayed * STEP_SECONDS < maxSeconds)
@@ -93,7 +94,7 @@ public sealed partial class GardenPlayer
             if (Trace != null && framesPlayed % 600 < THINK_FRAMES) Trace($"{framesPlayed * STEP_SECONDS:F1}s energy {PB_Game.game_power} pests {describePests()} lawn {layout()}");
         }
 
-        bool won = !game.lose_layer.ActiveSelf && !game.lose_moment && (game.win_layer.ActiveSelf || app.pb_plant_info.ActiveSelf);
+        bool won = !game.lose_layer.ActiveSelf && !game.endless_layer.ActiveSelf && !game.lose_moment && (game.win_layer.ActiveSelf || app.pb_plant_info.ActiveSelf);
         int left = won ? 0 : PB_Game.enemy_max_count - PB_Game.enemy_count + alivePests();
         string plan = layout();
         return new BattleOutcome(won, framesPlayed * STEP_SECONDS, left, PB_Game.get_gold, PB_Game.game_power,
