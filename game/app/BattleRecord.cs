@@ -18,9 +18,10 @@ public sealed class BattleRecord
     const string Magic = "GardenLine battle record";
     /// <summary>
     /// Raised whenever the same input would no longer end in the same state: version 3 moves the
-    /// armatures and tweens inside the fixed step and hashes only the fields marked as battle state.
+    /// armatures and tweens inside the fixed step and hashes only the fields marked as battle state;
+    /// version 4 adds the battle's mode (a level or the endless garden), the waves and the medal to it.
     /// </summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public ulong Seed;
     public string TablesHash = "";

@@ -158,7 +158,7 @@ public class BattleReplayTests : IDisposable
         Assert.Contains(" plant_index=1 plant_pos=1 has_plant=1", record.EndState);
         // a deliberate change of the state's make-up (a field marked or unmarked, a rule's new number)
         // changes this; then raise BattleRecord.Version and pin the new hash
-        Assert.Equal("0ebcfaa5dcb20a9692fdff51", record.EndHash);
+        Assert.Equal("19316c5042035b7ed3b29451", record.EndHash);
 
         using var fresh = BattleSteps.Boot(tables);
         var replay = HeadlessReplay.Play(fresh.Host, record);
