@@ -29,6 +29,9 @@ static class BalanceReport
 
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
+    static readonly double[] ENDLESS_PLAYERS = { 1, 0.8, 0.6 };
+    const int ENDLESS_RUNS = 10, ENDLESS_SEED = 1001;
+
     public static int Run(Options o)
     {
         int fullRuns = o.runsGiven ? o.runs : DEFAULT_FULL_RUNS;
@@ -51,6 +54,11 @@ static class BalanceReport
                 for (int r = 0; r < o.lazyRuns; r++) work.Add(new Work(l, lazy, o.seed + r, false, p));
             }
 
+        // the endless garden on seeds of its own, which its table was not tuned on
+        foreach (bool upgraded in new[] { false, true })
+            foreach (double attention in ENDLESS_PLAYERS)
+                for (int r = 0; r < ENDLESS_RUNS; r++) work.Add(new Work(RunLine.ENDLESS, attention, ENDLESS_SEED + r, upgraded, -1));
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var failures = new List<string>();
         var results = Driver.PlayAll(o, work, failures);
@@ -64,7 +72,8 @@ static class BalanceReport
         var run = new Playthrough(table(o.data, "powerup_data.csv"), table(o.data, "fuli_data.csv"), stats[1]);
 
         Directory.CreateDirectory(o.report!);
-        string md = markdown(o, fullRuns, lazy, results, stats, run, opensAfter, levels);
+        string md = markdown(o, fullRuns, lazy, results.Where(r => !r.endless).ToList(), stats, run, opensAfter, levels)
+            + EndlessReport.markdown(results, table(o.data, "endless_data.csv"));
         File.WriteAllText(Path.Combine(o.report!, "balance.md"), md);
         drawChart(Path.Combine(o.report!, "balance.png"), o.first, stats, run, lazy);
         Console.WriteLine(md);
