@@ -13,7 +13,7 @@ namespace GardenLine;
 /// <c>resetStatics</c> here clears them for a new root; after that each is written by the screen that
 /// changes it and saved there: <c>gk_index</c> by PB_Main and PB_Game.End, <c>total_gk_open</c> by
 /// PB_Game.End, <c>sun_skill</c> and <c>role_skill</c> by PB_Powerup, <c>role_open</c> by PB_Game,
-/// <c>game_speed</c> by PB_Game.Speed, <c>is_sound</c> by PB_App.Sound, <c>day_get_gold_num</c> by PB_Gold,
+/// <c>game_speed</c> by PB_Game.Speed, <c>gk_medal</c> by PB_Game.End, <c>endless_best</c> and <c>endless_best_date</c> by PB_Game.Endless, <c>is_endless</c> by PB_Main (and a replay), <c>is_sound</c> by PB_App.Sound, <c>day_get_gold_num</c> by PB_Gold,
 /// the bonus timer (<c>fuli_*</c>, <c>day_get_fuli</c>) by PB_Fuli and PB_Main, <c>counter_fuli</c> and
 /// <c>lastTime</c> by PB_Main, <c>total_gold</c> and <c>day_time</c> here (<c>total_gk_complete</c> is only read). The settings are written in
 /// PB_App.Settings, <c>enemy_meet</c> in PB_App.Book, the tables and <c>load_error</c> in PB_App.Tables,
