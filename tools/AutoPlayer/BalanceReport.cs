@@ -54,7 +54,8 @@ static class BalanceReport
         var data = new ReportData(seeds, levels, stage, table(o.data, "enemy_data.csv"), table(o.data, "role_data.csv"), powerup,
             opensAfter, results, campaigns);
         Directory.CreateDirectory(o.report!);
-        string md = CurveTables.Markdown(data, o.plantTrials);
+        string historyFile = Path.Combine(o.report!, CurveTables.HISTORY);
+        string md = CurveTables.Markdown(data, o.plantTrials, File.Exists(historyFile) ? File.ReadAllText(historyFile) : null);
         File.WriteAllText(Path.Combine(o.report!, "balance.md"), md);
         CurveChart.Draw(Path.Combine(o.report!, "balance.png"), data);
         Console.WriteLine(md);

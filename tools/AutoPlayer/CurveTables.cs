@@ -22,7 +22,10 @@ static class CurveTables
         return basis.Count == 0 ? "-" : basis.Average(pick).ToString(format, inv);
     }
 
-    public static string Markdown(ReportData d, bool plantTrials)
+    /// <summary>The marks of earlier judgements, kept beside the report and quoted in it, so that before and after stand together.</summary>
+    public const string HISTORY = "balance-history.md";
+
+    public static string Markdown(ReportData d, bool plantTrials, string? history = null)
     {
         var b = new StringBuilder();
         b.AppendLine("# Balance report");
@@ -49,6 +52,14 @@ static class CurveTables
         b.AppendLine();
         foreach (var line in CurveMarks.Lines(d, plantTrials)) b.AppendLine(line);
         b.AppendLine();
+        if (history != null)
+        {
+            b.AppendLine(f("The marks of the earlier judgements, each on its own held-out round, from [{0}]({0}):", HISTORY));
+            b.AppendLine();
+            foreach (var line in history.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("## ", StringComparison.Ordinal) || l.StartsWith("- ", StringComparison.Ordinal)))
+                b.AppendLine(line.StartsWith("## ", StringComparison.Ordinal) ? "### " + line[3..] + "\n" : line);
+            b.AppendLine();
+        }
 
         foreach (double a in ReportData.players)
         {
