@@ -47,6 +47,8 @@ finally
 
 int Run(string dataFolder)
 {
+    // the language first: even a start that fails says why in it, from the save when it can be read
+    Lang.set(options.Language ?? Lang.orChinese(PreferenceStore.PeekInt(dataFolder, PrefKeys.LANGUAGE)));
     // a data folder that cannot be made, or that another running copy holds, stops the start with a
     // message in the window, not a stack trace
     string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
@@ -58,7 +60,7 @@ int Run(string dataFolder)
         // the log starts afresh only in a folder this copy holds: a second copy must not wipe the first one's
         if (startupProblem == null) Log.OpenFile(dataFolder, GameOptions.AppName);
         // a player's window walks a new garden through its first battle
-        var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
+        var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true, Language = options.Language };
         if (options.ReplayFile != null && options.Headless) return ReplayHeadless(options.ReplayFile, gameOptions, startupProblem);
         if (options.ReplayFile != null && startupProblem == null && BattleRecord.VersionNotice(options.ReplayFile) is string notice)
         {
