@@ -1,7 +1,4 @@
-using System.Numerics;
-using GardenLine.Platform;
 using static GardenLine.PlantKinds;
-using static GardenLine.TableRows;
 
 namespace GardenLine.Balance;
 

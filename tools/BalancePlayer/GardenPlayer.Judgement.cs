@@ -1,5 +1,3 @@
-using System.Numerics;
-using GardenLine.Platform;
 using static GardenLine.PlantKinds;
 using static GardenLine.TableRows;
 
