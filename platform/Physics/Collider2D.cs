@@ -72,35 +72,40 @@ public sealed class Collider2D : Component
     internal int[] RunTable = Array.Empty<int>();
     internal bool RunChanged = true;
     // the owner's components that listen to overlap reports, as of its last count of components
-    // (a node only ever gains components, so a count that is unchanged means a list that is)
-    Component[] listeners = Array.Empty<Component>();
-    int listenerCount, listenedCount;
+    // (a node only ever gains components, so a count that is unchanged means a list that is); the
+    // first is kept apart, as most owners have one
+    internal Component? FirstListener;
+    internal Component[] MoreListeners = Array.Empty<Component>();
+    internal int MoreListenerCount;
+    int listenedCount;
     Node? listenedTo;
+    /// <summary>The reports any of the listeners takes, as of the last look at the owner.</summary>
+    internal ComponentHooks.Kind ListenedKinds;
     // the nodes from this one up to the root, and their transform versions, as of the last bounds
     Node[] chain = Array.Empty<Node>();
     int[] chainVersions = Array.Empty<int>();
     int chainLength;
 
-    internal ReadOnlySpan<Component> Listeners(Node owner)
+    /// <summary>Brings the listeners up to date with the owner's components.</summary>
+    internal void Relisten(Node owner)
     {
+        if (owner == listenedTo && owner.ComponentsAdded == listenedCount) return;
         var list = owner.ComponentList;
-        if (owner != listenedTo || list.Count != listenedCount) Relist(owner, list);
-        return new ReadOnlySpan<Component>(listeners, 0, listenerCount);
-    }
-
-    void Relist(Node owner, List<Component> list)
-    {
         listenedTo = owner;
-        listenedCount = list.Count;
-        listenerCount = 0;
+        listenedCount = owner.ComponentsAdded;
+        FirstListener = null;
+        MoreListenerCount = 0;
+        ListenedKinds = ComponentHooks.Kind.None;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             // most components (images, armatures, the triggers themselves) listen to no report
             var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
             if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
-            if (listenerCount == listeners.Length) Array.Resize(ref listeners, Math.Max(2, listenerCount * 2));
-            listeners[listenerCount++] = c;
+            ListenedKinds |= hooks & ComponentHooks.Kind.Overlap;
+            if (FirstListener == null) { FirstListener = c; continue; }
+            if (MoreListenerCount == MoreListeners.Length) Array.Resize(ref MoreListeners, Math.Max(2, MoreListenerCount * 2));
+            MoreListeners[MoreListenerCount++] = c;
         }
     }
 
@@ -156,21 +161,5 @@ public sealed class Collider2D : Component
             Hh = BoxSize.Y * 0.5f * sy;
         }
         MinX = Cx - Hw; MaxX = Cx + Hw; MinY = Cy - Hh; MaxY = Cy + Hh;
-    }
-
-    internal static bool Overlaps(Collider2D a, Collider2D b)
-    {
-        if (a.MaxY < b.MinY || b.MaxY < a.MinY || a.MaxX < b.MinX || b.MaxX < a.MinX) return false;
-        if (a.Shape == ColliderShape.Box && b.Shape == ColliderShape.Box) return true;
-        if (a.Shape == ColliderShape.Circle && b.Shape == ColliderShape.Circle)
-        {
-            float dx = a.Cx - b.Cx, dy = a.Cy - b.Cy, rr = a.R + b.R;
-            return dx * dx + dy * dy <= rr * rr;
-        }
-        var circle = a.Shape == ColliderShape.Circle ? a : b;
-        var box = a.Shape == ColliderShape.Circle ? b : a;
-        float nx = Math.Clamp(circle.Cx, box.MinX, box.MaxX) - circle.Cx;
-        float ny = Math.Clamp(circle.Cy, box.MinY, box.MaxY) - circle.Cy;
-        return nx * nx + ny * ny <= circle.R * circle.R;
     }
 }

@@ -27,7 +27,7 @@ internal sealed class PairList
     int laidOut = -1;
 
     /// <summary>Where the live pair of these two is (first registered before second); -1 when there is none.</summary>
-    public int Find(Collider2D first, Collider2D second, long key)
+    public int Find(Collider2D first, int secondOrder, long key)
     {
         // a trigger whose run was not laid out last step has no pair with a later one
         if (first.RunStep != laidOut) return -1;
@@ -41,7 +41,7 @@ internal sealed class PairList
         if (first.RunChanged) Index(first);
         var table = first.RunTable;
         int mask = table.Length - 1;
-        for (int h = Home(second.Order, mask); ; h = (h + 1) & mask)
+        for (int h = Home(secondOrder, mask); ; h = (h + 1) & mask)
         {
             int slot = table[h];
             if (slot == 0) return -1;

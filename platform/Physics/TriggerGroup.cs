@@ -23,7 +23,7 @@ internal sealed class TriggerGroup
     public readonly uint Mask;
     /// <summary>The groups this one meets, itself included when it meets its own layer; each pair is listed on one side.</summary>
     public readonly List<TriggerGroup> Meets = new();
-    readonly List<Collider2D>?[] bands = new List<Collider2D>?[LastBand - FirstBand + 1];
+    readonly SweepBand?[] bands = new SweepBand?[LastBand - FirstBand + 1];
     /// <summary>Bands that have held a trigger, in the order they were first used.</summary>
     public readonly List<int> UsedBands = new();
 
@@ -31,7 +31,7 @@ internal sealed class TriggerGroup
 
     public static int BandOf(float y) => (int)Math.Clamp(MathF.Floor(y / BandHeight), FirstBand, LastBand);
 
-    public List<Collider2D>? Band(int band) => bands[band - FirstBand];
+    public SweepBand? Band(int band) => bands[band - FirstBand];
 
     public void List(Collider2D c)
     {
@@ -40,7 +40,7 @@ internal sealed class TriggerGroup
             var list = bands[k - FirstBand];
             if (list == null)
             {
-                list = bands[k - FirstBand] = new List<Collider2D>();
+                list = bands[k - FirstBand] = new SweepBand();
                 UsedBands.Add(k);
             }
             list.Add(c);
@@ -52,20 +52,8 @@ internal sealed class TriggerGroup
         for (int k = c.BandLo; k <= c.BandHi; k++) bands[k - FirstBand]!.Remove(c);
     }
 
-    /// <summary>Insertion sort by the left edge: things move a little each step, so it is close to linear.</summary>
     public void Sort()
     {
-        for (int u = 0; u < UsedBands.Count; u++)
-        {
-            var list = bands[UsedBands[u] - FirstBand]!;
-            for (int i = 1; i < list.Count; i++)
-            {
-                var c = list[i];
-                float x = c.MinX;
-                int j = i - 1;
-                while (j >= 0 && list[j].MinX > x) { list[j + 1] = list[j]; j--; }
-                list[j + 1] = c;
-            }
-        }
+        for (int u = 0; u < UsedBands.Count; u++) bands[UsedBands[u] - FirstBand]!.Sort();
     }
 }

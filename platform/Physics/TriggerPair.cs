@@ -11,6 +11,6 @@ internal struct TriggerPair
     /// <summary>Met this step: enter goes out before the first stay.</summary>
     public bool Fresh;
 
-    public static long KeyOf(Collider2D a, Collider2D b) =>
-        a.Order < b.Order ? ((long)a.Order << 32) | (uint)b.Order : ((long)b.Order << 32) | (uint)a.Order;
+    /// <summary>The pair's key: the orders of its triggers, the one registered first above.</summary>
+    public static long KeyOf(int firstOrder, int secondOrder) => ((long)firstOrder << 32) | (uint)secondOrder;
 }

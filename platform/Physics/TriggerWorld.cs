@@ -114,57 +114,60 @@ public sealed class TriggerWorld
                     if (a.Count == 0) continue;
                     var b = other.Band(band);
                     if (b == null || b.Count == 0) continue;
-                    if (other == g) SweepOne(a, band);
-                    else SweepTwo(a, b, band);
+                    if (other == g) SweepOne(a.Span, band);
+                    else SweepTwo(a.Span, b.Span, band);
                 }
             }
         }
     }
 
-    void SweepOne(List<Collider2D> list, int band)
+    void SweepOne(Span<SweepEntry> list, int band)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var a = list[i];
-            for (int j = i + 1; j < list.Count; j++)
+            ref var a = ref list[i];
+            for (int j = i + 1; j < list.Length; j++)
             {
-                var b = list[j];
+                ref var b = ref list[j];
                 if (b.MinX > a.MaxX) break;
-                Test(a, b, band);
+                Test(ref a, ref b, band);
             }
         }
     }
 
     /// <summary>Both lists in order of their left edges: whichever starts first meets what starts within it.</summary>
-    void SweepTwo(List<Collider2D> first, List<Collider2D> second, int band)
+    void SweepTwo(Span<SweepEntry> first, Span<SweepEntry> second, int band)
     {
         int i = 0, j = 0;
-        while (i < first.Count && j < second.Count)
+        while (i < first.Length && j < second.Length)
         {
             if (first[i].MinX <= second[j].MinX)
             {
-                var a = first[i++];
-                for (int k = j; k < second.Count && second[k].MinX <= a.MaxX; k++) Test(a, second[k], band);
+                ref var a = ref first[i++];
+                for (int k = j; k < second.Length && second[k].MinX <= a.MaxX; k++) Test(ref a, ref second[k], band);
             }
             else
             {
-                var b = second[j++];
-                for (int k = i; k < first.Count && first[k].MinX <= b.MaxX; k++) Test(first[k], b, band);
+                ref var b = ref second[j++];
+                for (int k = i; k < first.Length && first[k].MinX <= b.MaxX; k++) Test(ref first[k], ref b, band);
             }
         }
     }
 
-    void Test(Collider2D a, Collider2D b, int band)
+    void Test(ref SweepEntry a, ref SweepEntry b, int band)
     {
         // a pair that shares several bands is met in the lowest of them only
         if (Math.Max(a.BandLo, b.BandLo) != band) return;
         if (a.Owner == b.Owner) return;
-        if (!Collider2D.Overlaps(a, b)) return;
-        if (a.Order > b.Order) (a, b) = (b, a);
-        long key = TriggerPair.KeyOf(a, b);
-        int at = pairs.Find(a, b, key);
+        if (!SweepEntry.Overlaps(in a, in b)) return;
+        // the one registered first leads the pair
+        bool aFirst = a.Order < b.Order;
+        var (first, second) = aFirst ? (a.Trigger, b.Trigger) : (b.Trigger, a.Trigger);
+        int secondOrder = aFirst ? b.Order : a.Order;
+        long key = TriggerPair.KeyOf(aFirst ? a.Order : b.Order, secondOrder);
+        int at = pairs.Find(first, secondOrder, key);
         if (at >= 0) pairs.Seen[at] = step;
-        else pairs.AddFresh(a, b, key);
+        else pairs.AddFresh(first, second, key);
     }
 
     void Report()
@@ -180,8 +183,8 @@ public sealed class TriggerWorld
             }
             pairs.Drop(i);
             ref var p = ref pairs.Pairs[i];
-            Send(p.A, p.B, Kind.Exit);
-            Send(p.B, p.A, Kind.Exit);
+            Send(p.A, p.B, ComponentHooks.Kind.Exit);
+            Send(p.B, p.A, ComponentHooks.Kind.Exit);
         }
         pairs.Truncate(kept);
         pairs.Merge(step);
@@ -197,33 +200,34 @@ public sealed class TriggerWorld
             if (p.Fresh)
             {
                 p.Fresh = false;
-                Send(a, b, Kind.Enter);
-                Send(b, a, Kind.Enter);
+                Send(a, b, ComponentHooks.Kind.Enter);
+                Send(b, a, ComponentHooks.Kind.Enter);
             }
             // a report may have hidden or destroyed one side: later reports of this step skip it
             if (!a.InStep || !b.InStep || !a.IsActive || !b.IsActive) continue;
-            Send(a, b, Kind.Stay);
-            Send(b, a, Kind.Stay);
+            Send(a, b, ComponentHooks.Kind.Stay);
+            Send(b, a, ComponentHooks.Kind.Stay);
         }
     }
 
-    enum Kind { Enter, Stay, Exit }
-
-    static void Send(Collider2D self, Collider2D other, Kind kind)
+    static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind)
     {
         var owner = self.Owner;
-        if (!owner.ActiveInHierarchy || self.Removed) return;
-        var listeners = self.Listeners(owner);
-        for (int i = 0; i < listeners.Length; i++)
+        self.Relisten(owner);
+        // most reports go to a side that takes none of their kind (a projectile hears only its hit)
+        if ((self.ListenedKinds & kind) == 0 || !owner.ActiveInHierarchy || self.Removed) return;
+        Deliver(self.FirstListener!, other, kind);
+        for (int i = 0; i < self.MoreListenerCount; i++) Deliver(self.MoreListeners[i], other, kind);
+    }
+
+    static void Deliver(Component c, Collider2D other, ComponentHooks.Kind kind)
+    {
+        if ((c.Hooks!.Value & kind) == 0 || !c.Started || !c.IsActive) return;
+        switch (kind)
         {
-            var c = listeners[i];
-            if (!c.Started || !c.IsActive) continue;
-            switch (kind)
-            {
-                case Kind.Enter: c.OnOverlapEnter(other); break;
-                case Kind.Stay: c.OnOverlapStay(other); break;
-                default: c.OnOverlapExit(other); break;
-            }
+            case ComponentHooks.Kind.Enter: c.OnOverlapEnter(other); break;
+            case ComponentHooks.Kind.Stay: c.OnOverlapStay(other); break;
+            default: c.OnOverlapExit(other); break;
         }
     }
 }

@@ -12,15 +12,16 @@ namespace GardenLine.Platform;
 internal static class ComponentHooks
 {
     [Flags]
-    public enum Kind { None = 0, FixedStep = 1, Frame = 2, Overlap = 4 }
+    public enum Kind { None = 0, FixedStep = 1, Frame = 2, Enter = 4, Stay = 8, Exit = 16, Overlap = Enter | Stay | Exit }
 
     static readonly ConcurrentDictionary<Type, Kind> known = new();
 
     public static Kind Of(Type type) => known.GetOrAdd(type, static t =>
         (Overrides(t, nameof(Component.OnFixedStep)) ? Kind.FixedStep : Kind.None)
         | (Overrides(t, nameof(Component.OnFrame)) ? Kind.Frame : Kind.None)
-        | (Overrides(t, nameof(Component.OnOverlapEnter), overlapArgs) || Overrides(t, nameof(Component.OnOverlapStay), overlapArgs)
-            || Overrides(t, nameof(Component.OnOverlapExit), overlapArgs) ? Kind.Overlap : Kind.None));
+        | (Overrides(t, nameof(Component.OnOverlapEnter), overlapArgs) ? Kind.Enter : Kind.None)
+        | (Overrides(t, nameof(Component.OnOverlapStay), overlapArgs) ? Kind.Stay : Kind.None)
+        | (Overrides(t, nameof(Component.OnOverlapExit), overlapArgs) ? Kind.Exit : Kind.None));
 
     static readonly Type[] overlapArgs = [typeof(Collider2D)];
 

@@ -82,6 +82,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         components.Add(component);
+        ComponentsAdded++;
         Scene?.Register(component);
         return component;
     }
@@ -180,10 +181,12 @@ public sealed class Node
         return false;
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) *
-        Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
-        Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+    // most nodes are not turned: their matrix is the same without a sine and a cosine, to the bit
+    public Matrix3x2 LocalMatrix => Rotation == 0
+        ? new Matrix3x2(Scale.X, 0, 0, Scale.Y, LocalPosition.X, LocalPosition.Y)
+        : Matrix3x2.CreateScale(Scale) *
+            Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) *
+            Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
 
     public Matrix3x2 WorldMatrix
     {
@@ -209,6 +212,8 @@ public sealed class Node
 
     internal List<Node> ChildList => children;
     internal List<Component> ComponentList => components;
+    /// <summary>How many components the node has been given; a node never loses one, so it is also how many it has.</summary>
+    internal int ComponentsAdded;
 
     /// <summary>Back to how the template built it: detached, out of any scene, with the given settings.</summary>
     internal void RestoreBuilt(in NodeSettings s)

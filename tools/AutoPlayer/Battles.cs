@@ -69,6 +69,8 @@ sealed class Battles : IDisposable
             if (PB_App.load_error.Length > 0) throw new InvalidOperationException("the tables did not load: " + PB_App.load_error);
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the menu did not come up within 30 s");
             host.Step();
+            // the tables are read on a worker: on one core, spinning frames only keeps it waiting
+            if (!PB_App.can_refruh_time) Thread.Yield();
         } while (!PB_App.can_refruh_time);
         var app = PB_App.share();
 

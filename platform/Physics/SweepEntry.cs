@@ -1,0 +1,42 @@
+namespace GardenLine.Platform;
+
+/// <summary>
+/// A trigger as the broad phase reads it: its bounds and all that the test of a pair needs, copied
+/// from the trigger once a step into its band, so the sweep reads its bands in order instead of
+/// visiting every trigger it passes.
+/// </summary>
+internal struct SweepEntry
+{
+    public float MinX, MaxX, MinY, MaxY, Cx, Cy, R;
+    public int BandLo, Order;
+    public bool Circle;
+    public Node Owner;
+    public Collider2D Trigger;
+
+    public void Refresh()
+    {
+        var c = Trigger;
+        (MinX, MaxX, MinY, MaxY) = (c.MinX, c.MaxX, c.MinY, c.MaxY);
+        (Cx, Cy, R) = (c.Cx, c.Cy, c.R);
+        (BandLo, Order) = (c.BandLo, c.Order);
+        Circle = c.Shape == ColliderShape.Circle;
+        Owner = c.Owner;
+    }
+
+    /// <summary>Whether the two shapes overlap; touching counts.</summary>
+    public static bool Overlaps(in SweepEntry a, in SweepEntry b)
+    {
+        if (a.MaxY < b.MinY || b.MaxY < a.MinY || a.MaxX < b.MinX || b.MaxX < a.MinX) return false;
+        if (!a.Circle && !b.Circle) return true;
+        if (a.Circle && b.Circle)
+        {
+            float dx = a.Cx - b.Cx, dy = a.Cy - b.Cy, rr = a.R + b.R;
+            return dx * dx + dy * dy <= rr * rr;
+        }
+        ref readonly var circle = ref a.Circle ? ref a : ref b;
+        ref readonly var box = ref a.Circle ? ref b : ref a;
+        float nx = Math.Clamp(circle.Cx, box.MinX, box.MaxX) - circle.Cx;
+        float ny = Math.Clamp(circle.Cy, box.MinY, box.MaxY) - circle.Cy;
+        return nx * nx + ny * ny <= circle.R * circle.R;
+    }
+}
