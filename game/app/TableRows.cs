@@ -187,7 +187,7 @@ public static class TableRows
         new("enemy_data.csv", ENEMY_ATK_TIME, 0.1f, MAX_SECONDS, null, "unit.seconds"),
         new("enemy_data.csv", ENEMY_GOLD, 0, 100_000, null, "unit.coins"),
         new("enemy_data.csv", ENEMY_GOLD_RATE, 0, 100, null, "unit.percent"),
-        // the queen's lower bound follows her call's animation: see TimingBounds
+        // the queen's real lower bound is her call's length (1 s as shipped) and a few steps: TimingBounds reads it from her armature
         new("enemy_data.csv", ENEMY_SKILL_TIME, 0, MAX_SECONDS, null, "unit.seconds"),
     };
 }

@@ -32,7 +32,8 @@ public static class TimingBounds
             string bite = "enemy" + (c + 1) + "_hit";
             bounds.Add(after(armatures, bite, "enemy_data.csv", ENEMY_ATK_TIME, c, "note.bite"));
         }
-        // the real threshold of the queen is her call's length (1 s as shipped), not the half second once written here
+        // the queen's real threshold is her call's length (1 s as shipped): any call interval up to it
+        // starts the next call before the last one ends, and she stands calling without a worker or a bite
         bounds.Add(after(armatures, "enemy7_call", "enemy_data.csv", ENEMY_SKILL_TIME, PestKinds.QUEEN, "note.call"));
         for (int level = 0; level < UPGRADE_LEVELS; level++)
         {
