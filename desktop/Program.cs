@@ -20,6 +20,14 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckTexts)
+{
+    // headless, on a data folder of its own: the check boots the game once per language
+    var folder = Directory.CreateTempSubdirectory("gardenline-texts-").FullName;
+    try { return GardenLine.Desktop.Texts.TextCheck.Run(new GameOptions { UserDataFolder = folder }); }
+    finally { RemoveRunFolder(folder); }
+}
+
 var mode = RunMode.For(options);
 // a script's run plays on a data folder of its own, removed when it ends: a bench's battle, a
 // screenshot's first start or a replayed win never lands in the player's saves
