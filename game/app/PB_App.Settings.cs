@@ -65,9 +65,10 @@ public sealed partial class PB_App
         applyVolumes();
     }
 
-    /// <summary>The sliders save once a drag ends, not on every step of it.</summary>
+    /// <summary>The sliders save once a drag ends, not on every step of it, and both volumes in one write.</summary>
     public void saveVolumes()
     {
+        using var saving = prefs.Batch();
         prefs.SetInt(PrefKeys.MUSIC_VOLUME, music_volume);
         prefs.SetInt(PrefKeys.SOUND_VOLUME, sound_volume);
     }

@@ -144,36 +144,35 @@ public sealed partial class PB_App : Component
 
     public void StartGame()
     {
+        // a write that fails from here on (a full disk) says so at once, even during this start
+        prefs.SavingStopped += () => makeTS(savingProblemText(atStart: !can_refruh_time));
         var restore = new SavedRestore(prefs);
-        is_sound = restore.getInt(PrefKeys.IS_SOUND, 1);
+        is_sound = restore.getInt(PrefKeys.IS_SOUND, 1, 0, 1);
         // a hand-edited speed outside the button's range plays at normal speed
-        game_speed = restore.getInt(PrefKeys.GAME_SPEED, 1);
-        if (game_speed < 1 || game_speed > PB_Game.MAX_SPEED) game_speed = 1;
+        game_speed = restore.getChoice(PrefKeys.GAME_SPEED, 1, 1, PB_Game.MAX_SPEED);
         total_gold = restore.getInt(PrefKeys.TOTAL_GOLD, 0, 0, Amounts.CAP);
         day_get_gold_num = restore.getInt(PrefKeys.DAY_GET_GOLD_NUM, 0, 0, PB_Gold.DAY_LIMIT);
         // the column of today's next bonus; from the last column on every claim uses the last one
         day_get_fuli = restore.getInt(PrefKeys.DAY_GET_FULI, 0, 0, fuli_data.columnCount - 1);
-        fuli_state = restore.getInt(PrefKeys.FULI_STATE, 0);
-        fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
-        fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0);
+        restoreBonusTimer(restore);
         for (int i = 0; i < 3; i++) sun_skill[i] = restore.getInt(PrefKeys.SUN_SKILL + i, 0, 0, PB_Powerup.topLevel(i));
         for (int i = 0; i < ROLE_NUM; i++)
         {
             role_skill[i] = restore.getInt(PrefKeys.ROLE_SKILL + i, 0, 0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(i)));
-            role_open[i] = restore.getInt(PrefKeys.ROLE_OPEN + i, 0);
+            role_open[i] = restore.getInt(PrefKeys.ROLE_OPEN + i, 0, 0, 1);
         }
         role_open[PlantKinds.BELL] = 1;
         role_open[PlantKinds.ACORN] = 1;
         for (int i = 0; i < GK_NUM; i++)
         {
-            total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0);
-            total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0);
+            total_gk_complete[i] = restore.getInt(PrefKeys.TOTAL_GK_COMPLETE + i, 0, 0, 1);
+            total_gk_open[i] = restore.getInt(PrefKeys.TOTAL_GK_OPEN + i, 0, 0, 1);
         }
         total_gk_open[0] = 1;
+        mendWonLevels(restore);
         restoreSettings(restore);
         restoreBook(restore);
         restore.finish();
-        prefs.SavingStopped += () => makeTS(SAVING_STOPPED);
         pb_main.Show();
         pb_main.Require<PB_Main>().init();
         if (is_sound == 1) as_game.Play();
@@ -181,23 +180,72 @@ public sealed partial class PB_App : Component
         tellAboutTheSave();
     }
 
+    /// <summary>
+    /// The bonus timer, never longer than the table's longest bonus: a start in the future (the clock
+    /// was set back since the claim) counts as now, so no saved number can hold the bonus back for years.
+    /// </summary>
+    void restoreBonusTimer(SavedRestore restore)
+    {
+        fuli_state = restore.getInt(PrefKeys.FULI_STATE, 0, 0, 1);
+        fuli_sys_time = restore.getLongText(PrefKeys.FULI_SYS_TIME);
+        fuli_max_time = restore.getInt(PrefKeys.FULI_MAX_TIME, 0, 0, PB_Fuli.longestTimer());
+        long now = getSysTime();
+        // more than 68 years ago reads as long expired, and keeps the sums of the countdown in range
+        long oldest = now - int.MaxValue;
+        if (fuli_sys_time >= oldest && fuli_sys_time <= now) return;
+        if (fuli_sys_time > now)
+            Log.Write($"preferences: the bonus timer started at {fuli_sys_time}, after now ({now}): the clock was set back; it counts from now");
+        else
+            prefs.KeepCopy($"\"{PrefKeys.FULI_SYS_TIME}\" = {fuli_sys_time} is further back than a timer can run; it reads as {oldest}");
+        fuli_sys_time = Math.Clamp(fuli_sys_time, oldest, now);
+        restore.writeBack(PrefKeys.FULI_SYS_TIME, fuli_sys_time.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Saves from before wins were marked: a level whose next level is open was won, since only a win
+    /// opens it. Marked once; the next start finds nothing to mend.
+    /// </summary>
+    static void mendWonLevels(SavedRestore restore)
+    {
+        for (int i = 0; i + 1 < GK_NUM; i++)
+        {
+            if (total_gk_open[i + 1] != 1 || total_gk_complete[i] == 1) continue;
+            total_gk_complete[i] = 1;
+            restore.writeBack(PrefKeys.TOTAL_GK_COMPLETE + i, 1);
+        }
+    }
+
     public static string SAVE_DAMAGED => Lang.t("save.damaged");
+    public static string SAVE_DAMAGED_NO_COPY => Lang.t("save.damaged_no_copy");
     public static string SAVING_STOPPED => Lang.t("save.stopped");
+    public static string DISK_FULL => Lang.t("save.disk_full");
 
     /// <summary>Once per start, on the main menu: a save that was damaged, or a folder that takes no save.</summary>
     void tellAboutTheSave()
     {
         string text = "";
-        if (prefs.Damage.Count > 0) text = SAVE_DAMAGED;
+        // a file that could not even be moved aside has its own message: it names the file and keeps no copy
+        if (prefs.Damage.Count > 0 && !prefs.Untouchable) text = prefs.SetAsidePath != null ? SAVE_DAMAGED : SAVE_DAMAGED_NO_COPY;
         if (!prefs.CanSave)
         {
             if (text.Length > 0) text += "\n";
-            text += cannotSaveText(prefs.Folder);
+            text += savingProblemText(atStart: true);
         }
         if (text.Length == 0) return;
         Log.Write(text);
         makeTS(text);
     }
+
+    /// <summary>Why progress is not reaching the disk, in the player's words.</summary>
+    static string savingProblemText(bool atStart)
+    {
+        if (prefs.Untouchable) return unreadableText(prefs.Path);
+        if (prefs.DiskFull) return DISK_FULL;
+        return atStart ? cannotSaveText(prefs.Folder) : SAVING_STOPPED;
+    }
+
+    public static string unreadableText(string file) =>
+        Lang.f("save.unreadable", file);
 
     public static string cannotSaveText(string folder) =>
         Lang.f("save.cannot", folder);

@@ -8,7 +8,7 @@ public sealed partial class PB_Game
     public void dealEnd_win()
     {
         // makeWin and the plant presentation's close both lead here; the panel already up means
-        // this battle's coins and the next level were already given
+        // this battle's win was already shown
         if (win_layer.ActiveSelf) return;
         Scene.TimeScale = 0;
         win_layer.Show();
@@ -16,18 +16,36 @@ public sealed partial class PB_Game
         var video = win_layer.FindRequired("btn_video");
         video.Hide();
         if (get_gold >= 10) video.Show();
-        // the next level and the coins of this win reach the disk together
-        using var saving = PB_App.prefs.Batch();
-        bool last = PB_App.gk_index >= PB_App.GK_NUM - 1;
-        if (!last)
-        {
-            int next = PB_App.gk_index + 1;
-            PB_App.total_gk_open[next] = 1;
-            PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_OPEN + next, 1);
-        }
+        payWin(-1);
         // after the last level there is no battle to go on to: the next button is hidden and
         // the panel leads only back to the menu (or to the video)
-        win_layer.FindRequired("btn_next").SetActive(!last);
+        win_layer.FindRequired("btn_next").SetActive(PB_App.gk_index < PB_App.GK_NUM - 1);
+    }
+
+    /// <summary>
+    /// Everything a win gives, in one write and once per battle: the plant it opens (-1 for none),
+    /// the level's completed mark, the next level and the coins. makeWin writes it before any panel
+    /// is shown, so quitting under the plant presentation or a kill mid-write never leaves a plant
+    /// open with the level's coins unpaid.
+    /// </summary>
+    void payWin(int plant)
+    {
+        if (win_paid) return;
+        win_paid = true;
+        using var saving = PB_App.prefs.Batch();
+        if (plant >= 0)
+        {
+            PB_App.role_open[plant] = 1;
+            PB_App.prefs.SetInt(PrefKeys.ROLE_OPEN + plant, 1);
+        }
+        int level = PB_App.gk_index;
+        PB_App.total_gk_complete[level] = 1;
+        PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_COMPLETE + level, 1);
+        if (level < PB_App.GK_NUM - 1)
+        {
+            PB_App.total_gk_open[level + 1] = 1;
+            PB_App.prefs.SetInt(PrefKeys.TOTAL_GK_OPEN + (level + 1), 1);
+        }
         PB_App.share().addGold(get_gold);
     }
 

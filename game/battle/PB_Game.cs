@@ -163,6 +163,7 @@ public sealed partial class PB_Game : Component, IRelabel
         info_enemy.Hide();
         clearLoss();
         win_layer.Hide();
+        win_paid = false;
         lose_layer.Hide();
         dealStart();
     }
@@ -369,23 +370,30 @@ public sealed partial class PB_Game : Component, IRelabel
         }
     }
 
+    /// <summary>This battle's win is given (and saved); a second call for it gives nothing.</summary>
+    bool win_paid;
+
     public void makeWin()
     {
-        string unlock = PB_App.stage_data.getString(STAGE_UNLOCK_PLANT, PB_App.gk_index);
-        if (unlock != "x")
+        int plant = newPlant();
+        payWin(plant);
+        if (plant >= 0)
         {
-            int p = int.Parse(unlock, System.Globalization.CultureInfo.InvariantCulture) - 1;
-            if (PB_App.role_open[p] == 0)
-            {
-                var app = PB_App.share();
-                app.pb_plant_info.Show();
-                app.pb_plant_info.Require<PB_PlantInfo>().init(p);
-                PB_App.role_open[p] = 1;
-                PB_App.prefs.SetInt(PrefKeys.ROLE_OPEN + p, 1);
-                Scene.TimeScale = 0;
-                return;
-            }
+            var app = PB_App.share();
+            app.pb_plant_info.Show();
+            app.pb_plant_info.Require<PB_PlantInfo>().init(plant);
+            Scene.TimeScale = 0;
+            return;
         }
         dealEnd_win();
+    }
+
+    /// <summary>The plant this level opens, if the player does not have it yet; else -1.</summary>
+    int newPlant()
+    {
+        string unlock = PB_App.stage_data.getString(STAGE_UNLOCK_PLANT, PB_App.gk_index);
+        if (unlock == "x") return -1;
+        int p = int.Parse(unlock, System.Globalization.CultureInfo.InvariantCulture) - 1;
+        return PB_App.role_open[p] == 0 ? p : -1;
     }
 }

@@ -73,4 +73,11 @@ public sealed class PB_Fuli : Component
         PB_App.share().pb_main.Require<PB_Main>().refrushFuli();
     }
 
+    /// <summary>The longest timer a claim can start, in seconds: no saved timer may run longer.</summary>
+    public static int longestTimer()
+    {
+        int minutes = 0;
+        for (int c = 0; c < PB_App.fuli_data.columnCount; c++) minutes = Math.Max(minutes, PB_App.fuli_data.getInt(FULI_MINUTES, c));
+        return 60 * minutes;
+    }
 }

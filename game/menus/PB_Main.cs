@@ -99,19 +99,20 @@ public sealed class PB_Main : Component, IRelabel
 
     /// <summary>
     /// The next level to play is the furthest one open: winning opens the one after it, so that is
-    /// where the player's way goes on. Its marks show only on its own page.
+    /// where the player's way goes on. Its marks show only on its own page. Once that one is won too
+    /// (the last level), there is no next level: -1.
     /// </summary>
     public static int nextLevel()
     {
-        for (int L = PB_App.GK_NUM - 1; L > 0; L--)
-            if (PB_App.total_gk_open[L] == 1) return L;
-        return 0;
+        int L = PB_App.GK_NUM - 1;
+        while (L > 0 && PB_App.total_gk_open[L] != 1) L--;
+        return L == PB_App.GK_NUM - 1 && PB_App.total_gk_complete[L] == 1 ? -1 : L;
     }
 
     void dealNext()
     {
         int next = nextLevel();
-        bool here = next / 10 == select_page_index;
+        bool here = next >= 0 && next / 10 == select_page_index;
         img_next.SetActive(here);
         img_flag.SetActive(here);
         if (!here) return;
@@ -126,9 +127,17 @@ public sealed class PB_Main : Component, IRelabel
     public void refrushFuliTime()
     {
         if (PB_App.fuli_state != 1) return;
+        long now = PB_App.getSysTime();
+        if (PB_App.fuli_sys_time > now)
+        {
+            // the clock was set back while the timer ran: the claim counts as made now, so the time
+            // left is never more than the timer's own length
+            PB_App.fuli_sys_time = now;
+            PB_App.prefs.SetString(PrefKeys.FULI_SYS_TIME, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         // Held in 32 bits as the countdown expects, clamped rather than wrapped: a start time far in
         // the past (a damaged store, a clock set years ahead) must read as expired, not as running.
-        long left = PB_App.fuli_max_time + PB_App.fuli_sys_time - PB_App.getSysTime();
+        long left = PB_App.fuli_max_time + PB_App.fuli_sys_time - now;
         PB_App.fuli_has_time = (int)Math.Clamp(left, int.MinValue, int.MaxValue);
         Log.Write("fuli_has_time = " + PB_App.fuli_has_time);
         if (PB_App.fuli_has_time > 0) return;

@@ -18,7 +18,8 @@ public static class KeysCard
         (new[] { "F11" }, "keys.full"),
     };
 
-    internal static float CapWidth(string face) => face.Length <= 1 ? CapHeight : 26 + 15 * face.Length;
+    // a word of a key (Space) stops short of the text beside its row
+    internal static float CapWidth(string face) => face.Length <= 1 ? CapHeight : Math.Min(26 + 15 * face.Length, 80);
 
     public static Node Build(Node layer, float x, float y)
     {

@@ -149,4 +149,141 @@ public class DamagedSaveTests
             Assert.Equal(before, File.ReadAllText(Path.Combine(g.UserFolder, PreferenceStore.FileName)));
         }
     }
+
+    [Fact]
+    public void a_value_of_the_wrong_kind_is_written_back_once_and_a_whole_number_in_a_text_reads_as_that_number()
+    {
+        using var g = BootOver("{\"total_gold\": \"777\", \"sun_skill0\": \"two\", \"role_skill1\": 1.5, \"day_time\": 20260601}");
+
+        Assert.Equal((777, 0, 0), (PB_App.total_gold, PB_App.sun_skill[0], PB_App.role_skill[1]));
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        var saved = new PreferenceStore(g.UserFolder);
+        Assert.Equal((777, 0), (saved.GetInt("total_gold", -1), saved.GetInt("sun_skill0", -1)));
+        Assert.False(saved.HasKey("role_skill1"));
+
+        g.Restart();
+        Assert.False(g.Shown("pb_ts"));
+        Assert.Single(asideFiles(g));
+        Assert.Equal(777, PB_App.total_gold);
+    }
+
+    [Fact]
+    public void every_whole_number_the_start_reads_has_a_range_and_one_outside_it_counts_as_damage_and_is_mended_once()
+    {
+        using var g = GameTestHost.Boot(now: today);
+        var keys = SavedRestore.lastKeys;
+        Assert.Contains(keys, k => k.key == "game_speed");
+        Assert.All(keys, k => Assert.True(k.max < int.MaxValue, $"\"{k.key}\" has no upper bound"));
+
+        g.RestartWith(keys.Select(k => (k.key, k.max + 1)).ToArray());
+
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        foreach (var (key, _, max) in keys) Assert.Single(g.Log, l => l.Contains($"\"{key}\" = {max + 1} is outside"));
+        g.Log.Clear();
+        g.Restart();
+        Assert.False(g.Shown("pb_ts"));
+        Assert.DoesNotContain(g.Log, l => l.Contains("is outside"));
+    }
+
+    [Fact]
+    public void on_a_full_disk_play_goes_on_the_notice_says_the_disk_is_full_and_the_progress_is_saved_once_there_is_room()
+    {
+        using var g = GameTestHost.Boot(now: today);
+        using var disk = new FullDisk(at: g.UserFolder);
+        g.RestartWith(("total_gold", 5000));
+        disk.Fill();
+
+        g.Tap(g.Find("pb_main/btn_up"));
+        g.Tap(g.App.pb_powerup.Require<PB_Powerup>().btn_up);
+
+        Assert.Equal(1, PB_App.sun_skill[0]);
+        int left = PB_App.total_gold;
+        Assert.True(left < 5000);
+        Assert.Equal(PB_App.DISK_FULL, g.TextOf("pb_ts/txt"));
+        Assert.Equal(5000, new PreferenceStore(g.UserFolder).GetInt("total_gold"));
+        g.Tap(g.Find("pb_ts/btn_ok"));
+
+        // a start on the full disk (a new day, so it writes) comes up all the same and says why nothing is saved
+        g.Restart(today.AddDays(1));
+        Assert.True(g.Started);
+        Assert.Contains(PB_App.DISK_FULL, g.TextOf("pb_ts/txt"));
+        g.Tap(g.Find("pb_ts/btn_ok"));
+        g.Tap(g.Find("pb_main/btn_up"));
+        g.Tap(g.App.pb_powerup.Require<PB_Powerup>().btn_up);
+
+        disk.Free();
+        g.Tap(g.Find("pb_powerup/box/btn_close"));
+        g.Tap(g.Main.btn_set.Node);
+        var saved = new PreferenceStore(g.UserFolder);
+        Assert.Equal((1, 0), (saved.GetInt("sun_skill0"), saved.GetInt("is_sound", -1)));
+    }
+
+    /// <summary>
+    /// The game started by another account over <paramref name="folder"/>: tests run as root here, and a
+    /// file root may not read cannot be made. Null where no other account can be taken.
+    /// </summary>
+    static Dictionary<string, string>? bootAsAnotherAccount(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") Assert.Skip("another account needs root and setpriv");
+        var killer = Path.Combine(AppContext.BaseDirectory, "PrefsKiller.dll");
+        var info = new System.Diagnostics.ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", killer, folder, "boot"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["HOME"] = folder;
+        info.Environment["DOTNET_CLI_HOME"] = folder;
+        using var p = System.Diagnostics.Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"the start as another account failed ({p.ExitCode}): {errors}");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .ToDictionary(l => l.Split(' ')[0], l => l.Contains(' ') ? l[(l.IndexOf(' ') + 1)..] : "");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void a_save_the_player_may_not_read_is_moved_aside_or_where_it_cannot_be_never_written_over_and_the_notice_says_which(bool stuck)
+    {
+        using var temp = new TempFolder("gardenline-account");
+        string folder = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(folder);
+        string prefs = Path.Combine(folder, PreferenceStore.FileName);
+        const string save = "{\"total_gold\": 4321, \"total_gk_open5\": 1}";
+        File.WriteAllText(prefs, save);
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(temp.Path, (UnixFileMode)0x1FF);
+        if (stuck)
+        {
+            // a shared folder (sticky, like /tmp): the player may add files but not move another's
+            File.SetUnixFileMode(folder, (UnixFileMode)0x3FF);
+        }
+        else
+        {
+            // the player's own folder holding a file another account left there
+            File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+            System.Diagnostics.Process.Start("chown", ["65534:65534", folder])!.WaitForExit();
+        }
+
+        var seen = bootAsAnotherAccount(folder)!;
+
+        Assert.Equal("0", seen["total_gold"]);
+        if (stuck)
+        {
+            Assert.Equal(PB_App.unreadableText(prefs).Replace("\n", "|"), seen["toast"]);
+            Assert.Equal("False", seen["can_save"]);
+            Assert.Equal(save, File.ReadAllText(prefs));
+            Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(folder, PreferenceStore.FileName + "*").Select(Path.GetFileName));
+        }
+        else
+        {
+            Assert.Equal(PB_App.SAVE_DAMAGED, seen["toast"]);
+            Assert.Equal("True", seen["can_save"]);
+            Assert.Equal(save, File.ReadAllText(seen["set_aside"]));
+        }
+    }
 }

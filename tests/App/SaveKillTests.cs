@@ -4,8 +4,9 @@ using GardenLine.Tests.TestSupport;
 namespace GardenLine.Tests.App;
 
 /// <summary>
-/// The game's own purchases and claims, killed mid-write: whatever is on disk afterwards, the coins
-/// and what they paid for (the offer count, the upgrade level, the claim and its timer) belong together.
+/// The game's own purchases, claims, wins and slider drags, killed mid-write: whatever is on disk
+/// afterwards, the coins and what they paid for (the offer count, the upgrade level, the claim and its
+/// timer), a win's coins, plant, next level and completed mark, and the two volumes of a drag belong together.
 /// </summary>
 public sealed class SaveKillTests : IDisposable
 {
@@ -44,6 +45,32 @@ public sealed class SaveKillTests : IDisposable
                 int spent = sum(shipped("powerup_data.csv"), 3, level);
                 return gold + spent == SHOP_COINS ? null : $"level {level} bought for {spent} but {gold} coins left of {SHOP_COINS}";
             }
+            case "win":
+            {
+                // the levels are won in order: the completed marks say how many, and all else follows
+                var stage = shipped("stage_data.csv");
+                int won = 0;
+                while (won < PB_App.GK_NUM && saved.GetInt("total_gk_complete" + won) == 1) won++;
+                var found = new List<string>();
+                var expected = new List<string>();
+                for (int L = 0; L < PB_App.GK_NUM; L++)
+                {
+                    found.Add($"{L}:{saved.GetInt("total_gk_complete" + L)}{saved.GetInt("total_gk_open" + L)}");
+                    expected.Add($"{L}:{(L < won ? 1 : 0)}{(L >= 1 && L <= won ? 1 : 0)}");
+                    string plant = stage.getString(TableRows.STAGE_UNLOCK_PLANT, L);
+                    if (plant == "x") continue;
+                    found.Add($"plant {plant}:{saved.GetInt("role_open" + (int.Parse(plant) - 1))}");
+                    expected.Add($"plant {plant}:{(L < won ? 1 : 0)}");
+                }
+                found.Add($"coins {gold}");
+                expected.Add($"coins {won * 10}");
+                return found.SequenceEqual(expected) ? null : $"{won} levels won, but {string.Join(" ", found.Except(expected))} (should be {string.Join(" ", expected.Except(found))})";
+            }
+            case "volume":
+            {
+                (int music, int sound) = (saved.GetInt("music_volume"), saved.GetInt("sound_volume"));
+                return music == sound ? null : $"music at {music} but sound at {sound} after one drag of both";
+            }
             default:
             {
                 var fuli = shipped("fuli_data.csv");
@@ -61,7 +88,9 @@ public sealed class SaveKillTests : IDisposable
     [InlineData("offer")]
     [InlineData("shop")]
     [InlineData("bonus")]
-    public async Task a_purchase_or_claim_killed_mid_write_never_leaves_the_coins_apart_from_what_they_paid_for(string mode)
+    [InlineData("win")]
+    [InlineData("volume")]
+    public async Task a_purchase_claim_win_or_drag_killed_mid_write_never_leaves_it_half_saved(string mode)
     {
         var rng = new Random(20261224);
         for (int round = 0; round < 10; round++)

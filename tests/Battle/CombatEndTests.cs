@@ -104,6 +104,33 @@ public class CombatEndTests
     }
 
     [Fact]
+    public void a_win_saves_its_plant_next_level_coins_and_completed_mark_in_one_write_before_the_presentation_and_the_menu_shows_it_won()
+    {
+        // level 2 opens the third plant
+        using var g = readyBattle(1);
+        Assert.Equal("3", PB_App.stage_data.getString(TableRows.STAGE_UNLOCK_PLANT, 1));
+        PB_Game.get_gold = 12;
+        // as the win of level 1 would have left it, so the menu shows the tile
+        PB_App.total_gk_open[1] = 1;
+        int total = PB_App.total_gold, writes = g.Prefs.WriteCount;
+
+        g.Game.makeWin();
+
+        Assert.True(g.App.pb_plant_info.ActiveSelf);
+        Assert.Equal(writes + 1, g.Prefs.WriteCount);
+        var saved = new PreferenceStore(g.UserFolder);
+        Assert.Equal((1, 1, 1, total + 12),
+            (saved.GetInt("role_open2"), saved.GetInt("total_gk_open2"), saved.GetInt("total_gk_complete1"), saved.GetInt("total_gold")));
+
+        g.App.pb_plant_info.Require<PB_PlantInfo>().btnClose();
+        Assert.Equal(writes + 1, g.Prefs.WriteCount);
+        Assert.Equal(total + 12, PB_App.total_gold);
+        g.Tap(g.Game.win_layer.FindRequired("btn_menu"));
+        Assert.Equal("btn_power2", g.Main.btn_gk[1].Node.Require<Image>().Sprite);
+        Assert.Equal("btn_power1", g.Main.btn_gk[2].Node.Require<Image>().Sprite);
+    }
+
+    [Fact]
     public void the_win_is_paid_once_when_both_the_presentation_close_and_the_controller_ask_for_it()
     {
         using var g = readyBattle();

@@ -91,10 +91,13 @@ public class SpeedTests
     [InlineData(0)]
     [InlineData(4)]
     [InlineData(-2)]
-    public void a_stored_speed_outside_the_buttons_range_plays_at_normal_speed(int stored)
+    public void a_stored_speed_outside_the_buttons_range_plays_at_normal_speed_and_counts_as_damage(int stored)
     {
         using var g = BattleSteps.Boot();
         g.RestartWith(("game_speed", stored));
+        Assert.Equal(PB_App.SAVE_DAMAGED, g.TextOf("pb_ts/txt"));
+        Assert.Equal(1, g.Prefs.GetInt("game_speed"));
+        g.Tap(g.Find("pb_ts/btn_ok"));
         BattleSteps.OpenAndStart(g);
         Assert.Equal(1f, g.Scene.TimeScale);
         Assert.Equal("1x", g.Game.txt_speed.Value);

@@ -175,4 +175,47 @@ public class BonusTests
         var local = new DateTime(1970, 1, 1, 8, 0, 0).AddTicks((long)(secondsAfterEpoch * TimeSpan.TicksPerSecond));
         Assert.Equal(expected, PB_App.sysTimeOf(local));
     }
+
+    public static TheoryData<string, int, string, int, int> hostile_timers => new()
+    {
+        // what, fuli_state, the start's text (now + seconds, or a number as it stands), fuli_max_time, seconds left
+        { "a length of 2,000,000,000 s", 1, "+0", 2_000_000_000, -1 },
+        { "a start at the 64-bit edge", 1, "9223372036854775807", 300, 300 },
+        { "a start a year ahead (the clock set back)", 1, "+31536000", 300, 300 },
+        { "a start at the other edge", 1, "-9223372036854775808", 300, 0 },
+        { "a state of 5", 5, "+0", 300, 300 },
+    };
+
+    [Theory, MemberData(nameof(hostile_timers))]
+    public void saved_timer_numbers_never_hold_the_bonus_back_longer_than_the_longest_timer(string what, int state, string start, int length, int left)
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        long now = PB_App.getSysTime();
+        string text = start.StartsWith('+') ? (now + long.Parse(start[1..])).ToString() : start;
+        g.Prefs.SetString("fuli_sys_time", text);
+        g.RestartWith(("fuli_state", state), ("fuli_max_time", length));
+
+        int longest = PB_Fuli.longestTimer();
+        Assert.True(PB_App.fuli_has_time <= longest, $"{what}: {PB_App.fuli_has_time} s left");
+        Assert.Equal(left < 0 ? longest : left, PB_App.fuli_has_time);
+        Assert.Equal(left == 0, g.Main.btn_fuli.Interactable);
+        var saved = new PreferenceStore(g.UserFolder);
+        Assert.InRange(long.Parse(saved.GetString("fuli_sys_time")), long.MinValue, now);
+        Assert.InRange(saved.GetInt("fuli_max_time"), 0, longest);
+    }
+
+    [Fact]
+    public void a_clock_set_back_while_the_timer_runs_counts_the_claim_as_made_now()
+    {
+        using var g = GameTestHost.Boot(tables: tables());
+        g.Tap(g.Find("pb_main/btn_fuli"));
+        g.Tap(g.Find("pb_fuli/box/btn_get"));
+
+        g.Scene.SetPaused(true);
+        g.WallClock.Advance(TimeSpan.FromDays(-1));
+        g.Scene.SetPaused(false);
+
+        Assert.Equal(300, PB_App.fuli_has_time);
+        Assert.Equal(PB_App.getSysTime().ToString(), g.Prefs.GetString("fuli_sys_time"));
+    }
 }

@@ -83,10 +83,12 @@ public class MainMenuTests
         Assert.Equal("btn_power2", button(0).Require<Image>().Sprite);
         g.Tap(main.btn_right.Node);
         assertPage(1, 0, 1);
-        Assert.Equal("btn_power1", button(0).Require<Image>().Sprite);
+        // level 11 opened level 12, so it was won
+        Assert.Equal("btn_power2", button(0).Require<Image>().Sprite);
         Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
         g.Tap(main.btn_right.Node);
         assertPage(2, 0);
+        Assert.Equal("btn_power1", button(0).Require<Image>().Sprite);
         // level 22 is locked: its button keeps the look it had on the page before
         Assert.Equal("btn_power2", button(1).Require<Image>().Sprite);
 
@@ -94,6 +96,32 @@ public class MainMenuTests
         Assert.Equal(20, PB_App.gk_index);
         Assert.True(g.App.pb_game.ActiveInHierarchy);
         Assert.True(g.App.pb_main.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void an_older_save_counts_a_level_whose_next_level_is_open_as_won_once_and_the_flag_goes_once_every_level_is_won()
+    {
+        using var g = GameTestHost.Boot();
+        g.RestartWith(Enumerable.Range(1, 5).Select(L => ("total_gk_open" + L, 1)).ToArray());
+        var main = g.Main;
+
+        Assert.Equal(new[] { "btn_power2", "btn_power2", "btn_power2", "btn_power2", "btn_power2", "btn_power1" },
+            main.btn_gk.Take(6).Select(b => b.Node.Require<Image>().Sprite));
+        Assert.Equal(main.btn_gk[5].Node.LocalPosition.X, main.img_next.LocalPosition.X);
+        Assert.False(g.Shown("pb_ts"));
+        Assert.Equal(1, new PreferenceStore(g.UserFolder).GetInt("total_gk_complete4"));
+        g.Restart();
+        Assert.Equal(0, g.Prefs.WriteCount);
+
+        g.RestartWith(Enumerable.Range(1, PB_App.GK_NUM - 1).Select(L => ("total_gk_open" + L, 1))
+            .Append(("total_gk_complete" + (PB_App.GK_NUM - 1), 1)).ToArray());
+        main = g.Main;
+        for (int page = 0; page < 3; page++)
+        {
+            Assert.False(main.img_flag.ActiveSelf || main.img_next.ActiveSelf, $"page {page}");
+            Assert.All(main.btn_gk, b => Assert.Equal("btn_power2", b.Node.Require<Image>().Sprite));
+            if (page < 2) g.Tap(main.btn_right.Node);
+        }
     }
 
     [Fact]

@@ -201,4 +201,146 @@ public sealed class PreferenceStoreTests : IDisposable
             lastCounter = counter;
         }
     }
+
+    static byte[] utf16(string text, bool bigEndian)
+    {
+        var encoding = new System.Text.UnicodeEncoding(bigEndian, byteOrderMark: true);
+        return [.. encoding.GetPreamble(), .. encoding.GetBytes(text)];
+    }
+
+    public static TheoryData<string, byte[]> lenient => new()
+    {
+        { "comments", "{ // the coins\n\"total_gold\": 777, /* and the name */ \"name\": \"园丁\" }"u8.ToArray() },
+        { "trailing commas", "{\"total_gold\": 777, \"name\": \"园丁\", }"u8.ToArray() },
+        { "a whole number with an exponent", "{\"total_gold\": 7.77e2, \"name\": \"园丁\"}"u8.ToArray() },
+        { "UTF-16 little-endian with its mark", utf16("{\"total_gold\": 777, \"name\": \"园丁\"}", bigEndian: false) },
+        { "UTF-16 big-endian with its mark", utf16("{\"total_gold\": 777, \"name\": \"园丁\"}", bigEndian: true) },
+        { "UTF-8 with its mark", [0xEF, 0xBB, 0xBF, .. "{\"total_gold\": 777, \"name\": \"园丁\"}"u8] },
+    };
+
+    [Theory, MemberData(nameof(lenient))]
+    public void A_file_a_lenient_reader_can_read_is_read_whole(string what, byte[] content)
+    {
+        File.WriteAllBytes(folder.File(PreferenceStore.FileName), content);
+
+        var store = new PreferenceStore(folder.Path);
+
+        Assert.True((777, "园丁") == (store.GetInt("total_gold"), store.GetString("name")), what);
+        Assert.Empty(store.Damage);
+        Assert.Null(store.SetAsidePath);
+    }
+
+    public static TheoryData<string, string, string> one_value_lost => new()
+    {
+        { "nested 100 deep under a key the game does not use", "\"mods\": " + new string('[', 100) + new string(']', 100), "mods" },
+        { "nested 100,000 deep", "\"mods\": " + new string('[', 100_000) + new string(']', 100_000), "mods" },
+        { "a lone surrogate in a value", "\"name\": \"\\ud800\"", "name" },
+        { "a lone surrogate in a key", "\"\\udc00name\": 5", "\"\\udc00" },
+    };
+
+    [Theory, MemberData(nameof(one_value_lost))]
+    public void A_value_no_string_or_number_can_hold_is_left_out_the_rest_kept_and_mending_writes_the_file_without_it(string what, string member, string lost)
+    {
+        var path = folder.File(PreferenceStore.FileName);
+        string content = "{\"total_gold\": 777, " + member + ", \"level\": 3}";
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(folder.Path, new ManualWallClock(new DateTime(2026, 7, 3, 9, 8, 7)));
+
+        Assert.True((777, 3) == (store.GetInt("total_gold"), store.GetInt("level")), what);
+        Assert.Single(store.Damage);
+        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        store.Mend();
+        Assert.DoesNotContain(lost, File.ReadAllText(path));
+        var again = new PreferenceStore(folder.Path);
+        Assert.Empty(again.Damage);
+        Assert.Equal((777, 3), (again.GetInt("total_gold"), again.GetInt("level")));
+    }
+
+    public static TheoryData<string, Action<string>> not_a_plain_file => new()
+    {
+        { "a named pipe", path => Run("mkfifo", path) },
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "a link to /dev/urandom", path => File.CreateSymbolicLink(path, "/dev/urandom") },
+        { "a file larger than the cap", path => { using var f = File.Create(path); f.SetLength(PreferenceStore.MaxFileBytes + 1); } },
+    };
+
+    [Theory, MemberData(nameof(not_a_plain_file))]
+    public void A_pipe_a_device_or_a_huge_file_in_its_place_is_moved_aside_unread_and_the_store_starts_empty(string what, Action<string> make)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("pipes and devices of this kind are Unix ones");
+        var path = folder.File(PreferenceStore.FileName);
+        make(path);
+
+        var store = new PreferenceStore(folder.Path, new ManualWallClock(new DateTime(2026, 7, 3, 9, 8, 7)), readTimeout: TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal(path + ".broken-20260703-090807", store.SetAsidePath);
+        Assert.NotEmpty(store.Damage);
+        Assert.True(store.CanSave, what);
+        store.SetInt("level", 2);
+        Assert.Equal(2, new PreferenceStore(folder.Path).GetInt("level"));
+        // the read given up on the pipe still waits for a writer: give it one, so no thread is left behind
+        if (what == "a named pipe") using (new FileStream(store.SetAsidePath!, FileMode.Open, FileAccess.Write)) { }
+    }
+
+    static void Run(string tool, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(tool, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Fact]
+    public void On_a_full_disk_a_write_fails_whole_the_values_stay_in_memory_and_the_next_write_with_room_saves_them()
+    {
+        using var disk = new FullDisk();
+        var store = new PreferenceStore(disk.Path);
+        int stopped = 0;
+        store.SavingStopped += () => stopped++;
+        store.SetInt("coins", 4);
+        disk.Fill();
+
+        store.SetInt("coins", 9);
+        store.SetString("name", new string('园', 2000));
+
+        Assert.True((false, true, 1) == (store.CanSave, store.DiskFull, stopped));
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.Equal(4, new PreferenceStore(disk.Path).GetInt("coins"));
+        Assert.Single(logged, l => l.Contains("writing") && l.Contains("failed"));
+        Assert.Equal(new[] { "filler", PreferenceStore.FileName }, Directory.GetFiles(disk.Path).Select(Path.GetFileName).Order());
+
+        disk.Free();
+        store.SetInt("level", 1);
+        Assert.True(store.CanSave);
+        var again = new PreferenceStore(disk.Path);
+        Assert.Equal((9, 2000, 1), (again.GetInt("coins"), again.GetString("name").Length, again.GetInt("level")));
+        Assert.Equal(1, stopped);
+    }
+
+    [Fact]
+    public void A_temporary_file_a_killed_writer_left_long_ago_is_removed_and_a_fresh_one_is_left_alone()
+    {
+        var stale = new[] { folder.File("prefs.json.4242-1.tmp"), folder.File("prefs.json.tmp") };
+        var fresh = folder.File("prefs.json.4343-1.tmp");
+        foreach (var f in stale.Append(fresh)) File.WriteAllText(f, "{\"coins\": 1");
+        foreach (var f in stale) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-1));
+
+        var store = new PreferenceStore(folder.Path);
+
+        Assert.All(stale, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(fresh));
+        Assert.False(store.HasKey("coins"));
+    }
+
+    [Fact]
+    public void Two_stores_writing_one_folder_at_once_never_take_each_others_temporary_file()
+    {
+        var stores = new[] { new PreferenceStore(folder.Path), new PreferenceStore(folder.Path) };
+        Parallel.For(0, 2, k =>
+        {
+            for (int i = 0; i < 300; i++) stores[k].SetInt("writer" + k, i);
+        });
+        Assert.True(stores.All(s => s.CanSave), string.Join("\n", logged));
+        Assert.Equal(new[] { 300, 300 }, stores.Select(s => s.WriteCount));
+    }
 }

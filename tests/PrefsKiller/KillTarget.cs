@@ -49,11 +49,38 @@ static class KillTarget
         }
     }
 
-    /// <summary>One purchase or claim through the game; false once there is nothing left to take.</summary>
+    /// <summary>The coins every won battle of a "win" round collected.</summary>
+    public const int WIN_COINS = 10;
+
+    /// <summary>One purchase, claim, win or slider drag through the game; false once there is nothing left to take.</summary>
     static bool Round(PB_App app, string mode)
     {
         switch (mode)
         {
+            case "win":
+            {
+                // the next level in order; a level that opens a plant shows the presentation, closed as a player would
+                int level = PB_Main.nextLevel();
+                if (level < 0) return false;
+                PB_App.gk_index = level;
+                app.pb_game.Show();
+                var game = app.battle;
+                game.init();
+                PB_Game.get_gold = WIN_COINS;
+                game.makeWin();
+                if (app.pb_plant_info.ActiveSelf) app.pb_plant_info.Require<PB_PlantInfo>().btnClose();
+                game.btnEnd_win(0);
+                return true;
+            }
+            case "volume":
+            {
+                // one drag of the music slider and one of the sound slider to the same new value
+                int next = (PB_App.music_volume + 1) % (PB_App.VOLUME_MAX + 1);
+                app.setMusicVolume(next);
+                app.setSoundVolume(next);
+                app.saveVolumes();
+                return true;
+            }
             case "offer":
                 if (PB_App.day_get_gold_num >= PB_Gold.DAY_LIMIT) return false;
                 app.pb_gold.Show();
@@ -84,13 +111,35 @@ static class KillTarget
     {
         string path = Path.Combine(folder, PreferenceStore.FileName);
         string tmp = path + ".reset";
-        File.WriteAllText(tmp, mode == "shop" ? "{\"total_gold\": " + SHOP_COINS + "}" : "{}");
+        File.WriteAllText(tmp, mode switch
+        {
+            "shop" => "{\"total_gold\": " + SHOP_COINS + "}",
+            // the sliders apart from the start, so the first save of a drag changes both
+            "volume" => "{\"music_volume\": 40, \"sound_volume\": 40}",
+            _ => "{}",
+        });
         File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// One start of the game over the folder as it is, then a report on stdout of what the player
+    /// sees and what was saved (one "name value" a line), and out.
+    /// </summary>
+    public static int BootOnce(string folder)
+    {
+        var app = Boot(folder, "boot");
+        if (app == null) return 3;
+        var prefs = PB_App.prefs;
+        Console.Out.WriteLine($"total_gold {PB_App.total_gold}");
+        Console.Out.WriteLine($"can_save {prefs.CanSave}");
+        Console.Out.WriteLine($"set_aside {prefs.SetAsidePath}");
+        Console.Out.WriteLine($"toast {(app.pb_ts.ActiveSelf ? app.pb_ts.FindRequired("txt").Require<Text>().Value.Replace("\n", "|") : "")}");
+        return 0;
     }
 
     static PB_App? Boot(string folder, string mode)
     {
-        if (!File.Exists(Path.Combine(folder, PreferenceStore.FileName))) Reset(folder, mode);
+        if (mode != "boot" && !File.Exists(Path.Combine(folder, PreferenceStore.FileName))) Reset(folder, mode);
         var host = new HeadlessHost();
         var options = new GameOptions { AppFolder = AppContext.BaseDirectory, UserDataFolder = folder };
         PB_App.can_refruh_time = false;
