@@ -159,6 +159,8 @@ public sealed class TextTour
         {
             ("damaged save", PB_App.SAVE_DAMAGED), ("saving stopped", PB_App.SAVING_STOPPED),
             ("no save", PB_App.cannotSaveText(folder)), ("both", PB_App.SAVE_DAMAGED + "\n" + PB_App.cannotSaveText(folder)),
+            ("damaged, no copy", PB_App.SAVE_DAMAGED_NO_COPY + "\n" + PB_App.cannotSaveText(folder)),
+            ("disk full", PB_App.DISK_FULL), ("unreadable", PB_App.unreadableText(folder + "/prefs.json")),
             ("ad loading", Lang.t("toast.ad_loading")), ("coins", Lang.f("toast.coins", 100_000)),
         })
         {
