@@ -20,6 +20,8 @@ public sealed class KeyboardPresses
         (Keys.NumPad0, Key.Digit0), (Keys.NumPad1, Key.Digit1), (Keys.NumPad2, Key.Digit2), (Keys.NumPad3, Key.Digit3),
         (Keys.NumPad4, Key.Digit4), (Keys.NumPad5, Key.Digit5), (Keys.NumPad6, Key.Digit6), (Keys.NumPad7, Key.Digit7),
         (Keys.NumPad8, Key.Digit8), (Keys.NumPad9, Key.Digit9),
+        (Keys.Up, Key.Up), (Keys.Down, Key.Down), (Keys.Left, Key.Left), (Keys.Right, Key.Right),
+        (Keys.Enter, Key.Enter),
     };
 
     KeyboardState previous;
@@ -42,6 +44,7 @@ public sealed class KeyboardPresses
 
     bool Pressed(Keys key) =>
         !previous.IsKeyDown(key) && (current.IsKeyDown(key) || downThisFrame.Contains(key));
+    bool Shift => current.IsKeyDown(Keys.LeftShift) || current.IsKeyDown(Keys.RightShift);
     bool Alt => current.IsKeyDown(Keys.LeftAlt) || current.IsKeyDown(Keys.RightAlt);
 
     public bool FullScreenPressed => Pressed(Keys.F11) || (Alt && Pressed(Keys.Enter));
@@ -52,5 +55,6 @@ public sealed class KeyboardPresses
         if (Alt) return;
         foreach (var (key, game) in gameKeys)
             if (Pressed(key)) keys.Press(game);
+        if (Pressed(Keys.Tab)) keys.Press(Shift ? Key.BackTab : Key.Tab);
     }
 }

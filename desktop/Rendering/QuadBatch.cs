@@ -12,7 +12,8 @@ namespace GardenLine.Desktop.Rendering;
 /// Our own sprite batch: textured, coloured triangles in screen pixels, flushed when the texture
 /// changes or the buffer fills. SpriteBatch cannot draw a full affine transform (skewed armature
 /// parts) or a pie slice (radial fills), so everything, glyphs included, goes through here in one pass.
-/// Colours are premultiplied, like the atlas and the glyph textures.
+/// Colours are premultiplied, like the atlas and the glyph textures. What is known to be opaque is
+/// drawn without blending: a software renderer then writes its pixels without reading them first.
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int vertexCount;
     int indexCount;
     Texture2D? texture;
+    bool opaque;
     bool begun;
 
     public QuadBatch(GraphicsDevice device)
@@ -52,6 +54,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.World = XnaMatrix.Identity;
         effect.View = XnaMatrix.Identity;
         effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, screenWidth, screenHeight, 0, 0, 1);
+        opaque = false;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = scissored;
@@ -65,14 +68,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         texture = null;
     }
 
-    void Use(Texture2D tex, int addVertices, int addIndices)
+    void Use(Texture2D tex, int addVertices, int addIndices, bool opaquePixels = false)
     {
         if (!begun) throw new InvalidOperationException("QuadBatch draw outside Begin/End");
-        if (texture != tex)
+        if (texture != tex || opaque != opaquePixels)
         {
             Flush();
-            if (texture != null) TextureSwitches++;
+            if (texture != null && texture != tex) TextureSwitches++;
             texture = tex;
+            opaque = opaquePixels;
         }
         else if (vertexCount + addVertices > MaxVertices || indexCount + addIndices > MaxIndices)
         {
@@ -84,6 +88,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (indexCount == 0 || texture == null) { vertexCount = indexCount = 0; return; }
         effect.Texture = texture;
+        device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         effect.CurrentTechnique.Passes[0].Apply();
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
@@ -91,11 +96,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         vertexCount = indexCount = 0;
     }
 
-    /// <summary>A quad given by its corners in screen pixels, clockwise from the top left as the texture sees them.</summary>
+    /// <summary>
+    /// A quad given by its corners in screen pixels, clockwise from the top left as the texture sees them.
+    /// <paramref name="opaque"/>: every texel it shows is opaque and so is the colour, so it needs no blending.
+    /// </summary>
     public void Quad(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color)
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color, bool opaque = false)
     {
-        Use(tex, 4, 6);
+        Use(tex, 4, 6, opaque);
         int v = vertexCount;
         vertices[v] = new VertexPositionColorTexture(new XnaVector3(p0.X, p0.Y, 0), color, new XnaVector2(uv0.X, uv0.Y));
         vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(p1.X, p1.Y, 0), color, new XnaVector2(uv1.X, uv1.Y));
@@ -104,9 +112,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AddQuadIndices(v);
     }
 
-    public void Triangle(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2, XnaColor color)
+    public void Triangle(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2, XnaColor color, bool opaque = false)
     {
-        Use(tex, 3, 3);
+        Use(tex, 3, 3, opaque);
         int v = vertexCount;
         vertices[v] = new VertexPositionColorTexture(new XnaVector3(p0.X, p0.Y, 0), color, new XnaVector2(uv0.X, uv0.Y));
         vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(p1.X, p1.Y, 0), color, new XnaVector2(uv1.X, uv1.Y));

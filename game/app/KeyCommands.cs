@@ -3,9 +3,11 @@ using GardenLine.Platform;
 namespace GardenLine;
 
 /// <summary>
-/// What the keys do. Esc closes the topmost panel as its close button would, and with no panel up it
-/// pauses the running battle; Space pauses and resumes; 1 to 0 pick up the card in that place, S the
-/// shovel, F changes the speed. Keys reach the game only here, from the window or from a test alike.
+/// What the keys do. Esc closes the topmost panel as its close button would, with no panel up it
+/// puts back the card or shovel in hand, and with nothing in hand it pauses the running battle; Space
+/// pauses and resumes; 1 to 0 pick up the card in that place, S the shovel, F changes the speed; the
+/// arrows move the lawn cursor and Enter lets what is held go on its cell; Tab marks the nearest
+/// pickup and Enter collects it first. Keys reach the game only here, from the window or from a test alike.
 /// </summary>
 public sealed class KeyCommands : Component
 {
@@ -26,6 +28,8 @@ public sealed class KeyCommands : Component
         if (key == Key.Escape)
         {
             if (top != null) top.close?.Invoke();
+            // a card or the shovel in hand goes back, and that is all: a second Esc pauses
+            else if (game.clock_runs && game.key_hand.holding) game.key_hand.drop();
             else if (game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
@@ -42,6 +46,14 @@ public sealed class KeyCommands : Component
         {
             case Key.F: game.btnSpeed(); break;
             case Key.S: game.key_hand.pick(game.btn_delete); break;
+            case Key.Left: game.key_hand.moveCursor(-1, 0); break;
+            case Key.Right: game.key_hand.moveCursor(1, 0); break;
+            // lane 0 is the top one
+            case Key.Up: game.key_hand.moveCursor(0, -1); break;
+            case Key.Down: game.key_hand.moveCursor(0, 1); break;
+            // a marked pickup comes first, even with a card in hand; the next Enter plants
+            case Key.Enter: if (!game.pickup_marker.collect()) game.key_hand.enter(); break;
+            case Key.Tab: game.pickup_marker.markNext(); break;
             default:
                 int slot = cardSlot(key);
                 if (slot < 0) break;

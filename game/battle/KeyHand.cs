@@ -8,18 +8,43 @@ namespace GardenLine;
 /// lets it go where the pointer is. Every step is handed to the card as the pointer hooks a finger
 /// would send, so the same rules decide (a refused card is not picked up, a drop on a free cell pays
 /// and plants, any other drop pays nothing). Lives on a clear layer over the lawn and its bars that
-/// catches that click, shown only while something is held.
+/// catches that click, shown only while something is held. Once the lawn cursor is shown, what is
+/// held sits on the cursor's cell instead, and Enter lets it go there.
 /// </summary>
 public sealed class KeyHand : Component
 {
     Node? held;
     PointerEvent evt = PointerEvent.At(default);
     public PB_Game game = null!;
+    public LawnCursor cursor = null!;
+    // Enter came in the frame the held card moved: it is let go once a fixed step has met it with its cell
+    bool releasePending;
+    long movedAtStep = -1;
 
     public bool holding => held != null;
 
-    /// <summary>Where the mouse rests over the canvas; off it, where the pointer was last seen.</summary>
-    Vector2 pointer => Scene.Pointer.HoverPosition ?? Scene.Pointer.LastPosition;
+    /// <summary>The lawn cursor's cell once it is shown; else where the mouse rests over the canvas, or where the pointer was last seen.</summary>
+    Vector2 pointer => cursor.shown ? cursor.point : Scene.Pointer.HoverPosition ?? Scene.Pointer.LastPosition;
+
+    /// <summary>An arrow: the cursor moves a cell (the first only shows it), and what is held goes along.</summary>
+    public void moveCursor(int columns, int lanes)
+    {
+        cursor.move(columns, lanes);
+        follow(pointer);
+    }
+
+    /// <summary>
+    /// Enter on the lawn: lets what is held go on the cursor's cell, as a finger lifting there would. With
+    /// the cursor still hidden, the first Enter only shows it and brings the held card to it.
+    /// </summary>
+    public void enter()
+    {
+        if (held == null) return;
+        if (cursor.show()) { follow(pointer); return; }
+        follow(pointer);
+        if (Scene.Clock.FixedStepCount == movedAtStep) { releasePending = true; return; }
+        letGo(pointer);
+    }
 
     /// <summary>Picks up a card or the shovel at the pointer; the same one again puts it back.</summary>
     public void pick(Node handler)
@@ -30,6 +55,7 @@ public sealed class KeyHand : Component
         // a finger already dragging something keeps it
         if (Scene.Pointer.IsHeld()) return;
         evt = PointerEvent.At(pointer);
+        movedAtStep = Scene.Clock.FixedStepCount;
         PointerRouter.Deliver(handler, evt, PointerPhase.Press);
         // a refused press (cooling, short of energy) shows nothing to carry; its release follows at
         // once, so nothing is left held (a card held still would stand its help over the lawn)
@@ -50,6 +76,7 @@ public sealed class KeyHand : Component
         if (held == null) return;
         var h = held;
         held = null;
+        releasePending = false;
         Node.Hide();
         if (h != game.btn_delete) game.clearPreviews();
         PointerRouter.Deliver(h, evt, PointerPhase.DragEnd);
@@ -59,7 +86,9 @@ public sealed class KeyHand : Component
     public void forget()
     {
         held = null;
+        releasePending = false;
         Node.Hide();
+        cursor.forget();
     }
 
     public override void OnFrame()
@@ -68,6 +97,7 @@ public sealed class KeyHand : Component
         // a pause, an end panel or the lost moment puts the card back, as letting go off the lawn would
         if (!game.clock_runs) { drop(); return; }
         follow(pointer);
+        if (releasePending && Scene.Clock.FixedStepCount != movedAtStep) letGo(pointer);
     }
 
     public override void OnPress(PointerEvent e) => follow(e.CanvasPosition);
@@ -75,10 +105,16 @@ public sealed class KeyHand : Component
     public override void OnRelease(PointerEvent e)
     {
         if (held == null) return;
-        var h = held;
+        letGo(e.CanvasPosition);
+    }
+
+    void letGo(Vector2 p)
+    {
+        var h = held!;
         held = null;
+        releasePending = false;
         Node.Hide();
-        evt.MoveTo(e.CanvasPosition);
+        evt.MoveTo(p);
         PointerRouter.Deliver(h, evt, PointerPhase.Release);
     }
 
@@ -86,6 +122,7 @@ public sealed class KeyHand : Component
     {
         if (held == null || p == evt.CanvasPosition) return;
         evt.MoveTo(p);
+        movedAtStep = Scene.Clock.FixedStepCount;
         PointerRouter.Deliver(held, evt, PointerPhase.Drag);
     }
 }

@@ -6,6 +6,8 @@ namespace GardenLine;
 public sealed partial class PB_Game
 {
     public KeyHand key_hand;
+    /// <summary>The pickup Tab marks and Enter collects.</summary>
+    public PickupMarker pickup_marker;
     /// <summary>The shovel's button, which S picks up.</summary>
     public Node btn_delete;
 

@@ -213,6 +213,7 @@ public sealed partial class PB_Game : Component, IRelabel
         sp_plant_press.Hide();
         sp_delete.Hide();
         key_hand.forget();
+        pickup_marker.forget();
         foreach (var (layer, tag) in leftovers()) destroyTagged(layer, tag);
     }
 

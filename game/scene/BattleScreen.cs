@@ -30,6 +30,10 @@ public static class BattleScreen
         var outline = Style.Node(screen, "drop_outline", 0, 0, 104, 96);
         var outlineImage = outline.Add(new Image("cell_outline") { RaycastTarget = false });
         outline.Hide();
+        var cursorOutline = Style.Node(screen, "lawn_cursor", 0, 0, 104, 96);
+        var cursorImage = cursorOutline.Add(new Image("cell_outline") { RaycastTarget = false });
+        cursorOutline.Hide();
+        var cursor = screen.Add(new LawnCursor { game = game, outline = cursorOutline, outlineImage = cursorImage });
 
         game.sp_layer = screen.Child("sp_layer");
         for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i] = screen.Child("enemy_layer" + i);
@@ -55,8 +59,13 @@ public static class BattleScreen
         // over the lawn and both bars, under every panel: the click that lets a key-picked card go
         var hand = Style.Node(screen, "key_hand", 0, 0, 1280, 720);
         hand.Add(new Image("white") { Color = Color4.Transparent });
-        game.key_hand = hand.Add(new KeyHand { game = game });
+        game.key_hand = hand.Add(new KeyHand { game = game, cursor = cursor });
         hand.Hide();
+        // over the pickups it rings; it catches nothing
+        var ring = Style.Icon(screen, "pickup_marker", "pickup_ring", 0, 0, 104, 104);
+        ring.RaycastTarget = false;
+        ring.Node.Hide();
+        game.pickup_marker = screen.Add(new PickupMarker { game = game, cursor = cursor, ring = ring.Node });
         BuildLoseMoment(screen, game);
         CardTip.Build(screen, game);
         FirstBattleGuide.Build(screen, game);

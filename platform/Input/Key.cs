@@ -8,4 +8,10 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     S,
     F,
+    // added later: a record keeps each key's number, so new keys only ever go on the end
+    Up, Down, Left, Right,
+    Enter,
+    Tab,
+    /// <summary>Shift+Tab: the focus goes backwards.</summary>
+    BackTab,
 }
