@@ -14,6 +14,8 @@ namespace GardenLine.Desktop.Rendering;
 /// parts) or a pie slice (radial fills), so everything, glyphs included, goes through here in one pass.
 /// Colours are premultiplied, like the atlas and the glyph textures. What is known to be opaque is
 /// drawn without blending: a software renderer then writes its pixels without reading them first.
+/// The vertices go through one vertex and one index buffer made once and rewritten at each flush:
+/// arrays handed over at every draw would make the driver allocate and free a copy of them each time.
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -31,10 +33,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     bool opaque;
     bool begun;
 
+    readonly DynamicVertexBuffer vertexBuffer;
+    readonly DynamicIndexBuffer indexBuffer;
+
     public QuadBatch(GraphicsDevice device)
     {
         this.device = device;
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, MaxVertices, BufferUsage.WriteOnly);
+        indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, MaxIndices, BufferUsage.WriteOnly);
     }
 
     public GraphicsDevice GraphicsDevice => device;
@@ -91,7 +98,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         effect.CurrentTechnique.Passes[0].Apply();
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+        // rewritten in place, never orphaned: a fresh store for every flush is the very allocation avoided
+        vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.None);
+        indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.None);
+        device.SetVertexBuffer(vertexBuffer);
+        device.Indices = indexBuffer;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, indexCount / 3);
         DrawCalls++;
         vertexCount = indexCount = 0;
     }
@@ -157,6 +169,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Dispose()
     {
+        vertexBuffer.Dispose();
+        indexBuffer.Dispose();
         effect.Dispose();
         scissored.Dispose();
     }
