@@ -15,7 +15,17 @@ public static class LineChart
         IReadOnlyList<ChartEvent>? events = null, string xLabel = "", string subtitle = "", string? fallbackFontFile = null)
     {
         events ??= Array.Empty<ChartEvent>();
-        int eventRows = events.Count == 0 ? 0 : events.GroupBy(e => e.level).Max(g => g.Count());
+        // each label takes the first row where it clears the label before it, so near levels stagger
+        var rowOf = new Dictionary<ChartEvent, int>();
+        var rowEnds = new List<int>();
+        foreach (var e in events.OrderBy(e => e.level))
+        {
+            int row = rowEnds.FindIndex(end => end < e.level - 1);
+            if (row < 0) { row = rowEnds.Count; rowEnds.Add(0); }
+            rowEnds[row] = e.level;
+            rowOf[e] = row;
+        }
+        int eventRows = rowEnds.Count;
         int top = 70 + (subtitle.Length > 0 ? 22 : 0) + eventRows * EVENT_ROW;
         int height = top + panels.Count * (PANEL_HEIGHT + GAP) + BOTTOM;
         using var surface = SKSurface.Create(new SKImageInfo(WIDTH, height));
@@ -40,18 +50,14 @@ public static class LineChart
         }
         int n = panels.Count == 0 || panels[0].series.Count == 0 ? 0 : panels.Max(p => p.series.Count == 0 ? 0 : p.series.Max(s => s.values.Length));
         float xAt(int level) => n <= 1 ? first.MidX : first.Left + 12 + (level - firstLevel) * (first.Width - 24) / (n - 1);
-        foreach (var g in events.Where(e => e.level >= firstLevel && e.level < firstLevel + n).GroupBy(e => e.level))
+        foreach (var e in events.Where(e => e.level >= firstLevel && e.level < firstLevel + n))
         {
-            int row = 0;
-            foreach (var e in g)
-            {
-                using var pen = new SKPaint { Color = new SKColor(e.argb), StrokeWidth = 1, IsAntialias = true, PathEffect = SKPathEffect.CreateDash(new[] { 2f, 3f }, 0) };
-                using var text = new SKPaint { Color = new SKColor(e.argb), IsAntialias = true };
-                float y0 = first.Top - 28 - (eventRows - 1 - row) * EVENT_ROW;
-                small.Draw(canvas, e.label, xAt(e.level), y0, SKTextAlign.Center, text);
-                if (row == 0) canvas.DrawLine(xAt(e.level), y0 + 4, xAt(e.level), last.Bottom, pen);
-                row++;
-            }
+            int row = rowOf[e];
+            using var pen = new SKPaint { Color = new SKColor(e.argb), StrokeWidth = 1, IsAntialias = true, PathEffect = SKPathEffect.CreateDash(new[] { 2f, 3f }, 0) };
+            using var text = new SKPaint { Color = new SKColor(e.argb), IsAntialias = true };
+            float y0 = first.Top - 28 - (eventRows - 1 - row) * EVENT_ROW;
+            small.Draw(canvas, e.label, xAt(e.level), y0, SKTextAlign.Center, text);
+            canvas.DrawLine(xAt(e.level), y0 + 4, xAt(e.level), last.Bottom, pen);
         }
         if (xLabel.Length > 0) font.Draw(canvas, xLabel, (first.Left + first.Right) / 2, last.Bottom + 36, SKTextAlign.Center, ink);
         using var image = surface.Snapshot();
