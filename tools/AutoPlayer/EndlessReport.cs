@@ -19,11 +19,12 @@ static class EndlessReport
         return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2.0;
     }
 
-    public static string markdown(List<RunLine> all, DataTable endless)
+    /// <param name="levels">the levels' battles, for the coins they pay a minute</param>
+    public static string markdown(List<RunLine> endlessRuns, List<RunLine> levels, DataTable endless)
     {
         string f(string format, params object[] args) => string.Format(inv, format, args);
         var b = new StringBuilder();
-        var runs = all.Where(r => r.endless).ToList();
+        var runs = endlessRuns;
         if (runs.Count == 0) return "";
         int cap = endless.getInt(ENDLESS_VALUE, ENDLESS_GOLD_CAP);
         b.AppendLine();
@@ -45,8 +46,8 @@ static class EndlessReport
                 b.AppendLine(f("{0:P0} | {1} | {2} | {3}-{4} | {5} | {6:F0}", g.Key, upgraded ? "whole shop" : "none", m,
                     waves.Min(), waves.Max(), median(g.Select(r => r.beaten).ToList()), perMinute));
             }
-        var levels = all.Where(r => !r.endless && r.without < 0 && r.attention == 1 && r.won).ToList();
-        double levelsPerMinute = levels.Count == 0 ? 0 : levels.Sum(r => (double)r.coins) / Math.Max(1, levels.Sum(r => r.seconds)) * 60;
+        var won = levels.Where(r => r.without < 0 && r.attention == 1 && r.won).ToList();
+        double levelsPerMinute = won.Count == 0 ? 0 : won.Sum(r => (double)r.coins) / Math.Max(1, won.Sum(r => r.seconds)) * 60;
         b.AppendLine();
         b.AppendLine(f("The levels' won battles pay {0:F0} coins a minute to the full-attention player.", levelsPerMinute));
         b.AppendLine();
