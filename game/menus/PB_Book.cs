@@ -93,7 +93,9 @@ public sealed class PB_Book : Component, IRelabel
 
     public void relabel()
     {
-        if (Node.ActiveSelf) dealInfo();
+        if (!Node.ActiveSelf) return;
+        dealList();
+        dealInfo();
     }
 
     void dealInfo()

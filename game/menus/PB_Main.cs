@@ -231,7 +231,13 @@ public sealed class PB_Main : Component, IRelabel
     }
 
     /// <summary>The countdown written again: its kept texts know they are of the old language.</summary>
-    public void relabel() => refrushFuli();
+    public void relabel()
+    {
+        refrushFuli();
+        // the medals' count and the endless garden's line are written here, not by a fixed label
+        dealGK();
+        dealEndless();
+    }
 
     public override void OnFrame()
     {

@@ -153,7 +153,7 @@ public sealed class LanguageTests
             record = recorder.LastFinished!;
             recorder.Detach();
         }
-        Assert.Equal("0ebcfaa5dcb20a9692fdff51", record.EndHash);
+        Assert.Equal("19316c5042035b7ed3b29451", record.EndHash);
 
         using var fresh = BattleSteps.Boot(tables);
         Assert.Equal(Lang.ZH, Lang.current);
