@@ -16,8 +16,10 @@ for rid in "${targets[@]}"; do
   case "$rid" in linux-x64|win-x64) ;; *) echo "publish: unknown target $rid (linux-x64 or win-x64)" >&2; exit 2 ;; esac
   out="$dist/$rid/GardenLine"
   rm -rf "$dist/$rid"
+  # compiled ahead (ReadyToRun): a start runs precompiled code instead of waiting for the JIT, and
+  # tiered compilation, left on, still recompiles the few hot paths of a frame at full speed
   dotnet publish desktop/GardenLine.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=false -p:DebugType=none -nologo -v q -o "$out"
+    -p:PublishReadyToRun=true -p:DebugType=none -nologo -v q -o "$out"
   for need in StreamingAssets assets/sprites assets/fonts assets/armatures gardenline.png; do
     [ -e "$out/$need" ] || { echo "publish: $rid lacks $need" >&2; exit 1; }
   done

@@ -7,15 +7,18 @@ using GardenLine.Desktop.Hosting;
 // The bare MonoGame loop the battle bench is measured against: 1,000 rotated, alpha-blended 64 px
 // sprites from one texture in one SpriteBatch at 1280 x 720, frames as fast as they go, each timed
 // from the end of one present to the end of the next, as the game's --bench-battle does.
-//   dotnet run -c Release --project bench/BareLoop [-- FRAMES]
+// With --first-present it is the yardstick of a start instead: the time from the process's start to
+// the end of its first present, then it exits.
+//   dotnet run -c Release --project bench/BareLoop [-- FRAMES | --first-present]
 
 int frames = 1200;
-if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+bool firstPresent = args.Length == 1 && args[0] == "--first-present";
+if (args.Length > 0 && !firstPresent && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
 {
-    Console.Error.WriteLine("usage: BareLoop [FRAMES]   (a whole number of at least 1)");
+    Console.Error.WriteLine("usage: BareLoop [FRAMES | --first-present]   (FRAMES a whole number of at least 1)");
     return 2;
 }
-using var loop = new BareLoop(frames);
+using var loop = new BareLoop(frames, firstPresent);
 loop.Run();
 return 0;
 
@@ -27,6 +30,7 @@ sealed class BareLoop : Game
     readonly GraphicsDeviceManager graphics;
     readonly FrameTimes times;
     readonly int frames;
+    readonly bool firstPresent;
     readonly Vector2[] positions = new Vector2[Sprites];
     readonly float[] spins = new float[Sprites];
     SpriteBatch? batch;
@@ -36,9 +40,10 @@ sealed class BareLoop : Game
     long lastEnd, allocated0;
     int gen0, gen1, gen2;
 
-    public BareLoop(int frames)
+    public BareLoop(int frames, bool firstPresent)
     {
         this.frames = frames;
+        this.firstPresent = firstPresent;
         times = new FrameTimes(frames);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -94,6 +99,12 @@ sealed class BareLoop : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (firstPresent)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare loop: first present {0:F0} ms after the process started", SinceProcessStart().TotalMilliseconds));
+            Exit();
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
         frame++;
         if (frame == WarmUp)
@@ -116,6 +127,14 @@ sealed class BareLoop : Game
             (double)(GC.GetAllocatedBytesForCurrentThread() - allocated0) / times.Count,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
         Exit();
+    }
+
+    static TimeSpan SinceProcessStart()
+    {
+#pragma warning disable RS0030 // the operating system gives the start as a wall-clock time
+        using var self = Process.GetCurrentProcess();
+        return DateTime.UtcNow - self.StartTime.ToUniversalTime();
+#pragma warning restore RS0030
     }
 
     protected override void UnloadContent()

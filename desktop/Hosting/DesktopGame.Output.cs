@@ -12,7 +12,7 @@ public sealed partial class DesktopGame
             frames, w, h, colours, fonts!.MissingGlyphs,
             atlas!.SpriteCount, atlas.Pages.Length, Math.Round(atlas.TotalMilliseconds, 1),
             batch!.DrawCalls, batch.TextureSwitches,
-            renderer!.ImagesDrawn, renderer.TextsDrawn, renderer.ArmaturesDrawn));
+            renderer!.ImagesDrawn, renderer.TextsDrawn, renderer.ArmaturesDrawn, atlas.PixelsPerUnit));
         Log.Write($"screenshot: {path} ({w}x{h}, {frames} frames)");
     }
 
@@ -22,7 +22,7 @@ public sealed partial class DesktopGame
         Screenshot.Save(path, pixels, w, h, colours => new Screenshot.Report(
             frames, w, h, colours, fonts!.MissingGlyphs, 0, 0, 0,
             batch!.DrawCalls, batch.TextureSwitches,
-            plainRenderer!.ImagesDrawn, plainRenderer.TextsDrawn, plainRenderer.ArmaturesDrawn));
+            plainRenderer!.ImagesDrawn, plainRenderer.TextsDrawn, plainRenderer.ArmaturesDrawn, 0));
         Log.Write($"screenshot: {path} ({w}x{h}, {frames} frames of the start-up message)");
     }
 }

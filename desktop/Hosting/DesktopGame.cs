@@ -35,6 +35,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     QuadBatch? batch;
     SceneRenderer? renderer;
     Task<SpriteAtlas.Prepared>? preparing;
+    readonly Task<FontSet> fontsLoading;
+    readonly Task<StbImageSharp.ImageResult?> iconLoading;
+    readonly Task<ArmatureLibrary>? armaturesLoading;
+    readonly Task<IAudioBackend> audioOpening;
     Scene? splash;
     /// <summary>Draws the splash and the start-up message, which need no art.</summary>
     SceneRenderer? plainRenderer;
@@ -85,6 +89,15 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         // a kill, a log-out or Ctrl+C closes the window as its close button does: an open battle is
         // kept, a script's temporary folder is removed
         signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, AskToClose))];
+        // the art, the fonts, the icon and the armatures are read, and the sound device opened, while the
+        // graphics device is made: none of them needs it
+        var fontsFolder = Path.Combine(gameOptions.AssetsFolder, "fonts");
+        fontsLoading = Task.Run(() => new FontSet(fontsFolder));
+        iconLoading = Task.Run(() => WindowIcon.Load(AppContext.BaseDirectory));
+        var armatures = gameOptions.ArmaturesFolder;
+        if (mode.PlaysTheGame) armaturesLoading = Task.Run(() => ArmatureLibrary.LoadFolder(armatures));
+        audioOpening = Task.Run(() => MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate));
+        if (startupProblem == null) StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
     }
 
     void AskToClose(PosixSignalContext context)
@@ -103,7 +116,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        fonts = new FontSet(Path.Combine(gameOptions.AssetsFolder, "fonts"));
+        fonts = fontsLoading.GetAwaiter().GetResult();
         batch = new QuadBatch(GraphicsDevice);
         plainRenderer = new SceneRenderer(batch, SpriteAtlas.Empty(), fonts);
         if (startupProblem != null)
@@ -111,11 +124,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             Fail(startupProblem);
             return;
         }
-        // the art (read from the cache or rasterised) and the sounds are made beside the device set-up
-        StartPreparing(readCache: true);
+        // the sounds are made beside the device set-up too
         if (!mode.Showcase) Task.Run(GameBoot.RenderClips);
-        WindowIcon.Set(Window.Handle, AppContext.BaseDirectory);
-        audio = MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate);
+        WindowIcon.Set(Window.Handle, iconLoading.GetAwaiter().GetResult());
+        audio = audioOpening.GetAwaiter().GetResult();
         scene.Audio = audio;
         // a cached atlas is ready in a blink; only a first start, which rasterises, needs the splash
         Task.WhenAny(preparing!, Task.Delay(SplashDelay)).Wait();
@@ -123,11 +135,13 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         if (!started) splash = SplashScene.Build();
     }
 
-    void StartPreparing(bool readCache)
+    void StartPreparing(bool readCache) => StartPreparing(readCache, WantedScale);
+
+    void StartPreparing(bool readCache, float scale)
     {
         var folder = gameOptions.SpritesFolder;
-        var cache = options.CacheDir ?? CacheFolders.For(GameOptions.AppName);
-        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, readCache));
+        var cache = CacheFolder;
+        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, scale, readCache));
     }
 
     /// <summary>Once the art is ready: upload it and let the mode build its scene.</summary>
@@ -161,11 +175,12 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         atlas = uploaded;
-        Log.Write($"atlas: {atlas.SpriteCount} sprites on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
+        Log.Write($"atlas: {atlas.SpriteCount} sprites at {AtlasScale.Name(atlas.PixelsPerUnit)} px per unit on {atlas.Pages.Length} page(s) ({PageSizes(atlas)}) in {atlas.TotalMilliseconds:F0} ms " +
                   (atlas.FromCache ? $"from the cache (read {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})"
                                    : $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})") +
                   $", hit masks {atlas.MaskBytes / 1024} KB");
         scene.Sprites = atlas;
+        if (armaturesLoading != null) scene.Armatures = armaturesLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(batch!, atlas, fonts!);
         preparing = null;
         mode.Build();
@@ -203,6 +218,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         if (Fitting) FitFirstWindow();
         if (started)
         {
+            FollowWindowScale();
             // the events miss a window that never had the focus: ask every frame too
             mode.FocusChanged(IsActive);
             mode.Update(gameTime);
@@ -253,8 +269,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
 
     internal void DrawScene()
     {
-        GraphicsDevice.Clear(Color.Black);
-        renderer!.Draw(scene, Box);
+        renderer!.Draw(scene, Box, Color.Black);
     }
 
     /// <summary>A scene of text on the splash's sky (the start-up message), which needs no art.</summary>

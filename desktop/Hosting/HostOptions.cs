@@ -6,18 +6,22 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--bench-start] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
         "  --bench N         run N frames as fast as possible and print update and draw frame times\n" +
         "  --bench-battle N  a crowded battle (level 30's wave, every cell planted, nobody dies): N frames as fast\n" +
         "                    as possible, then frame times, bytes allocated per frame and collections\n" +
+        "  --bench-start     print how long the start took, from the process's start to the first frame on the\n" +
+        "                    screen in which the main menu takes input, then exit\n" +
         "  --size WxH        initial window size (default: the largest 16:9 size up to 1280x720 that fits the\n" +
         "                    screen's work area; 1280x720 for the automated runs)\n" +
         "  --data-dir DIR    player data folder (preferences and log); the automated runs (--screenshot, --bench,\n" +
         "                    --bench-battle, --play-sounds) play on a temporary one, removed at the end, unless given\n" +
         "  --cache-dir DIR   folder for the rasterised art (default: the platform's cache folder)\n" +
+        "  --art-scale S     rasterise the art at S pixels per canvas unit (1, 1.5, 2 or 3) whatever the window's\n" +
+        "                    size (default: the scale the window shows the canvas at)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
         "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
         "                    temporary data folder, and print its end state's hash\n" +
@@ -30,12 +34,14 @@ public sealed class HostOptions
     public int Frames { get; private set; } = 30;
     public int BenchFrames { get; private set; }
     public int BenchBattleFrames { get; private set; }
+    public bool BenchStart { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     /// <summary>True when --size was given: it wins over the size that fits the screen.</summary>
     public bool SizeGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? CacheDir { get; private set; }
+    public float? ArtScale { get; private set; }
     public bool DebugPointer { get; private set; }
     public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
@@ -65,8 +71,10 @@ public sealed class HostOptions
                 case "--frames": o.Frames = Positive(a, Value()); framesGiven = true; break;
                 case "--bench": o.BenchFrames = Positive(a, Value()); break;
                 case "--bench-battle": o.BenchBattleFrames = Positive(a, Value()); break;
+                case "--bench-start": o.BenchStart = true; break;
                 case "--data-dir": o.DataDir = PathValue(a, Value()); break;
                 case "--cache-dir": o.CacheDir = PathValue(a, Value()); break;
+                case "--art-scale": o.ArtScale = ArtScaleValue(Value()); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 case "--play-sounds": o.PlaySoundsPath = PathValue(a, Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
@@ -87,6 +95,8 @@ public sealed class HostOptions
             throw new ArgumentException("--replay runs alone (no --screenshot, --bench, --bench-battle or --showcase)");
         if (o.PlaySoundsPath != null && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null))
             throw new ArgumentException("--play-sounds runs alone (no --screenshot, --bench, --bench-battle, --showcase or --replay)");
+        if (o.BenchStart && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null || o.PlaySoundsPath != null))
+            throw new ArgumentException("--bench-start runs alone (no --screenshot, --bench, --bench-battle, --showcase, --replay or --play-sounds)");
         return o;
     }
 
@@ -109,6 +119,13 @@ public sealed class HostOptions
         if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
             throw new ArgumentException($"{name} needs a whole number above 0, not \"{s}\"");
         return n;
+    }
+
+    static float ArtScaleValue(string s)
+    {
+        if (float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && Array.IndexOf(Sprites.AtlasScale.Steps, f) >= 0)
+            return f;
+        throw new ArgumentException($"--art-scale needs 1, 1.5, 2 or 3, not \"{s}\"");
     }
 
     static ulong SeedValue(string s) =>

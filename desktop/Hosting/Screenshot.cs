@@ -10,7 +10,7 @@ public static class Screenshot
     public sealed record Report(
         int Frames, int Width, int Height, int DistinctColours, int MissingGlyphs,
         int Sprites, int AtlasPages, double AtlasMilliseconds, int DrawCalls, int TextureSwitches,
-        int Images, int Texts, int Armatures);
+        int Images, int Texts, int Armatures, double AtlasScale);
 
     /// <summary>Reads the back buffer; call after drawing and before the frame is presented.</summary>
     public static XnaColor[] Capture(GraphicsDevice device, out int width, out int height)

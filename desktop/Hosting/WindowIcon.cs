@@ -22,15 +22,20 @@ static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate void FreeSurface(IntPtr surface);
 
-    public static void Set(IntPtr sdlWindow, string folder)
+    /// <summary>Decodes the icon's picture; needs no window, so it can run while the window opens. Null without the file.</summary>
+    public static ImageResult? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) { Log.Write($"window: no icon at {path}"); return; }
-        if (!BitConverter.IsLittleEndian || sdlWindow == IntPtr.Zero) return;
+        if (!File.Exists(path)) { Log.Write($"window: no icon at {path}"); return null; }
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    public static void Set(IntPtr sdlWindow, ImageResult? image)
+    {
+        if (image == null || !BitConverter.IsLittleEndian || sdlWindow == IntPtr.Zero) return;
         if (!SdlLibrary.Reachable) { Log.Write("window: SDL not reachable; the window keeps the default icon"); return; }
 
-        ImageResult image;
-        using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         var create = SdlLibrary.Export<CreateSurfaceFrom>("SDL_CreateRGBSurfaceWithFormatFrom");
         var set = SdlLibrary.Export<SetIcon>("SDL_SetWindowIcon");
         var free = SdlLibrary.Export<FreeSurface>("SDL_FreeSurface");

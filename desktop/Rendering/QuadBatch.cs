@@ -12,7 +12,10 @@ namespace GardenLine.Desktop.Rendering;
 /// Our own sprite batch: textured, coloured triangles in screen pixels, flushed when the texture
 /// changes or the buffer fills. SpriteBatch cannot draw a full affine transform (skewed armature
 /// parts) or a pie slice (radial fills), so everything, glyphs included, goes through here in one pass.
-/// Colours are premultiplied, like the atlas and the glyph textures.
+/// Colours are premultiplied, like the atlas and the glyph textures. What is known to be opaque is
+/// drawn without blending: a software renderer then writes its pixels without reading them first.
+/// The vertices go through one vertex and one index buffer made once and rewritten at each flush:
+/// arrays handed over at every draw would make the driver allocate and free a copy of them each time.
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -27,12 +30,18 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int vertexCount;
     int indexCount;
     Texture2D? texture;
+    bool opaque;
     bool begun;
+
+    readonly DynamicVertexBuffer vertexBuffer;
+    readonly DynamicIndexBuffer indexBuffer;
 
     public QuadBatch(GraphicsDevice device)
     {
         this.device = device;
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, MaxVertices, BufferUsage.WriteOnly);
+        indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, MaxIndices, BufferUsage.WriteOnly);
     }
 
     public GraphicsDevice GraphicsDevice => device;
@@ -52,6 +61,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.World = XnaMatrix.Identity;
         effect.View = XnaMatrix.Identity;
         effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, screenWidth, screenHeight, 0, 0, 1);
+        opaque = false;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = scissored;
@@ -65,14 +75,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         texture = null;
     }
 
-    void Use(Texture2D tex, int addVertices, int addIndices)
+    void Use(Texture2D tex, int addVertices, int addIndices, bool opaquePixels = false)
     {
         if (!begun) throw new InvalidOperationException("QuadBatch draw outside Begin/End");
-        if (texture != tex)
+        if (texture != tex || opaque != opaquePixels)
         {
             Flush();
-            if (texture != null) TextureSwitches++;
+            if (texture != null && texture != tex) TextureSwitches++;
             texture = tex;
+            opaque = opaquePixels;
         }
         else if (vertexCount + addVertices > MaxVertices || indexCount + addIndices > MaxIndices)
         {
@@ -84,18 +95,27 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (indexCount == 0 || texture == null) { vertexCount = indexCount = 0; return; }
         effect.Texture = texture;
+        device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         effect.CurrentTechnique.Passes[0].Apply();
         device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+        // rewritten in place, never orphaned: a fresh store for every flush is the very allocation avoided
+        vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.None);
+        indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.None);
+        device.SetVertexBuffer(vertexBuffer);
+        device.Indices = indexBuffer;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, indexCount / 3);
         DrawCalls++;
         vertexCount = indexCount = 0;
     }
 
-    /// <summary>A quad given by its corners in screen pixels, clockwise from the top left as the texture sees them.</summary>
+    /// <summary>
+    /// A quad given by its corners in screen pixels, clockwise from the top left as the texture sees them.
+    /// <paramref name="opaque"/>: every texel it shows is opaque and so is the colour, so it needs no blending.
+    /// </summary>
     public void Quad(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color)
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, XnaColor color, bool opaque = false)
     {
-        Use(tex, 4, 6);
+        Use(tex, 4, 6, opaque);
         int v = vertexCount;
         vertices[v] = new VertexPositionColorTexture(new XnaVector3(p0.X, p0.Y, 0), color, new XnaVector2(uv0.X, uv0.Y));
         vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(p1.X, p1.Y, 0), color, new XnaVector2(uv1.X, uv1.Y));
@@ -104,9 +124,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         AddQuadIndices(v);
     }
 
-    public void Triangle(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2, XnaColor color)
+    public void Triangle(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2, XnaColor color, bool opaque = false)
     {
-        Use(tex, 3, 3);
+        Use(tex, 3, 3, opaque);
         int v = vertexCount;
         vertices[v] = new VertexPositionColorTexture(new XnaVector3(p0.X, p0.Y, 0), color, new XnaVector2(uv0.X, uv0.Y));
         vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(p1.X, p1.Y, 0), color, new XnaVector2(uv1.X, uv1.Y));
@@ -149,6 +169,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void Dispose()
     {
+        vertexBuffer.Dispose();
+        indexBuffer.Dispose();
         effect.Dispose();
         scissored.Dispose();
     }

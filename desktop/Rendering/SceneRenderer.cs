@@ -15,8 +15,9 @@ namespace GardenLine.Desktop.Rendering;
 /// Draws the scene tree in child order (which is draw order) through one batch: images, texts and
 /// armatures with the alpha of every canvas group above them. Whatever lies under the last opaque
 /// image that fills the canvas (the battle's lawn over the still-open main menu) is not drawn: it
-/// would be painted over pixel for pixel, and on a software renderer every covered pixel costs.
-/// Nothing here allocates once each text has been laid out and each missing sprite reported.
+/// would be painted over pixel for pixel, and on a software renderer every covered pixel costs; when
+/// it fills the whole window, the window is not even cleared first. Opaque sprites, and the opaque
+/// middles of sliced panels, are drawn without blending. Nothing here allocates once each text has been laid out and each missing sprite reported.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -27,10 +28,12 @@ public sealed class SceneRenderer
     const string WhiteSprite = "white";
 
     readonly QuadBatch batch;
-    readonly SpriteAtlas atlas;
+    SpriteAtlas atlas;
     readonly FontSet fonts;
     readonly ConditionalWeakTable<PText, TextLayout> layouts = new();
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    // whether a sliced sprite's middle, inside a border, is opaque; masks never change, so once is enough
+    readonly Dictionary<(string sprite, float border), bool> opaqueMiddles = new();
     // the last opaque full-canvas image of the frame and the nodes above it: everything drawn
     // before it would be painted over pixel for pixel, so it is not drawn at all
     readonly List<Node> coverPath = new();
@@ -45,12 +48,21 @@ public sealed class SceneRenderer
         this.fonts = fonts;
     }
 
+    /// <summary>The atlas drawn from; a window that changes scale swaps in the next one between frames.</summary>
+    public SpriteAtlas Atlas { get => atlas; set => atlas = value; }
+
     public int ImagesDrawn { get; private set; }
     public int TextsDrawn { get; private set; }
     public int ArmaturesDrawn { get; private set; }
     public int TextLayoutsBuilt { get; private set; }
 
-    public void Draw(Scene scene, in Letterbox box)
+    public void Draw(Scene scene, in Letterbox box) => Draw(scene, box, null);
+
+    /// <summary>
+    /// Draws the scene over <paramref name="background"/> (the bars' colour), clearing the window first
+    /// unless an opaque picture covers every pixel of it anyway.
+    /// </summary>
+    public void Draw(Scene scene, in Letterbox box, XnaColor? background)
     {
         ImagesDrawn = TextsDrawn = ArmaturesDrawn = 0;
         screenScale = box.Scale;
@@ -59,6 +71,8 @@ public sealed class SceneRenderer
         FindCover(scene.Root, box.CanvasToScreen, 1f);
         coverPath.Clear();
         for (var n = cover; n != null; n = n.Parent) coverPath.Add(n);
+        bool wholeWindow = clip.X == 0 && clip.Y == 0 && clip.Width == box.ScreenWidth && clip.Height == box.ScreenHeight;
+        if (background is { } bars && (cover == null || !wholeWindow)) batch.GraphicsDevice.Clear(bars);
         batch.Begin(box.ScreenWidth, box.ScreenHeight, box.CanvasRect);
         DrawNode(scene.Root, box.CanvasToScreen, 1f, Color4.White);
         batch.End();
@@ -167,6 +181,7 @@ public sealed class SceneRenderer
     void DrawImage(PImage img, Node node, Matrix3x2 world, float alpha, Color4 shade)
     {
         if (!Region(img.Sprite, out var r)) return;
+        string name = img.Sprite.Length == 0 ? WhiteSprite : img.Sprite;
         var size = img.DrawSize(atlas);
         if (size.X <= 0 || size.Y <= 0) return;
         var color = Premultiplied(img.Color * shade, alpha);
@@ -176,42 +191,65 @@ public sealed class SceneRenderer
         float hw = size.X / 2, hh = size.Y / 2;
         ImagesDrawn++;
 
-        if (img.Type == ImageType.Sliced) { DrawSliced(tex, r, world, hw, hh, img.SliceBorder, color); return; }
+        if (img.Type == ImageType.Sliced)
+        {
+            DrawSliced(tex, r, world, hw, hh, img.SliceBorder, color, color.A == 255 && OpaqueMiddle(name, img.SliceBorder));
+            return;
+        }
 
+        bool opaque = color.A == 255 && atlas.IsOpaque(name);
         float f = img.Fill == FillMethod.None ? 1f : Math.Clamp(img.FillAmount, 0f, 1f);
         if (f <= 0f) return;
-        if (f >= 1f) { SubRect(tex, r, world, hw, hh, -hw, -hh, hw, hh, color); return; }
+        if (f >= 1f) { SubRect(tex, r, world, hw, hh, -hw, -hh, hw, hh, color, opaque); return; }
         switch (img.Fill)
         {
             case FillMethod.Horizontal:
-                if (img.FillFromEnd) SubRect(tex, r, world, hw, hh, hw - 2 * hw * f, -hh, hw, hh, color);
-                else SubRect(tex, r, world, hw, hh, -hw, -hh, -hw + 2 * hw * f, hh, color);
+                if (img.FillFromEnd) SubRect(tex, r, world, hw, hh, hw - 2 * hw * f, -hh, hw, hh, color, opaque);
+                else SubRect(tex, r, world, hw, hh, -hw, -hh, -hw + 2 * hw * f, hh, color, opaque);
                 break;
             case FillMethod.Vertical:
-                if (img.FillFromEnd) SubRect(tex, r, world, hw, hh, -hw, hh - 2 * hh * f, hw, hh, color);
-                else SubRect(tex, r, world, hw, hh, -hw, -hh, hw, -hh + 2 * hh * f, color);
+                if (img.FillFromEnd) SubRect(tex, r, world, hw, hh, -hw, hh - 2 * hh * f, hw, hh, color, opaque);
+                else SubRect(tex, r, world, hw, hh, -hw, -hh, hw, -hh + 2 * hh * f, color, opaque);
                 break;
             default:
-                Radial(tex, r, world, hw, hh, f, img.FillFromEnd, color);
+                Radial(tex, r, world, hw, hh, f, img.FillFromEnd, color, opaque);
                 break;
         }
     }
 
     /// <summary>Part of the sprite's rectangle (local units, y up), textured as the whole sprite would be there.</summary>
     void SubRect(Texture2D tex, in SpriteRegion r, in Matrix3x2 m, float hw, float hh,
-        float x0, float y0, float x1, float y1, XnaColor color)
+        float x0, float y0, float x1, float y1, XnaColor color, bool opaque = false)
     {
         batch.Quad(tex,
             Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x1, y1), m),
             Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x0, y0), m),
-            Uv(r, hw, hh, x0, y1), Uv(r, hw, hh, x1, y1), Uv(r, hw, hh, x1, y0), Uv(r, hw, hh, x0, y0), color);
+            Uv(r, hw, hh, x0, y1), Uv(r, hw, hh, x1, y1), Uv(r, hw, hh, x1, y0), Uv(r, hw, hh, x0, y0), color, opaque);
+    }
+
+    /// <summary>
+    /// Whether the middle of a sliced sprite, inside the border, is opaque, with a margin for the
+    /// filtering that reads a texel beyond each edge.
+    /// </summary>
+    bool OpaqueMiddle(string sprite, float border)
+    {
+        if (opaqueMiddles.TryGetValue((sprite, border), out bool known)) return known;
+        bool opaque = false;
+        if (atlas.TryGetSize(sprite, out var size) && size.X > 0 && size.Y > 0)
+        {
+            float bu = MathF.Min(border / size.X, 0.5f), bv = MathF.Min(border / size.Y, 0.5f);
+            const int Margin = 2;
+            opaque = atlas.IsOpaqueWithin(sprite, bu, bv, 1f - bu, 1f - bv, Margin);
+        }
+        opaqueMiddles[(sprite, border)] = opaque;
+        return opaque;
     }
 
     static Vector2 Uv(in SpriteRegion r, float hw, float hh, float x, float y) =>
         new(r.U0 + (x + hw) / (2 * hw) * (r.U1 - r.U0), r.V0 + (hh - y) / (2 * hh) * (r.V1 - r.V0));
 
     /// <summary>Keeps the corners at their size and stretches the edges and the middle.</summary>
-    void DrawSliced(Texture2D tex, in SpriteRegion r, in Matrix3x2 m, float hw, float hh, float border, XnaColor color)
+    void DrawSliced(Texture2D tex, in SpriteRegion r, in Matrix3x2 m, float hw, float hh, float border, XnaColor color, bool opaqueMiddle)
     {
         float b = MathF.Max(0, MathF.Min(border, MathF.Min(hw, hh)));
         // the same border measured on the sprite itself, as a share of its size
@@ -230,7 +268,7 @@ public sealed class SceneRenderer
                     Vector2.Transform(new Vector2(xs[col], ys[row]), m), Vector2.Transform(new Vector2(xs[col + 1], ys[row]), m),
                     Vector2.Transform(new Vector2(xs[col + 1], ys[row + 1]), m), Vector2.Transform(new Vector2(xs[col], ys[row + 1]), m),
                     new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row]),
-                    new Vector2(us[col + 1], vs[row + 1]), new Vector2(us[col], vs[row + 1]), color);
+                    new Vector2(us[col + 1], vs[row + 1]), new Vector2(us[col], vs[row + 1]), color, opaqueMiddle && row == 1 && col == 1);
             }
         }
     }
@@ -239,7 +277,7 @@ public sealed class SceneRenderer
     /// A clock-hand sweep from twelve o'clock, clockwise (anticlockwise when filling from the end):
     /// a fan of triangles from the centre whose outer points are the rectangle's corners inside the sweep.
     /// </summary>
-    void Radial(Texture2D tex, in SpriteRegion r, in Matrix3x2 m, float hw, float hh, float f, bool fromEnd, XnaColor color)
+    void Radial(Texture2D tex, in SpriteRegion r, in Matrix3x2 m, float hw, float hh, float f, bool fromEnd, XnaColor color, bool opaque)
     {
         float sweep = f * MathF.Tau;
         float corner = MathF.Atan2(hw, hh);
@@ -259,7 +297,7 @@ public sealed class SceneRenderer
         {
             var next = EdgePoint(stops[k], hw, hh, fromEnd);
             batch.Triangle(tex, centre, Vector2.Transform(prev, m), Vector2.Transform(next, m),
-                centreUv, Uv(r, hw, hh, prev.X, prev.Y), Uv(r, hw, hh, next.X, next.Y), color);
+                centreUv, Uv(r, hw, hh, prev.X, prev.Y), Uv(r, hw, hh, next.X, next.Y), color, opaque);
             prev = next;
         }
     }

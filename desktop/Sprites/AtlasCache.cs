@@ -8,27 +8,28 @@ namespace GardenLine.Desktop.Sprites;
 
 /// <summary>
 /// The rasterised atlas kept on disk, so only the first start pays the second the SVGs take. The file
-/// is named after a hash of everything that shapes its pixels (the SVG files, the scale, the padding,
-/// the page size, the rasteriser's versions and <see cref="PackingVersion"/>): new art or a new
-/// rasteriser simply misses and builds a new file. A file is written beside its final name and renamed
+/// is named after a hash of everything that shapes its pixels (the SVG files, the padding, the page
+/// size, the rasteriser's versions and <see cref="PackingVersion"/>) and after its scale, one file a
+/// scale: new art or a new rasteriser simply misses and builds a new file, and a window moved to a
+/// bigger screen finds its scale beside the others. A file is written beside its final name and renamed
 /// over it, so a second window starting at the same moment reads the old file or the new one, never half.
 /// </summary>
 public static class AtlasCache
 {
     /// <summary>Raise this whenever packing, padding or the file layout changes what a cached page holds.</summary>
-    public const int PackingVersion = 1;
+    public const int PackingVersion = 2;
     static readonly byte[] Magic = "GLATLAS\0"u8.ToArray();
     const string Prefix = "atlas-";
     const string Suffix = ".bin";
     /// <summary>Rows uploaded at a time: a page is never held whole in memory on the way to the GPU.</summary>
     public const int StripBytes = 1 << 20;
 
-    /// <summary>Hash of the sprite sources and of everything else that decides the pixels.</summary>
-    public static byte[] Key(string[] svgFiles, float pixelsPerUnit, int padding, int maxPageSize)
+    /// <summary>Hash of the sprite sources and of everything else but the scale that decides the pixels.</summary>
+    public static byte[] Key(string[] svgFiles, int padding, int maxPageSize)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Text(string s) { var b = Encoding.UTF8.GetBytes(s); hash.AppendData(BitConverter.GetBytes(b.Length)); hash.AppendData(b); }
-        Text($"packing {PackingVersion} scale {pixelsPerUnit:R} padding {padding} page {maxPageSize}");
+        Text($"packing {PackingVersion} masks {AtlasScale.Masks:R} padding {padding} page {maxPageSize}");
         Text("Svg.Skia " + VersionOf(typeof(Svg.Skia.SKSvg).Assembly));
         Text("SkiaSharp " + VersionOf(typeof(SkiaSharp.SKBitmap).Assembly));
         foreach (var file in svgFiles)
@@ -44,15 +45,18 @@ public static class AtlasCache
     static string VersionOf(Assembly a) =>
         a.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? a.GetName().Version?.ToString() ?? "?";
 
-    public static string FileFor(string folder, byte[] key) => Path.Combine(folder, Prefix + Convert.ToHexStringLower(key, 0, 16) + Suffix);
+    static string ArtPrefix(byte[] key) => Prefix + Convert.ToHexStringLower(key, 0, 16) + "-";
+
+    public static string FileFor(string folder, byte[] key, float pixelsPerUnit) =>
+        Path.Combine(folder, ArtPrefix(key) + AtlasScale.Name(pixelsPerUnit) + "x" + Suffix);
 
     /// <summary>
     /// Writes a freshly built atlas. False when the folder cannot take it (read-only, full, missing
     /// rights): the game then simply goes on without a cache.
     /// </summary>
-    public static bool TryWrite(string folder, byte[] key, SpriteAtlas.Prepared atlas, out string? why)
+    public static bool TryWrite(string folder, byte[] key, SpriteAtlas.Prepared atlas, byte[][] pages, out string? why)
     {
-        string final = FileFor(folder, key);
+        string final = FileFor(folder, key, atlas.PixelsPerUnit);
         string temp = final + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
@@ -65,11 +69,12 @@ public static class AtlasCache
                     using (var mw = new BinaryWriter(meta, Encoding.UTF8, leaveOpen: true)) WriteMeta(mw, atlas);
                     w.Write(Magic);
                     w.Write(key);
+                    w.Write(atlas.PixelsPerUnit);
                     w.Write((int)meta.Length);
                     w.Write(meta.GetBuffer(), 0, (int)meta.Length);
                     w.Write(Checksum.Of(meta.GetBuffer().AsSpan(0, (int)meta.Length)));
                     var pixels = new Checksum();
-                    foreach (var page in atlas.Pixels ?? throw new InvalidOperationException("only a freshly rasterised atlas is written"))
+                    foreach (var page in pages)
                     {
                         w.Write(page);
                         pixels.Add(page);
@@ -79,7 +84,7 @@ public static class AtlasCache
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, final, overwrite: true);
-            RemoveOthers(folder, final);
+            RemoveOthers(folder, ArtPrefix(key));
             why = null;
             return true;
         }
@@ -106,12 +111,12 @@ public static class AtlasCache
         }
     }
 
-    /// <summary>Other keys' files are old art: gone, so the folder never grows with every change.</summary>
-    static void RemoveOthers(string folder, string keep)
+    /// <summary>Other keys' files are old art: gone, so the folder never grows with every change. Other scales of this art stay.</summary>
+    static void RemoveOthers(string folder, string keepPrefix)
     {
         foreach (var f in Directory.EnumerateFiles(folder, Prefix + "*"))
         {
-            if (f == keep) continue;
+            if (Path.GetFileName(f).StartsWith(keepPrefix, StringComparison.Ordinal) && !f.EndsWith(".tmp", StringComparison.Ordinal)) continue;
             // another window may be writing its own right now: leave young temporary files alone
             if (f.EndsWith(".tmp", StringComparison.Ordinal) && File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddHours(-1)) continue;
             try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -122,9 +127,9 @@ public static class AtlasCache
     /// Opens the cached atlas for this key: its regions and masks read and checked, its pixels still
     /// on disk. Null when there is none, or when it is damaged or from other sources.
     /// </summary>
-    public static Cached? TryOpen(string folder, byte[] key)
+    public static Cached? TryOpen(string folder, byte[] key, float pixelsPerUnit)
     {
-        var path = FileFor(folder, key);
+        var path = FileFor(folder, key, pixelsPerUnit);
         FileStream? fs = null;
         try
         {
@@ -132,6 +137,7 @@ public static class AtlasCache
             var r = new BinaryReader(fs, Encoding.UTF8, leaveOpen: true);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return Damaged(fs);
             if (!r.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return Damaged(fs);
+            if (r.ReadSingle() != pixelsPerUnit) return Damaged(fs);
             int metaLength = r.ReadInt32();
             if (metaLength <= 0 || metaLength > fs.Length) return Damaged(fs);
             var meta = r.ReadBytes(metaLength);
@@ -179,7 +185,7 @@ public static class AtlasCache
             if ((uint)page >= (uint)pages || x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > width || y + h > heights[page])
                 throw new InvalidDataException($"atlas region of \"{name}\"");
             var mask = AlphaMask.Read(r);
-            if (mask.Width != w || mask.Height != h) throw new InvalidDataException($"atlas mask of \"{name}\"");
+            if (mask.Width != RasterSprite.PixelsFor(size.X, AtlasScale.Masks) || mask.Height != RasterSprite.PixelsFor(size.Y, AtlasScale.Masks)) throw new InvalidDataException($"atlas mask of \"{name}\"");
             if (!regions.TryAdd(name, new SpriteRegion(page, x, y, w, h, size, width, heights[page]))) throw new InvalidDataException($"two sprites are named \"{name}\"");
             masks[name] = mask;
         }

@@ -26,30 +26,91 @@ public sealed class RasterSprite
 
     public static RasterSprite FromFile(string file, float pixelsPerUnit)
     {
-        var name = Path.GetFileNameWithoutExtension(file);
-        var size = SvgSizeCatalog.ReadSize(file);
-        int w = Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit));
-        int h = Math.Max(1, (int)MathF.Ceiling(size.Y * pixelsPerUnit));
+        using var source = Source.Open(file);
+        return source.Draw(pixelsPerUnit);
+    }
 
-        using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException($"{file}: Svg.Skia could not read this SVG");
-        var cull = picture.CullRect;
-        if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException($"{file}: the SVG has an empty view box");
+    /// <summary>Pixels across (or down) a side of this many canvas units.</summary>
+    public static int PixelsFor(float units, float pixelsPerUnit) => Math.Max(1, (int)MathF.Ceiling(units * pixelsPerUnit));
 
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+    /// <summary>
+    /// Each 2 x 2 block averaged into one pixel (premultiplied, so a plain mean is right): the same
+    /// sprite at half the scale, anti-aliased four times over, without drawing the SVG again.
+    /// Null when a side is odd, since the halves would no longer line up with the sprite's edges.
+    /// </summary>
+    public RasterSprite? Halved()
+    {
+        if ((Width & 1) != 0 || (Height & 1) != 0) return null;
+        int w = Width / 2, h = Height / 2, stride = Width * 4;
+        var half = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / cull.Width, h / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
+            int top = 2 * y * stride, bottom = top + stride, dst = y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                int a = top + x * 8, b = bottom + x * 8;
+                for (int c = 0; c < 4; c++)
+                    half[dst + x * 4 + c] = (byte)((Rgba[a + c] + Rgba[a + 4 + c] + Rgba[b + c] + Rgba[b + 4 + c] + 2) >> 2);
+            }
         }
-        var rgba = new byte[w * h * 4];
-        var pixels = bitmap.GetPixels();
-        for (int row = 0; row < h; row++)
-            System.Runtime.InteropServices.Marshal.Copy(pixels + row * bitmap.RowBytes, rgba, row * w * 4, w * 4);
-        return new RasterSprite(name, size, w, h, rgba);
+        return new RasterSprite(Name, Size, w, h, half);
+    }
+
+    /// <summary>An SVG read once, to be drawn at as many scales as asked.</summary>
+    public sealed class Source : IDisposable
+    {
+        readonly string file;
+        readonly SKSvg svg;
+        readonly SKPicture picture;
+
+        Source(string file, SKSvg svg, SKPicture picture, Vector2 size)
+        {
+            this.file = file;
+            this.svg = svg;
+            this.picture = picture;
+            Size = size;
+        }
+
+        public string Name => Path.GetFileNameWithoutExtension(file);
+        public Vector2 Size { get; }
+
+        public static Source Open(string file)
+        {
+            var size = SvgSizeCatalog.ReadSize(file);
+            var svg = new SKSvg();
+            var picture = svg.Load(file);
+            if (picture == null) { svg.Dispose(); throw new InvalidDataException($"{file}: Svg.Skia could not read this SVG"); }
+            var cull = picture.CullRect;
+            if (cull.Width <= 0 || cull.Height <= 0) { svg.Dispose(); throw new InvalidDataException($"{file}: the SVG has an empty view box"); }
+            return new Source(file, svg, picture, size);
+        }
+
+        public RasterSprite Draw(float pixelsPerUnit)
+        {
+            int w = PixelsFor(Size.X, pixelsPerUnit), h = PixelsFor(Size.Y, pixelsPerUnit);
+            var cull = picture.CullRect;
+            var rgba = new byte[w * h * 4];
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            // straight into the managed array: no bitmap of our own to copy out of
+            var pinned = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+            try
+            {
+                using var surface = SKSurface.Create(info, pinned.AddrOfPinnedObject(), w * 4)
+                    ?? throw new InvalidOperationException($"{file}: no raster surface of {w} x {h}");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(w / cull.Width, h / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            finally
+            {
+                pinned.Free();
+            }
+            return new RasterSprite(Name, Size, w, h, rgba);
+        }
+
+        public void Dispose() => svg.Dispose();
     }
 }

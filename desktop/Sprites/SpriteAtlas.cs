@@ -6,28 +6,33 @@ using GardenLine.Platform;
 namespace GardenLine.Desktop.Sprites;
 
 /// <summary>
-/// Every SVG of the sprite folder, rasterised and shelf-packed into as few textures as fit, once
-/// per set of sources (later starts read the cache). Only the alpha of each sprite stays on the
-/// CPU, run-length packed, for the pointer's alpha hit tests.
+/// Every SVG of the sprite folder, rasterised at one of the <see cref="AtlasScale"/> steps and
+/// shelf-packed into as few textures as fit, once per set of sources and scale (later starts read the
+/// cache). Only the alpha of each sprite stays on the CPU, run-length packed, for the pointer's alpha
+/// hit tests; those masks are always made at <see cref="AtlasScale.Masks"/>, whatever the scale of
+/// the pixels, so a tap hits the same at every window size.
 /// </summary>
 public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
 {
-    /// <summary>Atlas pixels per canvas unit: sharp up to a 2560 x 1440 window.</summary>
-    public const float PixelsPerUnit = 2f;
     /// <summary>Each cell repeats its sprite's edge pixels this far, so linear filtering never pulls in a neighbour.</summary>
     public const int Padding = 2;
 
     readonly Dictionary<string, SpriteRegion> regions;
     readonly Dictionary<string, AlphaMask> masks;
 
-    SpriteAtlas(Texture2D[] pages, Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks)
+    SpriteAtlas(Texture2D[] pages, float pixelsPerUnit, Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks)
     {
         Pages = pages;
+        PixelsPerUnit = pixelsPerUnit;
         this.regions = regions;
         this.masks = masks;
     }
 
     public Texture2D[] Pages { get; }
+    /// <summary>Atlas pixels per canvas unit: one of the <see cref="AtlasScale"/> steps.</summary>
+    public float PixelsPerUnit { get; }
+    /// <summary>The hit masks, the same at every scale: a new scale's atlas is made without drawing them again.</summary>
+    internal IReadOnlyDictionary<string, AlphaMask> Masks => masks;
     public int SpriteCount => regions.Count;
     /// <summary>Whether the pixels came from the cache on disk instead of the rasteriser.</summary>
     public bool FromCache { get; private set; }
@@ -53,6 +58,17 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
     /// <summary>Whether every pixel of the sprite is fully opaque (false for a name the atlas lacks).</summary>
     public bool IsOpaque(string name) => masks.TryGetValue(name, out var m) && m.IsOpaque;
 
+    /// <summary>
+    /// Whether the part of the sprite between two normalised corners (u right, v down) is fully opaque,
+    /// with <paramref name="margin"/> more mask pixels on each side.
+    /// </summary>
+    public bool IsOpaqueWithin(string name, float u0, float v0, float u1, float v1, int margin)
+    {
+        if (!masks.TryGetValue(name, out var m)) return false;
+        return m.IsOpaqueWithin((int)MathF.Floor(u0 * m.Width) - margin, (int)MathF.Floor(v0 * m.Height) - margin,
+            (int)MathF.Ceiling(u1 * m.Width) + margin, (int)MathF.Ceiling(v1 * m.Height) + margin);
+    }
+
     public bool TryGetSize(string name, out Vector2 size)
     {
         if (regions.TryGetValue(name, out var r)) { size = r.Size; return true; }
@@ -64,10 +80,10 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
 
     static float AlphaAt(Dictionary<string, SpriteRegion> regions, Dictionary<string, AlphaMask> masks, string name, float u, float v)
     {
-        if (!regions.TryGetValue(name, out var r)) return 1f;
-        int x = Math.Clamp((int)(u * r.Width), 0, r.Width - 1);
-        int y = Math.Clamp((int)((1f - v) * r.Height), 0, r.Height - 1);
-        return masks[name].At(x, y) / 255f;
+        if (!masks.TryGetValue(name, out var m)) return 1f;
+        int x = Math.Clamp((int)(u * m.Width), 0, m.Width - 1);
+        int y = Math.Clamp((int)((1f - v) * m.Height), 0, m.Height - 1);
+        return m.At(x, y) / 255f;
     }
 
     /// <summary>
@@ -90,43 +106,52 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         internal AtlasCache.Cached? Cached;
         internal int[] PageHeights = Array.Empty<int>();
         internal int PageWidth;
+        internal float PixelsPerUnit;
         internal Dictionary<string, SpriteRegion> Regions = new();
         internal Dictionary<string, AlphaMask> Masks = new();
         internal double Raster, Pack;
+        /// <summary>The copy being written to the cache folder, off the start's path; null when there is none.</summary>
+        internal Task? Saving;
     }
 
     /// <summary>No sprites at all: enough for a screen of texts, such as the start-up splash.</summary>
     public static SpriteAtlas Empty() =>
-        new(Array.Empty<Texture2D>(), new Dictionary<string, SpriteRegion>(), new Dictionary<string, AlphaMask>());
+        new(Array.Empty<Texture2D>(), AtlasScale.Masks, new Dictionary<string, SpriteRegion>(), new Dictionary<string, AlphaMask>());
 
     /// <summary>
-    /// The atlas from the cache folder when it holds one for these very sources; otherwise rasterised
-    /// and written there for the next start. A cache folder that cannot be used changes nothing but the
-    /// time the start takes. Needs no graphics device, so it can run beside the first frames.
+    /// The atlas at this scale from the cache folder when it holds one for these very sources; otherwise
+    /// rasterised, and written there on a worker for the next start. A cache folder that cannot be used
+    /// changes nothing but the time the start takes. Needs no graphics device, so it can run beside the
+    /// first frames. <paramref name="masks"/>, from an atlas of another scale, spares drawing them again.
     /// </summary>
-    public static Prepared Prepare(string folder, string? cacheFolder, bool readCache = true, int maxPageSize = 4096)
+    public static Prepared Prepare(string folder, string? cacheFolder, float pixelsPerUnit, bool readCache = true,
+        IReadOnlyDictionary<string, AlphaMask>? masks = null, int maxPageSize = 4096)
     {
         var files = SvgFiles(folder);
-        if (cacheFolder == null) return Rasterise(files, maxPageSize);
+        if (cacheFolder == null) return Rasterise(files, pixelsPerUnit, maxPageSize, masks);
         var clock = Stopwatch.StartNew();
-        var key = AtlasCache.Key(files, PixelsPerUnit, Padding, maxPageSize);
-        var cached = readCache ? AtlasCache.TryOpen(cacheFolder, key) : null;
+        var key = AtlasCache.Key(files, Padding, maxPageSize);
+        var cached = readCache ? AtlasCache.TryOpen(cacheFolder, key, pixelsPerUnit) : null;
         if (cached != null)
         {
             return new Prepared
             {
-                Cached = cached, PageWidth = cached.PageWidth, PageHeights = cached.PageHeights,
+                Cached = cached, PageWidth = cached.PageWidth, PageHeights = cached.PageHeights, PixelsPerUnit = pixelsPerUnit,
                 Regions = cached.Regions, Masks = cached.Masks, Pack = clock.Elapsed.TotalMilliseconds,
             };
         }
-        var built = Rasterise(files, maxPageSize);
-        if (!AtlasCache.TryWrite(cacheFolder, key, built, out var why))
-            Log.Write($"atlas: not cached ({why}); it is rasterised at every start");
+        var built = Rasterise(files, pixelsPerUnit, maxPageSize, masks);
+        var pages = built.Pixels!;
+        built.Saving = Task.Run(() =>
+        {
+            if (!AtlasCache.TryWrite(cacheFolder, key, built, pages, out var why))
+                Log.Write($"atlas: not cached ({why}); it is rasterised at every start");
+        });
         return built;
     }
 
-    /// <summary>Rasterises and packs every sprite, ignoring any cache.</summary>
-    public static Prepared Prepare(string folder, int maxPageSize = 4096) => Rasterise(SvgFiles(folder), maxPageSize);
+    /// <summary>Rasterises and packs every sprite at the masks' scale, ignoring any cache: what a headless run taps.</summary>
+    public static Prepared Prepare(string folder, int maxPageSize = 4096) => Rasterise(SvgFiles(folder), AtlasScale.Masks, maxPageSize, null);
 
     static string[] SvgFiles(string folder)
     {
@@ -136,11 +161,28 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         return files;
     }
 
-    static Prepared Rasterise(string[] files, int maxPageSize)
+    static Prepared Rasterise(string[] files, float pixelsPerUnit, int maxPageSize, IReadOnlyDictionary<string, AlphaMask>? knownMasks)
     {
         var clock = Stopwatch.StartNew();
         var sprites = new RasterSprite[files.Length];
-        Parallel.For(0, files.Length, i => sprites[i] = RasterSprite.FromFile(files[i], PixelsPerUnit));
+        var made = new AlphaMask[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            using var source = RasterSprite.Source.Open(files[i]);
+            AlphaMask? mask = null;
+            if (knownMasks != null && knownMasks.TryGetValue(source.Name, out var known)
+                && known.Width == RasterSprite.PixelsFor(source.Size.X, AtlasScale.Masks)
+                && known.Height == RasterSprite.PixelsFor(source.Size.Y, AtlasScale.Masks))
+                mask = known;
+            // the pixels are a function of the SVG and the scale alone, however the masks came
+            RasterSprite? atMasks = mask == null || pixelsPerUnit == AtlasScale.Masks || pixelsPerUnit == AtlasScale.Masks / 2
+                ? source.Draw(AtlasScale.Masks) : null;
+            mask ??= AlphaMask.FromRgba(atMasks!.Rgba, atMasks.Width, atMasks.Height);
+            sprites[i] = pixelsPerUnit == AtlasScale.Masks ? atMasks!
+                : pixelsPerUnit == AtlasScale.Masks / 2 ? atMasks!.Halved() ?? source.Draw(pixelsPerUnit)
+                : source.Draw(pixelsPerUnit);
+            made[i] = mask;
+        });
         double raster = clock.Elapsed.TotalMilliseconds;
 
         clock.Restart();
@@ -150,13 +192,10 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);
         var masks = new Dictionary<string, AlphaMask>(StringComparer.Ordinal);
         // cells never overlap, so the sprites can be copied in side by side
-        var made = new AlphaMask[sprites.Length];
         Parallel.For(0, sprites.Length, i =>
         {
-            var s = sprites[i];
             var at = placed[i];
-            Blit(s, pixels[at.Page], maxPageSize, at.X, at.Y);
-            made[i] = AlphaMask.FromRgba(s.Rgba, s.Width, s.Height);
+            Blit(sprites[i], pixels[at.Page], maxPageSize, at.X, at.Y);
         });
         for (int i = 0; i < sprites.Length; i++)
         {
@@ -168,7 +207,7 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         }
         return new Prepared
         {
-            Pixels = pixels, PageHeights = pageHeights, PageWidth = maxPageSize, Regions = regions, Masks = masks,
+            Pixels = pixels, PageHeights = pageHeights, PageWidth = maxPageSize, PixelsPerUnit = pixelsPerUnit, Regions = regions, Masks = masks,
             Raster = raster, Pack = clock.Elapsed.TotalMilliseconds,
         };
     }
@@ -202,8 +241,9 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
             for (int p = 0; p < pages.Length; p++) pages[p].SetData(prepared.Pixels![p]);
             prepared.Pixels = null;
         }
-        return new SpriteAtlas(pages, prepared.Regions, prepared.Masks)
+        return new SpriteAtlas(pages, prepared.PixelsPerUnit, prepared.Regions, prepared.Masks)
         {
+            saving = prepared.Saving,
             FromCache = fromCache,
             RasteriseMilliseconds = prepared.Raster,
             PackMilliseconds = prepared.Pack,
@@ -233,8 +273,12 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         }
     }
 
+    Task? saving;
+
     public void Dispose()
     {
         foreach (var p in Pages) p.Dispose();
+        // a window closed in the first second still leaves its atlas for the next start
+        saving?.Wait();
     }
 }

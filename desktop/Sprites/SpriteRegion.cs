@@ -22,7 +22,7 @@ public readonly struct SpriteRegion
     public int Page { get; }
     public int X { get; }
     public int Y { get; }
-    /// <summary>Pixels in the atlas (twice the SVG size).</summary>
+    /// <summary>Pixels in the atlas (the SVG size times the atlas's scale).</summary>
     public int Width { get; }
     public int Height { get; }
     /// <summary>The SVG's width and height: the sprite's size in canvas units.</summary>

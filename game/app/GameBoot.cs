@@ -23,7 +23,9 @@ public static class GameBoot
         PB_App.prefs = new PreferenceStore(options.UserDataFolder, scene.WallClock);
         BattleSeeds.StartRun(options.Seed ?? BattleSeeds.FromClock(scene.WallClock));
         Log.Write($"seed: the run starts on seed {BattleSeeds.RunSeed}{(options.Seed == null ? " (from the clock)" : "")}");
-        scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
+        // a host may have read the armatures already, beside its own start
+        if (scene.Armatures.Folder != Path.GetFullPath(options.ArmaturesFolder) || scene.Armatures.LiveCount > 0)
+            scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
         if (scene.Sprites is NullSpriteCatalog) scene.Sprites = new SvgSizeCatalog(options.SpritesFolder);
         var clips = RenderClips();
         PB_App.ads_game_id = ReadAdsGameId(options.ConfigFile);

@@ -27,10 +27,14 @@ public sealed partial class PB_App
     IEnumerator readData()
     {
         var tables = new DataTable[table_files.Length];
+        // every table is asked for at once and read beside the others; they are still taken in their
+        // order, so the first unusable one is the one reported, and a table already in costs no frame
+        var requests = new FileRequest[table_files.Length];
+        for (int i = 0; i < table_files.Length; i++) requests[i] = FileRequest.Get(filepath + table_files[i], table_read_timeout);
         for (int i = 0; i < table_files.Length; i++)
         {
-            var request = FileRequest.Get(filepath + table_files[i], table_read_timeout);
-            yield return request;
+            var request = requests[i];
+            if (!request.IsDone) yield return request;
             if (!request.Succeeded)
             {
                 string detail = request.TimedOut ? $"not read within {table_read_timeout.TotalSeconds} s" : request.Error ?? "";

@@ -20,9 +20,12 @@ public sealed class ArmatureLibrary
     public AnimationData GetAnimation(string name) =>
         animations.TryGetValue(name, out var a) ? a : throw new KeyNotFoundException($"no armature has an animation named \"{name}\"");
 
+    /// <summary>The folder the library was read from; null for one put together in code.</summary>
+    public string? Folder { get; private set; }
+
     public static ArmatureLibrary LoadFolder(string folder)
     {
-        var lib = new ArmatureLibrary();
+        var lib = new ArmatureLibrary { Folder = Path.GetFullPath(folder) };
         foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             lib.Add(Parse(File.ReadAllText(file), Path.GetFileName(file)));
         return lib;

@@ -30,8 +30,10 @@ public sealed class Collider2D : Component
     public Node Owner
     {
         get => owner ?? Node;
-        set => owner = value;
+        set { owner = value; Version++; }
     }
+    /// <summary>Changes whenever what the broad phase copies of this trigger (bounds, order, owner) does.</summary>
+    internal int Version;
 
     public static Collider2D Box(float w, float h, int layer, uint mask) =>
         new() { Shape = ColliderShape.Box, BoxSize = new Vector2(w, h), Layer = layer, Mask = mask };
@@ -54,6 +56,7 @@ public sealed class Collider2D : Component
         (Shape, BoxSize, Radius, Offset, Layer, Mask, owner) = built;
         Order = Interlocked.Increment(ref nextOrder);
         InStep = false;
+        Version++;
     }
 
     // world-space bounds, refreshed by the trigger world in the steps after the trigger or a node
@@ -115,6 +118,7 @@ public sealed class Collider2D : Component
         ComputeBounds();
         RememberChain();
         BoundsStale = false;
+        Version++;
     }
 
     bool ChainUnchanged()

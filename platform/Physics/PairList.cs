@@ -38,7 +38,7 @@ internal sealed class PairList
                 if (Keys[i] == key) return i;
             return -1;
         }
-        if (first.RunChanged) Index(first);
+        if (first.RunChanged || first.RunTable.Length == 0) Index(first);
         var table = first.RunTable;
         int mask = table.Length - 1;
         for (int h = Home(secondOrder, mask); ; h = (h + 1) & mask)

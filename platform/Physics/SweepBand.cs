@@ -11,7 +11,7 @@ internal sealed class SweepBand
     public void Add(Collider2D c)
     {
         if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-        Items[Count] = new SweepEntry { Trigger = c };
+        Items[Count] = new SweepEntry { Trigger = c, Version = c.Version - 1 };
         Items[Count++].Refresh();
     }
 

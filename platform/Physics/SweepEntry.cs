@@ -9,13 +9,18 @@ internal struct SweepEntry
 {
     public float MinX, MaxX, MinY, MaxY, Cx, Cy, R;
     public int BandLo, Order;
+    /// <summary>The trigger's version when it was copied.</summary>
+    public int Version;
     public bool Circle;
     public Node Owner;
     public Collider2D Trigger;
 
+    /// <summary>Copies the trigger again where it changed since.</summary>
     public void Refresh()
     {
         var c = Trigger;
+        if (c.Version == Version) return;
+        Version = c.Version;
         (MinX, MaxX, MinY, MaxY) = (c.MinX, c.MaxX, c.MinY, c.MaxY);
         (Cx, Cy, R) = (c.Cx, c.Cy, c.R);
         (BandLo, Order) = (c.BandLo, c.Order);

@@ -44,6 +44,29 @@ public sealed class AlphaMask
     }
     bool? opaque;
 
+    /// <summary>
+    /// True when every pixel of the rectangle from (x0, y0) up to, not including, (x1, y1) is fully
+    /// opaque; the rectangle is clamped to the mask. An empty rectangle is not opaque.
+    /// </summary>
+    public bool IsOpaqueWithin(int x0, int y0, int x1, int y1)
+    {
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0);
+        x1 = Math.Min(Width, x1); y1 = Math.Min(Height, y1);
+        if (x0 >= x1 || y0 >= y1) return false;
+        for (int y = y0; y < y1; y++)
+        {
+            int x = 0;
+            for (int r = rowStarts[y], end = rowStarts[y + 1]; r < end && x < x1; r++)
+            {
+                int o = r * 3;
+                int length = runs[o] | (runs[o + 1] << 8);
+                if (x + length > x0 && runs[o + 2] != 255) return false;
+                x += length;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Alpha 0..255 at a pixel, rows top to bottom.</summary>
     public byte At(int x, int y)
     {

@@ -1,3 +1,5 @@
+using GardenLine.Platform;
+
 namespace GardenLine.Tests.App;
 
 public class BootTests
@@ -12,7 +14,20 @@ public class BootTests
         foreach (var panel in new[] { g.App.pb_game, g.App.pb_powerup, g.App.pb_gold, g.App.pb_fuli, g.App.pb_plant_info, g.App.pb_video_ts, g.App.pb_ts })
             Assert.False(panel.ActiveInHierarchy, panel.Name);
         Assert.Equal("5731046", PB_App.ads_game_id);
-        Assert.Contains("Ads initialization complete.", g.Log);
+        // the ads initialise on their own short delay, which the menu need not wait for
+        Assert.True(g.StepUntil(() => g.Log.Contains("Ads initialization complete."), 1), "the ads did not initialise");
         Assert.Equal("play game", g.Audio.Events[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void armatures_a_host_read_beside_its_start_are_kept_and_a_library_from_elsewhere_is_read_again(bool sameFolder)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "armatures");
+        var given = sameFolder ? ArmatureLibrary.LoadFolder(folder) : new ArmatureLibrary();
+        using var g = GameTestHost.Boot(beforeBoot: scene => scene.Armatures = given);
+        Assert.Equal(sameFolder, ReferenceEquals(given, g.Scene.Armatures));
+        Assert.Equal(Directory.GetFiles(folder, "*.json").Length, g.Scene.Armatures.Armatures.Count);
     }
 }

@@ -58,9 +58,9 @@ public sealed class GameTestHost : IDisposable
     /// <paramref name="holdWave"/> no level's wave ever comes, on this start and every restart.
     /// </summary>
     public static GameTestHost Boot(DateTime? now = null, IReadOnlyDictionary<string, string?>? tables = null,
-        OfflineAdsSettings? ads = null, bool guide = false, bool holdWave = false)
+        OfflineAdsSettings? ads = null, bool guide = false, bool holdWave = false, Action<Scene>? beforeBoot = null)
     {
-        var g = new GameTestHost(ads, guide, holdWave);
+        var g = new GameTestHost(ads, guide, holdWave) { beforeBoot = beforeBoot };
         var streaming = Path.Combine(g.AppFolder, "StreamingAssets");
         Directory.CreateDirectory(streaming);
         foreach (var file in Directory.GetFiles(Path.Combine(buildFolder, "StreamingAssets"), "*.csv"))
@@ -82,9 +82,13 @@ public sealed class GameTestHost : IDisposable
     /// <summary>A new start of the game over the same player folder, as after quitting and relaunching.</summary>
     public void Restart(DateTime? now = null) => Start(now ?? WallClock.LocalNow);
 
+    /// <summary>What a host does to its scene before the game is built into it.</summary>
+    Action<Scene>? beforeBoot;
+
     void Start(DateTime now)
     {
         Host = new HeadlessHost(now: now);
+        beforeBoot?.Invoke(Host.Scene);
         var options = new GameOptions
         {
             AppFolder = AppFolder,

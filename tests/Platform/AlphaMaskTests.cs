@@ -85,4 +85,22 @@ public sealed class AlphaMaskTests
         if (x >= 0) rgba[(y * w + x) * 4 + 3] = 254;
         Assert.Equal(opaque, AlphaMask.FromRgba(rgba, w, h).IsOpaque);
     }
+
+    [Theory]
+    [InlineData(10, 10, 290, 190, true)]    // all inside the opaque body
+    [InlineData(4, 10, 290, 190, false)]    // reaches the clear column at x 4
+    [InlineData(5, 10, 290, 190, true)]     // starts just right of it
+    [InlineData(10, 10, 291, 190, false)]   // takes in the one soft pixel at (290, 100), the run's last
+    [InlineData(10, 101, 300, 190, true)]   // below that pixel's row, to the right edge
+    [InlineData(-50, 150, 400, 250, false)] // clamped to the mask, still over the clear column
+    [InlineData(20, 20, 20, 40, false)]     // empty
+    public void A_rectangle_is_opaque_only_when_every_pixel_inside_it_is(int x0, int y0, int x1, int y1, bool opaque)
+    {
+        const int w = 300, h = 200;
+        var rgba = new byte[w * h * 4];
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        for (int y = 0; y < h; y++) rgba[(y * w + 4) * 4 + 3] = 0;
+        rgba[(100 * w + 290) * 4 + 3] = 200;
+        Assert.Equal(opaque, AlphaMask.FromRgba(rgba, w, h).IsOpaqueWithin(x0, y0, x1, y1));
+    }
 }

@@ -66,8 +66,8 @@ try
         + $"{count(game, "sp_bullet")} projectiles in flight at the end, {host.Scene.Triggers.ColliderCount} colliders, {host.Scene.Triggers.PairCount} overlapping pairs");
     Console.WriteLine(string.Format(inv, "  warm-up: {0} steps in {1:F1} s, {2}",
         900 + warmSteps, warm.Elapsed.TotalSeconds,
-        steady ? $"until two blocks of {WarmBlock} steps in a row took times within {WarmAgreement:P0} of each other"
-            : $"and the blocks' times still differed by more than {WarmAgreement:P0}"));
+        steady ? $"until two blocks of {WarmBlock} steps in a row took times within {WarmAgreement:P0} of each other, the second allocating nothing"
+            : $"and the blocks still differed by more than {WarmAgreement:P0} or allocated"));
     Console.WriteLine(string.Format(inv, "  {0} steps in {1:F0} ms: {2:F0} fixed steps per second (one frame per step, headless), {3:F3} ms a step, {4:F0} x real time",
         steps, sw.Elapsed.TotalMilliseconds, steps / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds / steps,
         steps * HeadlessHost.FrameSeconds / sw.Elapsed.TotalSeconds));
@@ -84,7 +84,8 @@ finally
     Directory.Delete(user, true);
 }
 
-// Blocks of steps, timed, until two in a row agree (or a long while has passed); the steps it took.
+// Blocks of steps, timed, until two in a row agree and the second allocated nothing, every pool and
+// list having grown to its size (or a long while has passed); the steps it took.
 static (int steps, bool steady) WarmUp(HeadlessHost host)
 {
     const int most = 200;
@@ -92,10 +93,12 @@ static (int steps, bool steady) WarmUp(HeadlessHost host)
     var sw = new Stopwatch();
     for (int block = 1; block <= most; block++)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
         host.Step(WarmBlock);
         double now = sw.Elapsed.TotalSeconds;
-        if (Math.Abs(now - last) <= WarmAgreement * Math.Max(now, last)) return (block * WarmBlock, true);
+        bool grew = GC.GetAllocatedBytesForCurrentThread() != bytes;
+        if (!grew && Math.Abs(now - last) <= WarmAgreement * Math.Max(now, last)) return (block * WarmBlock, true);
         last = now;
     }
     return (most * WarmBlock, false);

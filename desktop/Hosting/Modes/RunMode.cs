@@ -24,6 +24,7 @@ public abstract class RunMode
         if (o.BenchBattleFrames > 0) return new BattleBench(o.BenchBattleFrames);
         if (o.BenchFrames > 0) return new FrameBenchMode(o.BenchFrames, o.Showcase);
         if (o.ScreenshotPath != null) return new ScreenshotMode(o.ScreenshotPath, o.Frames, o.Showcase);
+        if (o.BenchStart) return new StartBenchMode();
         if (o.ReplayFile != null) return new ReplayMode(o.ReplayFile);
         return new PlayMode(o.Showcase);
     }
