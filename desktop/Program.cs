@@ -20,6 +20,14 @@ if (options.Help)
     return 0;
 }
 
+if (options.CheckTexts)
+{
+    // headless, on a data folder of its own: the check boots the game once per language
+    var folder = Directory.CreateTempSubdirectory("gardenline-texts-").FullName;
+    try { return GardenLine.Desktop.Texts.TextCheck.Run(new GameOptions { UserDataFolder = folder }); }
+    finally { RemoveRunFolder(folder); }
+}
+
 var mode = RunMode.For(options);
 // a script's run plays on a data folder of its own, removed when it ends: a bench's battle, a
 // screenshot's first start or a replayed win never lands in the player's saves
@@ -47,6 +55,8 @@ finally
 
 int Run(string dataFolder)
 {
+    // the language first: even a start that fails says why in it, from the save when it can be read
+    Lang.set(options.Language ?? Lang.orChinese(PreferenceStore.PeekInt(dataFolder, PrefKeys.LANGUAGE)));
     // a data folder that cannot be made, or that another running copy holds, stops the start with a
     // message in the window, not a stack trace
     string? startupProblem = StartupProblem.MakeDataFolder(dataFolder);
@@ -58,7 +68,7 @@ int Run(string dataFolder)
         // the log starts afresh only in a folder this copy holds: a second copy must not wipe the first one's
         if (startupProblem == null) Log.OpenFile(dataFolder, GameOptions.AppName);
         // a player's window walks a new garden through its first battle
-        var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true };
+        var gameOptions = new GameOptions { UserDataFolder = dataFolder, Seed = options.Seed, Guide = true, Language = options.Language };
         if (options.ReplayFile != null && options.Headless) return ReplayHeadless(options.ReplayFile, gameOptions, startupProblem);
         if (options.ReplayFile != null && startupProblem == null && BattleRecord.VersionNotice(options.ReplayFile) is string notice)
         {

@@ -6,7 +6,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--bench-start] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--bench-start] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--lang zh|en] [--check-texts] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -23,6 +23,9 @@ public sealed class HostOptions
         "  --art-scale S     rasterise the art at S pixels per canvas unit (1, 1.5, 2 or 3) whatever the window's\n" +
         "                    size (default: the scale the window shows the canvas at)\n" +
         "  --seed N          seed of the first battle (a whole number; the log names every battle's seed)\n" +
+        "  --lang zh|en      the language of this run (Chinese or English), over the one chosen in the settings\n" +
+        "  --check-texts     lay out every text of every screen in both languages without a window, list each\n" +
+        "                    text that leaves its box, and exit (code 1 when one does)\n" +
         "  --replay FILE     play a recorded battle (from replays/ in the data folder) in the window, on a\n" +
         "                    temporary data folder, and print its end state's hash\n" +
         "  --headless        with --replay: play it without a window and exit (code 1 when it does not match)\n" +
@@ -45,6 +48,9 @@ public sealed class HostOptions
     public bool DebugPointer { get; private set; }
     public string? PlaySoundsPath { get; private set; }
     public ulong? Seed { get; private set; }
+    /// <summary>The language --lang asked for (<see cref="Lang"/>), null when not given.</summary>
+    public int? Language { get; private set; }
+    public bool CheckTexts { get; private set; }
     public string? ReplayFile { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -78,6 +84,8 @@ public sealed class HostOptions
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 case "--play-sounds": o.PlaySoundsPath = PathValue(a, Value()); break;
                 case "--seed": o.Seed = SeedValue(Value()); break;
+                case "--lang": o.Language = LanguageValue(Value()); break;
+                case "--check-texts": o.CheckTexts = true; break;
                 case "--replay": o.ReplayFile = PathValue(a, Value()); break;
                 case "--headless": o.Headless = true; break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
@@ -120,6 +128,9 @@ public sealed class HostOptions
             throw new ArgumentException($"{name} needs a whole number above 0, not \"{s}\"");
         return n;
     }
+
+    static int LanguageValue(string s) =>
+        Lang.parse(s) is int lang and >= 0 ? lang : throw new ArgumentException($"--lang needs zh or en, not \"{s}\"");
 
     static float ArtScaleValue(string s)
     {

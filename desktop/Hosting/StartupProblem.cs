@@ -66,4 +66,18 @@ static class StartupProblem
             if (File.Exists(path)) return path;
         return null;
     }
+
+    /// <summary>Every message a start-up screen can show, with made-up folders and errors in their holes, for the text check.</summary>
+    public static IEnumerable<string> Samples(string folder)
+    {
+        yield return Lang.f("start.folder_file_in_way", Path.Combine(folder, "garden"), folder);
+        yield return Lang.f("start.folder_disk_full", folder);
+        yield return Lang.f("start.folder_read_only", folder);
+        yield return Lang.f("start.folder_denied", folder);
+        yield return Lang.f("start.folder_other", folder, "Input/output error");
+        yield return Lang.f("start.folder_held", folder);
+        yield return Lang.f("start.failed", "The file is in use by another process.", Path.Combine(folder, GameOptions.AppName + ".log"));
+        yield return Lang.f("sounds.bad_line", "/tmp/sounds.txt", 12, "120 coin loud 1");
+        yield return BattleRecord.RefusalNotice(Path.Combine(folder, "replays", "2026-03-01-10-00-00.glrec"), "the file ends before its last event");
+    }
 }

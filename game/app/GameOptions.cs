@@ -32,6 +32,8 @@ public sealed class GameOptions
     public bool Guide { get; set; }
     /// <summary>Every battle's wave held back for good, for a host that places each pest itself (a test's quiet battle).</summary>
     public bool HoldWave { get; set; }
+    /// <summary>The language of this run (<see cref="Lang"/>), over the saved one; the saved one when null.</summary>
+    public int? Language { get; set; }
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>
     public Func<Scene, IAdsService>? Ads { get; set; }
 

@@ -92,6 +92,36 @@ public sealed partial class PB_App
         prefs.SetInt(PrefKeys.IS_FULL_SCREEN, v);
     }
 
+    /// <summary>
+    /// The language of a start: the run's own (the command line's) if given, else the saved one, else
+    /// Chinese. A saved value that names no language is damage: it reads as Chinese and is written back so.
+    /// </summary>
+    public static int startLanguage(int? given)
+    {
+        var restore = new SavedRestore(prefs);
+        int saved = restore.getChoice(PrefKeys.LANGUAGE, Lang.ZH, Lang.COUNT);
+        restore.finish();
+        return given ?? saved;
+    }
+
+    /// <summary>The settings' language buttons: saved, and every text of every screen rewritten at once.</summary>
+    public void setLanguage(int lang)
+    {
+        prefs.SetInt(PrefKeys.LANGUAGE, lang);
+        if (lang == Lang.current) return;
+        Lang.set(lang);
+        relabel(Scene.Root);
+    }
+
+    static void relabel(Node node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IRelabel r) r.relabel();
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) relabel(children[i]);
+    }
+
     public void setInterAd(bool on)
     {
         is_inter_ad = on ? 1 : 0;

@@ -38,4 +38,6 @@ public static class PrefKeys
     public const string SOUND_VOLUME = "sound_volume";
     public const string IS_FULL_SCREEN = "is_full_screen";
     public const string IS_INTER_AD = "is_inter_ad";
+    /// <summary>The language of every text: 0 Chinese, 1 English (<see cref="Lang"/>).</summary>
+    public const string LANGUAGE = "language";
 }

@@ -57,6 +57,21 @@ public sealed class SavedRestore
     public void writeBack(string key, string value) => correctedTexts.Add((key, value));
 
     /// <summary>
+    /// One of <paramref name="count"/> choices (0 to count - 1) where the nearest valid value would be
+    /// another choice the player never made (a language): anything else reads as the default, and is
+    /// written back so.
+    /// </summary>
+    public int getChoice(string key, int defaultValue, int count)
+    {
+        if (prefs.HasString(key)) prefs.KeepCopy($"\"{key}\" holds a text where a whole number belongs; it reads as {defaultValue}");
+        int value = prefs.GetInt(key, defaultValue);
+        if (value >= 0 && value < count) return value;
+        prefs.KeepCopy($"\"{key}\" = {value} is outside 0..{count - 1}; it reads as {defaultValue}");
+        corrected.Add((key, defaultValue));
+        return defaultValue;
+    }
+
+    /// <summary>
     /// A 64-bit number kept as decimal text (the bonus timer's start). Anything else counts as "0",
     /// which makes a running timer read as long expired.
     /// </summary>

@@ -4,7 +4,7 @@ using static GardenLine.TableRows;
 namespace GardenLine;
 
 /// <summary>A pest on the level intro: its walk, its name and how many the level sends. Pressing it opens the pest's details.</summary>
-public sealed class ImgEnemy : Component
+public sealed class ImgEnemy : Component, IRelabel
 {
     public int enemy_index;
     public Text txt_name;
@@ -17,6 +17,11 @@ public sealed class ImgEnemy : Component
         sp_efx.Play("enemy" + index + "_run", -1);
         txt_name.Value = Lang.cell(PB_App.enemy_data, ENEMY_NAME, index - 1);
         txt_num.Value = "x " + num;
+    }
+
+    public void relabel()
+    {
+        if (enemy_index > 0) txt_name.Value = Lang.cell(PB_App.enemy_data, ENEMY_NAME, enemy_index - 1);
     }
 
     public override void OnPress(PointerEvent e)

@@ -4,7 +4,7 @@ using static GardenLine.TableRows;
 namespace GardenLine;
 
 /// <summary>The pest details panel of the battle screen: walk, name, skill and four stat lines, all straight from the table.</summary>
-public sealed class InfoEnemy : Component
+public sealed class InfoEnemy : Component, IRelabel
 {
     public int enemy_index;
     public Text txt_name;
@@ -20,6 +20,17 @@ public sealed class InfoEnemy : Component
         float scale = col == PestKinds.BOAR ? 1.1f : 1.8f;
         sp_efx.Node.Scale = new System.Numerics.Vector2(scale, scale);
         sp_efx.Play("enemy" + index + "_run", -1);
+        fill();
+    }
+
+    public void relabel()
+    {
+        if (enemy_index > 0) fill();
+    }
+
+    void fill()
+    {
+        int col = enemy_index - 1;
         var t = PB_App.enemy_data;
         txt_name.Value = Lang.cell(t, ENEMY_NAME, col);
         txt_skill.Value = Lang.t("stat.skill") + Lang.cell(t, ENEMY_SKILL, col);

@@ -9,7 +9,7 @@ namespace GardenLine;
 /// battle clock on the fixed step, the win check, and the factories of every battlefield object.
 /// Its other methods live in the partial files beside this one.
 /// </summary>
-public sealed partial class PB_Game : Component
+public sealed partial class PB_Game : Component, IRelabel
 {
     public const int CELL_NUM = 40;
 
@@ -240,6 +240,17 @@ public sealed partial class PB_Game : Component
         layer.FindTagged(tag, found);
         for (int i = 0; i < found.Count; i++) found[i].Destroy();
         found.Clear();
+    }
+
+    /// <summary>The battle's own texts in the new language; nothing of the battle itself changes.</summary>
+    public void relabel()
+    {
+        // the pause panel's level is that of the last battle shown, or the first before any
+        var level = pause_layer.FindRequired("txt_gk").Require<Text>();
+        level.Value = pause_layer.ActiveSelf || enemy_count_texts.Length > 0 ? Lang.f("battle.level", PB_App.gk_index + 1) : Lang.f("battle.level", 1);
+        if (enemy_count_texts.Length == 0) return;
+        buildEnemyCountTexts();
+        dealUI();
     }
 
     /// <summary>The counter's texts for this wave, made once so a spawn builds no string.</summary>

@@ -58,7 +58,7 @@ public sealed class SpGold : Component
     {
         if (gold_state != 1) return;
         counter_gold += GameClock.FixedDelta;
-        if (PB_App.sun_skill[2] == 1 && counter_gold >= 3.0f)
+        if (PB_App.sun_skill[2] == 1 && counter_gold >= PB_App.powerup_data.getFloat(POWERUP_VALUE, upgradeColumn(2)))
         {
             counter_gold = 0;
             makePress();

@@ -79,7 +79,8 @@ public sealed class SpSun : Component
             Node.LocalPosition = new Vector3(p.X, p.Y - move_speed, 0);
         }
         counter_live += dt;
-        if (PB_App.sun_skill[1] == 1 && counter_live >= 3.0f) makePress();
+        // the seconds are the ones the shop's text shows for the upgrade
+        if (PB_App.sun_skill[1] == 1 && counter_live >= PB_App.powerup_data.getFloat(POWERUP_VALUE, upgradeColumn(1))) makePress();
         if (counter_live >= live_time)
         {
             counter_live = 0;

@@ -4,7 +4,7 @@ using GardenLine.Platform;
 namespace GardenLine;
 
 /// <summary>The level intro over the frozen battle: the level's title and one icon per pest kind; a tap starts the battle.</summary>
-public sealed class StartLayer : Component
+public sealed class StartLayer : Component, IRelabel
 {
     float[] offx;
     float[] offy;
@@ -17,6 +17,11 @@ public sealed class StartLayer : Component
     {
         offx = new[] { -415.0f, -70.0f, 275.0f };
         offy = new[] { 95.0f, -80.0f };
+    }
+
+    public void relabel()
+    {
+        if (txt_gk.Value.Length > 0) txt_gk.Value = Lang.f("battle.level", PB_App.gk_index + 1);
     }
 
     public void init()

@@ -7,7 +7,7 @@ namespace GardenLine;
 /// The garden book: two tabs, plants and pests, ten entries each. An unlocked plant or a pest met on
 /// the lawn shows its animation, its values and its skill line; the others stay dark silhouettes.
 /// </summary>
-public sealed class PB_Book : Component
+public sealed class PB_Book : Component, IRelabel
 {
     public const int ITEM_NUM = 10;
 
@@ -85,6 +85,11 @@ public sealed class PB_Book : Component
             item.Node.LocalPosition = new Vector3(0, tab_index == 0 ? -34 : -8, 0);
             show(item, tab_index, i, isOpen(tab_index, i));
         }
+    }
+
+    public void relabel()
+    {
+        if (Node.ActiveSelf) dealInfo();
     }
 
     void dealInfo()

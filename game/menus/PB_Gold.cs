@@ -5,7 +5,7 @@ using static GardenLine.TableRows;
 namespace GardenLine;
 
 /// <summary>The gold offer: coins for a watched video, at most ten times a day.</summary>
-public sealed class PB_Gold : Component
+public sealed class PB_Gold : Component, IRelabel
 {
     public const int DAY_LIMIT = 10;
 
@@ -28,6 +28,11 @@ public sealed class PB_Gold : Component
         }
         txt_gold.Value = "x" + PB_App.coin_data.getString(COIN_GOLD, PB_App.day_get_gold_num);
         txt_count.Value = Lang.f("gold.left", left);
+    }
+
+    public void relabel()
+    {
+        if (txt_count.Value.Length > 0) init();
     }
 
     public void btnVideo()

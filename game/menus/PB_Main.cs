@@ -7,7 +7,7 @@ namespace GardenLine;
 /// gold-offer entries and the level select. It is never hidden once shown, so its frame hook keeps
 /// the bonus countdown running under battles and panels.
 /// </summary>
-public sealed class PB_Main : Component
+public sealed class PB_Main : Component, IRelabel
 {
     public Text txt_gold;
     public Button btn_set;
@@ -28,6 +28,8 @@ public sealed class PB_Main : Component
     // The countdown runs under a battle and changes once a second; its texts are made once each.
     static readonly string[] countdown_texts = new string[3600];
     static int hours_shown = -1;
+    /// <summary>The language the kept countdown texts are written in.</summary>
+    static int texts_version = -1;
     static string hours_text = "";
     string gold_text = "";
     int gold_shown = int.MinValue;
@@ -170,6 +172,12 @@ public sealed class PB_Main : Component
     public static string countdownText(int seconds)
     {
         if (seconds < 0) seconds = 0;
+        if (texts_version != Lang.version)
+        {
+            Array.Clear(countdown_texts);
+            hours_shown = -1;
+            texts_version = Lang.version;
+        }
         if (seconds < 3600)
             return countdown_texts[seconds] ??= Lang.f("bonus.countdown", seconds / 60, seconds % 60);
         // from an hour up there are too many texts to keep them all: the last one is kept
@@ -180,6 +188,9 @@ public sealed class PB_Main : Component
         }
         return hours_text;
     }
+
+    /// <summary>The countdown written again: its kept texts know they are of the old language.</summary>
+    public void relabel() => refrushFuli();
 
     public override void OnFrame()
     {

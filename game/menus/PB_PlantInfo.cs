@@ -5,7 +5,7 @@ using static GardenLine.TableRows;
 namespace GardenLine;
 
 /// <summary>Presents a plant that a won level has just unlocked, before the win panel.</summary>
-public sealed class PB_PlantInfo : Component
+public sealed class PB_PlantInfo : Component, IRelabel
 {
     public int plant_index;
     public Text txt_name = null!;
@@ -56,6 +56,11 @@ public sealed class PB_PlantInfo : Component
 
     /// <summary>Shortest general form without trailing zeros: 1.5 stays 1.5, 10.0 prints as 10.</summary>
     public static string number(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void relabel()
+    {
+        if (txt_name.Value.Length > 0) fillValues(plant_index, txt_name, txt_info, txt_value, txt_skill);
+    }
 
     public void btnClose()
     {

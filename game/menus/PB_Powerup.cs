@@ -8,7 +8,7 @@ namespace GardenLine;
 /// The upgrade shop: twelve upgrades (starting energy, two self-collecting pickups, nine plants), the
 /// selected one drawn with its picture, title, price and what its next level changes.
 /// </summary>
-public sealed class PB_Powerup : Component
+public sealed class PB_Powerup : Component, IRelabel
 {
     const string NEXT = "<color=#00C800FF> > ";
     const string NEXT_LV = "<color=#00C800FF> > Lv.";
@@ -99,6 +99,12 @@ public sealed class PB_Powerup : Component
     }
 
     int plantOf(int k) => PB_App.powerup_data.getInt(POWERUP_VALUE, upgradeColumn(k));
+
+    public void relabel()
+    {
+        // a shop not opened yet has nothing written to rewrite
+        if (txt_name.Value.Length > 0) dealPower();
+    }
 
     public void dealPower()
     {

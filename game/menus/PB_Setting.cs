@@ -4,9 +4,9 @@ namespace GardenLine;
 
 /// <summary>
 /// The settings panel, opened by the gear on the main menu and on the pause panel: music and sound
-/// volumes, full screen, and whether a lost battle shows the interstitial.
+/// volumes, full screen, whether a lost battle shows the interstitial, and the language.
 /// </summary>
-public sealed class PB_Setting : Component
+public sealed class PB_Setting : Component, IRelabel
 {
     public Slider sld_music = null!;
     public Slider sld_sound = null!;
@@ -14,6 +14,8 @@ public sealed class PB_Setting : Component
     public Text txt_sound = null!;
     public Button btn_full = null!;
     public Button btn_ad = null!;
+    /// <summary>By language: each button written in its own, the chosen one green.</summary>
+    public readonly Button[] btn_lang = new Button[Lang.COUNT];
     /// <summary>Said while the sound switch is off: the volumes are kept, but nothing is heard.</summary>
     public Node txt_muted = null!;
     /// <summary>Said when the game found no sound device: the sliders still move, but nothing can be heard.</summary>
@@ -50,6 +52,8 @@ public sealed class PB_Setting : Component
         dealToggle(btn_ad, PB_App.is_inter_ad == 1);
         txt_muted.SetActive(PB_App.is_sound != 1);
         txt_no_device.SetActive(Scene.Audio is SilentAudioBackend);
+        for (int i = 0; i < btn_lang.Length; i++)
+            btn_lang[i].Node.Require<Image>().Sprite = i == Lang.current ? "btn_green" : "btn_grey";
     }
 
     /// <summary>F11 and Alt+Enter switch the window with the panel open: the switch follows.</summary>
@@ -96,6 +100,18 @@ public sealed class PB_Setting : Component
     {
         PB_App.click();
         PB_App.share().setInterAd(PB_App.is_inter_ad != 1);
+        dealUI();
+    }
+
+    public void relabel()
+    {
+        if (Node.ActiveSelf) dealUI();
+    }
+
+    public void btnLang(int lang)
+    {
+        PB_App.click();
+        PB_App.share().setLanguage(lang);
         dealUI();
     }
 

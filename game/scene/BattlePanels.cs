@@ -22,7 +22,7 @@ public static class BattlePanels
         Style.Panel(layer, "panel", 0, -20, 520, 470);
         ribbon(layer, 190);
         // the ribbon's title is the level number, filled when the panel opens
-        Style.LightLabel(layer, "txt_gk", 0, 196, 380, 60, Lang.t("pause.level_1"), 40);
+        Style.LightLabel(layer, "txt_gk", 0, 196, 380, 60, Lang.f("battle.level", 1), 40);
         iconButton(layer, "btn_resume", 0, 90, 330, 80, "btn_green", "icon_play", Lang.key("pause.resume"), () => game.btnPause(PB_Game.PAUSE_RESUME));
         iconButton(layer, "btn_restart", 0, -10, 330, 80, "btn_orange", "icon_retry", Lang.key("pause.restart"), () => game.btnPause(PB_Game.PAUSE_RESTART));
         iconButton(layer, "btn_menu", 0, -110, 330, 80, "btn_blue", "icon_home", Lang.key("pause.menu"), () => game.btnPause(PB_Game.PAUSE_MENU));

@@ -33,13 +33,14 @@ public static class CommonPanels
         // a press anywhere on the dimmed screen closes the toast, like its button
         var dim = Style.Dimmer(panel);
         dim.Add(new Button(app.btnTS));
-        // a small card in the house style rather than a bare strip, so it reads as part of the game
-        var box = Style.Node(panel, "box", 0, 10, 600, 230);
+        // a card in the house style rather than a bare strip, so it reads as part of the game; tall
+        // enough for the longest notice (a save that cannot be written names its folder) above the button
+        var box = Style.Node(panel, "box", 0, 10, 640, 380);
         Style.Sliced(box, "panel", 40);
-        Style.Icon(box, "sprig", "ui_sprig", -262, 96, 96, 72);
-        var txt = Style.Node(panel, "txt", 0, 50, 520, 90);
+        Style.Icon(box, "sprig", "ui_sprig", -282, 170, 96, 72);
+        var txt = Style.Node(panel, "txt", 0, 70, 560, 240);
         txt.Add(new Text("", 34) { Color = Style.Brown, Wrap = true });
-        Style.Button(panel, "btn_ok", 0, -50, 200, 70, "btn_orange", Lang.key("toast.ok"), app.btnTS, 30);
+        Style.Button(panel, "btn_ok", 0, -125, 200, 70, "btn_orange", Lang.key("toast.ok"), app.btnTS, 30);
         return panel;
     }
 

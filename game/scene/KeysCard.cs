@@ -6,7 +6,8 @@ namespace GardenLine;
 public static class KeysCard
 {
     public const float Width = 360, Height = 470;
-    const float CapHeight = 46, RowStep = 64, CapsLeft = -150, TextLeft = 10;
+    internal const float CapHeight = 46;
+    const float RowStep = 64, CapsLeft = -150, TextLeft = 10;
 
     static readonly (string[] caps, string does)[] rows =
     {
@@ -16,6 +17,9 @@ public static class KeysCard
         (new[] { "F" }, "keys.speed"),
         (new[] { "F11" }, "keys.full"),
     };
+
+    // a word of a key (Space) stops short of the text beside its row
+    internal static float CapWidth(string face) => face.Length <= 1 ? CapHeight : Math.Min(26 + 15 * face.Length, 80);
 
     public static Node Build(Node layer, float x, float y)
     {
@@ -38,11 +42,15 @@ public static class KeysCard
                 // a key named in words (Space) is written in the player's language; its cap is as wide as that
                 bool worded = cap.StartsWith("keys.", StringComparison.Ordinal);
                 string face = worded ? Lang.t(cap) : cap;
-                float w = face.Length <= 1 ? CapHeight : 26 + 15 * face.Length;
+                float w = CapWidth(face);
                 var key = Style.Node(row, "key", cx + w / 2, 0, w, CapHeight);
                 Style.Sliced(key, "key_cap", 14).RaycastTarget = false;
                 float size = face.Length <= 1 ? 26 : 24;
-                if (worded) Style.Label(key, "txt", 0, 2, w, CapHeight - 8, Lang.key(cap), size);
+                if (worded)
+                {
+                    Style.Label(key, "txt", 0, 2, w, CapHeight - 8, Lang.key(cap), size);
+                    key.Add(new WordedCap(cap, cx));
+                }
                 else Style.Label(key, "txt", 0, 2, w, CapHeight - 8, cap, size);
                 cx += w + 8;
             }

@@ -5,7 +5,7 @@ namespace GardenLine;
 
 /// <summary>
 /// Builds the settings panel (pb_setting): a cream card under a ribbon, two volume sliders with their
-/// percentages, two on/off switches, and a round close button. It is a panel of the root, drawn over
+/// percentages, two on/off switches, the language (each button in its own), and a round close button. It is a panel of the root, drawn over
 /// the battle screen, so the pause panel's gear opens it above the paused lawn.
 /// </summary>
 public static class SettingPanel
@@ -16,30 +16,36 @@ public static class SettingPanel
     public static Node Build(Node canvas)
     {
         var panel = Style.Node(canvas, "pb_setting", 0, 0, 1280, 720);
-        var card = Style.RibbonCard(panel, -15, 640, 500, Lang.key("setting.title"));
+        var card = Style.RibbonCard(panel, -15, 640, 580, Lang.key("setting.title"));
 
         var setting = panel.Add(new PB_Setting());
-        Style.RoundButton(card, "btn_close", 282, 212, 72, "icon_close", setting.btnClose);
+        Style.RoundButton(card, "btn_close", 282, 252, 72, "icon_close", setting.btnClose);
         EscPanel.Closes(panel, setting.btnClose);
 
-        setting.sld_music = slider(card, "music", 140, Lang.key("setting.music"), out setting.txt_music);
+        setting.sld_music = slider(card, "music", 180, Lang.key("setting.music"), out setting.txt_music);
         setting.sld_music.Changed = setting.onMusic;
         setting.sld_music.Committed = _ => setting.onCommit(sound: false);
-        setting.sld_sound = slider(card, "sound", 55, Lang.key("setting.sound"), out setting.txt_sound);
+        setting.sld_sound = slider(card, "sound", 95, Lang.key("setting.sound"), out setting.txt_sound);
         setting.sld_sound.Changed = setting.onSound;
         setting.sld_sound.Committed = _ => setting.onCommit(sound: true);
 
         // between the sliders and the switches, under the sliders it explains
-        var noDevice = Style.Label(card, "txt_no_device", ControlX, 12, TrackWidth + 40, 30, Lang.key("setting.no_device"), 22,
+        var noDevice = Style.Label(card, "txt_no_device", ControlX, 52, TrackWidth + 40, 30, Lang.key("setting.no_device"), 22,
             Color4.Hex("#A04A3A"));
         setting.txt_no_device = noDevice.Node;
 
-        setting.btn_full = toggle(card, "full", -35, Lang.key("setting.full"), setting.btnFull);
-        setting.btn_ad = toggle(card, "ad", -120, Lang.key("setting.ad"), setting.btnAd);
-        Style.Label(card, "txt_ad_note", ControlX + 20, -170, 420, 34, Lang.key("setting.ad_note"), 24,
+        setting.btn_full = toggle(card, "full", 5, Lang.key("setting.full"), setting.btnFull);
+        setting.btn_ad = toggle(card, "ad", -80, Lang.key("setting.ad"), setting.btnAd);
+        Style.Label(card, "txt_ad_note", ControlX + 20, -130, 420, 34, Lang.key("setting.ad_note"), 24,
             Color4.Hex("#7A5A3E"));
 
-        var muted = Style.Label(card, "txt_muted", 0, -222, 560, 36, Lang.key("setting.muted"), 24,
+        Style.Label(card, "txt_lang_label", LabelX, -195, 150, 50, Lang.key("setting.language"), 32, align: TextAlign.Left);
+        setting.btn_lang[Lang.ZH] = Style.Button(card, "btn_lang_zh", ControlX - 70, -195, 160, 66, "btn_green", Lang.key("setting.lang_zh"),
+            () => setting.btnLang(Lang.ZH), 30);
+        setting.btn_lang[Lang.EN] = Style.Button(card, "btn_lang_en", ControlX + 110, -195, 160, 66, "btn_grey", Lang.key("setting.lang_en"),
+            () => setting.btnLang(Lang.EN), 30);
+
+        var muted = Style.Label(card, "txt_muted", 0, -262, 560, 36, Lang.key("setting.muted"), 24,
             Color4.Hex("#A04A3A"));
         setting.txt_muted = muted.Node;
 

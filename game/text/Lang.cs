@@ -36,6 +36,9 @@ public static class Lang
     /// <summary>The language of a command-line code ("zh", "en"), or -1 for anything else.</summary>
     public static int parse(string? code) => Array.IndexOf(codes, code?.Trim().ToLowerInvariant());
 
+    /// <summary>A saved language, or Chinese when there is none or it names no language.</summary>
+    public static int orChinese(int? saved) => saved is int v && v >= 0 && v < COUNT ? v : ZH;
+
     public static string t(string key) => t(key, current);
 
     /// <summary>A fixed label's text by name, for the builders that keep the name beside the label.</summary>

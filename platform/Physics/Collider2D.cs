@@ -112,13 +112,35 @@ public sealed class Collider2D : Component
         }
     }
 
-    internal void RefreshBounds()
+    internal void RefreshBounds(TriggerWorld world, int step)
     {
-        if (!BoundsStale && ChainUnchanged()) return;
+        // refreshed last step with nothing above it moved since: the common case, answered once per
+        // node a step however many triggers hang below it
+        bool same = !BoundsStale && (refreshed == step - 1 && Steady(Node, world, step) || ChainUnchanged());
+        refreshed = step;
+        if (same) return;
         ComputeBounds();
         RememberChain();
         BoundsStale = false;
         Version++;
+    }
+
+    int refreshed = -1;
+
+    /// <summary>Whether the node and every node above it kept their transforms and parents since the world's last step.</summary>
+    static bool Steady(Node n, TriggerWorld world, int step)
+    {
+        if (n.SeenBy == world && n.SeenStep == step) return n.SeenSteady;
+        var parent = n.Parent;
+        bool steady = n.SeenBy == world && n.SeenStep == step - 1 && n.SeenVersion == n.TransformVersion && n.SeenParent == parent;
+        // the node above is looked at even when this one moved, so that it is known next step
+        bool above = parent == null || Steady(parent, world, step);
+        n.SeenBy = world;
+        n.SeenStep = step;
+        n.SeenVersion = n.TransformVersion;
+        n.SeenParent = parent;
+        n.SeenSteady = steady && above;
+        return n.SeenSteady;
     }
 
     bool ChainUnchanged()

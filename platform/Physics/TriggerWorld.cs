@@ -86,7 +86,7 @@ public sealed class TriggerWorld
             c.InStep = c.Started && c.IsActive;
             // a trigger out of the step leaves the bands, and comes back wherever it is then
             if (!c.InStep) { Unlist(c); continue; }
-            c.RefreshBounds();
+            c.RefreshBounds(this, step);
             int lo = TriggerGroup.BandOf(c.MinY), hi = TriggerGroup.BandOf(c.MaxY);
             var g = c.Group;
             if (g != null && g.Layer == c.Layer && g.Mask == c.Mask && lo == c.BandLo && hi == c.BandHi) continue;

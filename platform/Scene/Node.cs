@@ -53,6 +53,12 @@ public sealed class Node
     }
     /// <summary>Counts changes of the local transform, so what depends on it (trigger bounds) can tell it is stale.</summary>
     internal int TransformVersion { get; private set; }
+    // what the trigger world saw of this node in the step it last looked: its version and parent, and
+    // whether it and every node above it had stayed as they were since the step before
+    internal TriggerWorld? SeenBy;
+    internal Node? SeenParent;
+    internal int SeenStep, SeenVersion;
+    internal bool SeenSteady;
     /// <summary>Size of the node's rectangle (images, texts, hit areas), centred on its position.</summary>
     public Vector2 Size { get; set; }
 

@@ -61,6 +61,27 @@ public sealed class PreferenceStore
         CanSave = !Untouchable && ProbeWritable();
     }
 
+    /// <summary>
+    /// A whole number saved in <paramref name="folder"/>, read without opening the store: nothing is
+    /// written, moved or logged, and a file that cannot be read, or a value of another kind, gives null.
+    /// For what a start must know before the store is opened (the language of a start-up failure).
+    /// </summary>
+    public static int? PeekInt(string folder, string key)
+    {
+        try
+        {
+            var file = System.IO.Path.Combine(folder, FileName);
+            if (!File.Exists(file) || new FileInfo(file).Length > 1 << 20) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            int? found = null;
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Name == key) found = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v) ? v : null;
+            return found;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return null; }
+    }
+
     public string Folder { get; }
     public string Path { get; }
     /// <summary>How many times the file was written to disk.</summary>

@@ -4,25 +4,28 @@ using static GardenLine.Tests.Battle.BattleSteps;
 namespace GardenLine.Tests.Balance;
 
 /// <summary>
-/// The shipped tables against the autoplayer at three points of the curve, each on a fixed seed (the
-/// seed drives the battle's draws and which motes the lazy player misses). A table edit that makes
-/// the early levels a struggle, the middle ones a walk-over for a careless player, or the last level
-/// out of reach of an attentive one fails here; the whole curve is the balance report's job.
+/// The shipped tables against the autoplayer at the two levels where the curve is judged, on seeds of
+/// the balance report's held-out round 2 (seeds from 200001, which no tuning read). Each seed drives
+/// the battle's draws and which motes the player misses. The draws are ones where the players part:
+/// an attentive player holds a garden a careless one loses on the same draw. Every win here turns into
+/// a loss when every pest has 1.4 times its hit points, and the losses at the edge (the 60 % player at
+/// level 10, the 80 % player at level 30) turn into wins when the acorn shooter does twice its damage,
+/// so a table edit that makes the game plainly easier or harder fails here; the whole curve is the
+/// balance report's job.
 /// </summary>
 public class CurveBalanceTests
 {
-    const double LAZY = 0.6;
-
     [Theory]
-    // early: even the lazy player holds the garden without a scare
-    [InlineData(4, LAZY, 1, true)]
-    // the middle: on one draw a careless player still holds on; on another the attentive player wins
-    // what the careless one loses
-    [InlineData(18, LAZY, 6, true)]
-    [InlineData(18, 1.0, 4, true)]
-    [InlineData(18, LAZY, 4, false)]
-    // the last level, without a single upgrade, is still won by full attention
-    [InlineData(30, 1.0, 1, true)]
+    // level 10: the 80 % player wins what the 60 % one loses; the 60 % player still wins on another draw
+    [InlineData(10, 0.8, 200001, true)]
+    [InlineData(10, 0.6, 200001, false)]
+    [InlineData(10, 0.6, 200006, true)]
+    // level 30, without a single upgrade: full attention wins; the 80 % player wins one draw the 60 %
+    // one loses, and loses another
+    [InlineData(30, 1.0, 200010, true)]
+    [InlineData(30, 0.8, 200014, true)]
+    [InlineData(30, 0.6, 200014, false)]
+    [InlineData(30, 0.8, 200023, false)]
     public void the_autoplayer_meets_the_curve(int level, double attention, int seed, bool won)
     {
         using var g = Boot();

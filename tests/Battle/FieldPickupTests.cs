@@ -85,6 +85,39 @@ public class FieldPickupTests
         Assert.Equal(PB_Game.game_power.ToString(), g.Game.txt_power.Value);
     }
 
+    [Theory]
+    // the seconds come from the shop's own cell, the one its text shows, for the mote and for the coin
+    [InlineData(1, "7")]
+    [InlineData(2, "5")]
+    public void the_self_collection_waits_the_seconds_the_shop_shows(int upgrade, string seconds)
+    {
+        using var g = QuietBattle(0, new TableCell("powerup_data.csv", POWERUP_VALUE, upgradeColumn(upgrade), seconds),
+            TableCell.Constant(GAME_SUN_LIFE, "20"), TableCell.Constant(GAME_GOLD_LIFE, "20"));
+        PB_App.sun_skill[upgrade] = 1;
+        Node pickup;
+        Func<bool> collecting;
+        if (upgrade == 1)
+        {
+            g.Game.addSun();
+            var sun = Newest(g).Require<SpSun>();
+            pickup = sun.Node;
+            collecting = () => sun.collecting;
+        }
+        else
+        {
+            g.Game.addSpGold(new Vector3(100, -20, 0), 7);
+            pickup = Newest(g);
+            var coin = pickup.Require<SpGold>();
+            // a coin's clock runs only while it lies
+            Assert.True(g.StepUntil(() => coin.state == 1, 2));
+            collecting = () => coin.state != 1 || pickup.Parent == null;
+        }
+        g.Step(StepsToReach(float.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture)) - 2);
+        Assert.False(collecting(), $"collected before {seconds} s");
+        g.Step(2);
+        Assert.True(collecting(), $"not collected at {seconds} s");
+    }
+
     [Fact]
     public void a_mote_nobody_taps_vanishes_at_its_lifetime()
     {

@@ -203,6 +203,8 @@ public class TriggerTests
         var holder = stage.Add("holder", 300, 400, parent: grand);
         var a = stage.Box("a", 0, 0, parent: holder);
         var b = stage.Box("b", 0, 0, parent: stage.Add("bParent", 200, 0));
+        // two quiet steps first: the world then knows the nodes above a as steady
+        Assert.Empty(stage.FrameReports());
         Assert.Empty(stage.FrameReports());
 
         change(a, b);

@@ -38,6 +38,52 @@ public sealed class StartupFailureWindowTests(XvfbFixture x) : IClassFixture<Xvf
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_start_that_cannot_go_on_says_why_in_english_when_the_command_line_or_the_readable_save_asks_for_it(bool commandLine)
+    {
+        var temp = Directory.CreateTempSubdirectory("gardenline-english-");
+        GardenLine.Platform.FolderLock? held = null;
+        try
+        {
+            var shot = Path.Combine(temp.FullName, "shot.png");
+            string data, expected;
+            List<string> args = [DesktopApp.Dll];
+            if (commandLine)
+            {
+                // a folder that cannot be made: nothing is saved, the command line alone picks the language
+                var blocker = Path.Combine(temp.FullName, "saves");
+                File.WriteAllText(blocker, "not a folder");
+                data = Path.Combine(blocker, "garden");
+                expected = $"Cannot create the save folder:\n{data}\n{blocker} on its path is a file, not a folder.";
+                args.AddRange(["--lang", "en"]);
+            }
+            else
+            {
+                // a folder another copy holds: its save is still readable, and says English
+                data = Directory.CreateDirectory(Path.Combine(temp.FullName, "data")).FullName;
+                File.WriteAllText(Path.Combine(data, GardenLine.Platform.PreferenceStore.FileName), "{\"language\":1}");
+                Assert.Equal(GardenLine.Platform.FolderLock.Outcome.Taken, GardenLine.Platform.FolderLock.TryTake(data, GameOptions.AppName, out held));
+                expected = $"Another running copy of GardenLine is using this save folder:\n{data}\n";
+            }
+            args.AddRange(["--data-dir", data, "--screenshot", shot, "--frames", "5"]);
+
+            var run = DesktopApp.Run("dotnet", [.. args], temp.FullName, new Dictionary<string, string> { ["DISPLAY"] = x.Display }, TimeSpan.FromSeconds(90));
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+            Assert.Contains(expected, run.Output);
+            var report = JsonSerializer.Deserialize<Report>(File.ReadAllText(shot + ".json"),
+                new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;
+            Assert.Equal(0, report.MissingGlyphs);
+        }
+        finally
+        {
+            held?.Dispose();
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("full", "磁盘空间不足")]
     [InlineData("read-only", "这个位置是只读的")]
     public void A_data_folder_on_a_full_or_read_only_disk_says_so(string disk, string expected)

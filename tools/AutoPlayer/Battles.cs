@@ -52,7 +52,7 @@ sealed class Battles : IDisposable
     {
         var user = Path.Combine(temp, "user" + played++.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(user);
-        var (budget, bought) = Progress.Seed(o.data, w.level, w.upgraded, user);
+        var (budget, bought) = Progress.Seed(o.data, w.level, w.upgraded, user, w.owned);
 
         var host = new HeadlessHost();
         host.Scene.Sprites = sprites;

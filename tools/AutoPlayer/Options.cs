@@ -25,6 +25,8 @@ sealed class Options
     public bool plantTrials = true;
     /// <summary>Where the report also writes every battle's line, for a closer look; null for nowhere.</summary>
     public string? raw;
+    /// <summary>The held-out round the report is judged on; 0 plays the tuning seeds from --seed on.</summary>
+    public int heldOut = 1;
 
     public static Options Parse(string[] args)
     {
@@ -67,6 +69,8 @@ sealed class Options
                 case "--report": o.report = Path.GetFullPath(next()); break;
                 case "--raw": o.raw = Path.GetFullPath(next()); break;
                 case "--no-plant-trials": o.plantTrials = false; break;
+                case "--held-out": o.heldOut = integer(1, 20000); break;
+                case "--tuning": o.heldOut = 0; break;
                 case "--jobs": o.jobs = integer(1, 256); break;
                 case "--lazy": o.lazy = fraction(); break;
                 case "--seed": o.seed = integer(0, int.MaxValue); break;

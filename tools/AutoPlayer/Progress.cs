@@ -27,14 +27,9 @@ static class Progress
         (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
     };
 
-    static readonly int[] upgradePlant =
-    {
-        -1, -1, -1, PlantKinds.BELL, PlantKinds.ACORN, PlantKinds.BURR, PlantKinds.STUMP,
-        PlantKinds.SAP, PlantKinds.FIST, PlantKinds.POLLEN, PlantKinds.CLOVER, PlantKinds.PUFF,
-    };
 
     /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
-    public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder)
+    public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder, string owned = "")
     {
         var stage = table(data, "stage_data.csv");
         var enemy = table(data, "enemy_data.csv");
@@ -58,6 +53,19 @@ static class Progress
             }
             coins += ExpectedCoins(stage, enemy, l);
         }
+        if (owned.Length > 0)
+        {
+            // the purchases a playthrough has made so far, carried as they are
+            foreach (var token in owned.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var (k, step) = ShopItems.Parse(token);
+                if (k == 0) prefs[PrefKeys.SUN_SKILL + 0] = Math.Max(step, prefs.GetValueOrDefault(PrefKeys.SUN_SKILL + 0));
+                else if (k <= 2) prefs[PrefKeys.SUN_SKILL + k] = 1;
+                else prefs[PrefKeys.ROLE_SKILL + ShopItems.upgradePlant[k]] = 1;
+            }
+            write(prefs, userFolder);
+            return (0, owned.Replace(',', ' '));
+        }
         if (!upgraded)
         {
             write(prefs, userFolder);
@@ -68,7 +76,7 @@ static class Progress
         var bought = new List<string>();
         foreach (var (k, step) in shopOrder)
         {
-            if (k >= 3 && !open[upgradePlant[k]]) continue;
+            if (k >= 3 && !open[ShopItems.upgradePlant[k]]) continue;
             int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, upgradeColumn(k));
             if (price > left) continue;
             // the starting energy is bought a level at a time
@@ -76,8 +84,8 @@ static class Progress
             left -= price;
             if (k == 0) prefs[PrefKeys.SUN_SKILL + 0] = step;
             else if (k <= 2) prefs[PrefKeys.SUN_SKILL + k] = 1;
-            else prefs[PrefKeys.ROLE_SKILL + upgradePlant[k]] = 1;
-            bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + upgradePlant[k]);
+            else prefs[PrefKeys.ROLE_SKILL + ShopItems.upgradePlant[k]] = 1;
+            bought.Add(k == 0 ? "E" + step : k <= 2 ? "auto" + k : "p" + ShopItems.upgradePlant[k]);
         }
         prefs[PrefKeys.TOTAL_GOLD] = left;
         write(prefs, userFolder);

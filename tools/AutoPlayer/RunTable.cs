@@ -29,7 +29,7 @@ static class RunTable
             Console.WriteLine(string.Format(inv, "{0:F0} s of play: {1:F0} x real time for the whole run, {2:F0} x within the battles ({3:F1} s of stepping and playing, boots aside)",
                 played, played / sw.Elapsed.TotalSeconds, played / playWall, playWall));
         foreach (var r in results.Where(r => !r.won).OrderBy(r => r.level))
-            Console.WriteLine(string.Format(inv, "  lost: level {0} attention {1}: {2} pests left after {3:F0} s; lawn {4}",
-                r.level, r.attention, r.pests_left, r.seconds, r.plan));
+            Console.WriteLine(string.Format(inv, "  lost: level {0} attention {1} seed {5}: {2} pests left after {3:F0} s; lawn {4}",
+                r.level, r.attention, r.pests_left, r.seconds, r.plan, r.seed));
     }
 }

@@ -17,7 +17,7 @@ namespace GardenLine;
 /// <see cref="guiding"/>). Hosts turn it on (the desktop does); the headless host, the tests and the
 /// tools run without it unless they ask.
 /// </remarks>
-public sealed class FirstBattleGuide : Component
+public sealed class FirstBattleGuide : Component, IRelabel
 {
     public const int SHOOTER = PlantKinds.ACORN, BELL = PlantKinds.BELL;
     /// <summary>The cells suggested for each plant, the first free one is shown: the shooter mid-lawn, the bell at the back.</summary>
@@ -294,6 +294,20 @@ public sealed class FirstBattleGuide : Component
             if (cells[i].Require<SpPlant>().has_plant == 0) return i;
         return -1;
     }
+
+    /// <summary>The line on the bar, and the note still to come, are said again in the new language.</summary>
+    public void relabel()
+    {
+        if (line_shooter.Length == 0) return;
+        string[] before = lines();
+        buildLines();
+        string[] after = lines();
+        int shown = Array.IndexOf(before, txt.Value), said = Array.IndexOf(before, note);
+        if (shown >= 0) txt.Value = after[shown];
+        if (said >= 0) note = after[said];
+    }
+
+    string[] lines() => new[] { line_shooter, line_mote, line_mote_wait, line_bell, line_poor, line_done, line_beds, line_coin };
 
     void buildLines()
     {

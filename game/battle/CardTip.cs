@@ -10,7 +10,7 @@ namespace GardenLine;
 /// without dragging, shows what the plant is (name, cost, cooldown and its skill line, as the shop
 /// words it) in a small card over the lawn, pointing at the card. Presentation only.
 /// </summary>
-public sealed class CardTip : Component
+public sealed class CardTip : Component, IRelabel
 {
     const float HoverDelay = 0.3f, HoldDelay = 0.5f;
     const float Width = 440, Height = 196, Gap = 14;
@@ -112,6 +112,9 @@ public sealed class CardTip : Component
     }
 
     /// <summary>The texts change only with the plant or its upgrade level, so a hover builds them once.</summary>
+    /// <summary>The next frame writes the help again, in the new language.</summary>
+    public void relabel() => shownPlant = -1;
+
     void fill(BtnCard c)
     {
         int p = c.card_index, level = PB_App.role_skill[p];
