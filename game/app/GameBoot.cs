@@ -37,7 +37,7 @@ public static class GameBoot
                   ?? OfflineAds(scene, OfflineAdsSettings.Parse(Environment.GetEnvironmentVariable(GameOptions.AdsVariable), GameOptions.AdsVariable));
         var app = RootScene.Build(scene, ads, options.AppFolder, clips);
         app.pb_game.Require<FirstBattleGuide>().enabled = options.Guide;
-        app.pb_game.Require<PB_Game>().hold_wave = options.HoldWave;
+        app.battle.hold_wave = options.HoldWave;
         // the first table is asked for on the root's first routine step, after this is set
         app.table_read_timeout = options.TableReadTimeout;
     }

@@ -7,10 +7,13 @@ namespace GardenLine;
 /// puts back the card or shovel in hand, and with nothing in hand it pauses the running battle; Space
 /// pauses and resumes; 1 to 0 pick up the card in that place, S the shovel, F changes the speed; the
 /// arrows move the lawn cursor and Enter lets what is held go on its cell; Tab marks the nearest
-/// pickup and Enter collects it first. Keys reach the game only here, from the window or from a test alike.
+/// pickup and Enter collects it first. Over a panel or the menu, the arrows, Tab and Enter move and
+/// press the key focus instead. Keys reach the game only here, from the window or from a test alike.
 /// </summary>
 public sealed class KeyCommands : Component
 {
+    public KeyFocus focus = null!;
+
     public override void OnCreate() => Scene.Keys.Handler = onKey;
 
     public void onKey(Key key)
@@ -22,7 +25,7 @@ public sealed class KeyCommands : Component
         // the moment before the lose panel runs its course whatever is pressed
         if (game.lose_moment) return;
         // the offline ad is full screen and waits for its own close button
-        if (anyShown(Scene.Overlay)) return;
+        if (anyShown(Scene.Overlay)) { focus.onKey(key); return; }
 
         var top = EscPanel.Topmost(Scene);
         if (key == Key.Escape)
@@ -39,6 +42,9 @@ public sealed class KeyCommands : Component
             else if (top == null && game.clock_runs) game.btnPause(PB_Game.PAUSE_OPEN);
             return;
         }
+
+        // a panel or the menu takes the arrows, Tab and Enter for its buttons
+        if (focus.onKey(key)) return;
 
         // the rest belong to the running battle with nothing over it
         if (top != null || !game.clock_runs) return;

@@ -67,7 +67,7 @@ public static class TableCheck
             if (role.getInt(ROLE_ATK, p) > 0) return;
         // the striker hits with the attack of its upgrade level
         for (int level = 0; level < UPGRADE_LEVELS; level++)
-            if (role.getInt(ROLE_ATK + level * LEVEL_STRIDE, PlantKinds.FIST) > 0) return;
+            if (role.getInt(roleRow(ROLE_ATK, level), PlantKinds.FIST) > 0) return;
         throw new TableException(role.file_name, 0, ROLE_ATK, fieldName(role, ROLE_ATK),
             Lang.t("check.no_plant_hurts"), null);
     }

@@ -37,7 +37,7 @@ public static class TimingBounds
         bounds.Add(after(armatures, "enemy7_call", "enemy_data.csv", ENEMY_SKILL_TIME, PestKinds.QUEEN, "note.call"));
         for (int level = 0; level < UPGRADE_LEVELS; level++)
         {
-            int row = ROLE_ACT_TIME + level * LEVEL_STRIDE;
+            int row = roleRow(ROLE_ACT_TIME, level);
             bounds.Add(new TableBound("role_data.csv", row, above(SpPlant.SHOT_DELAY), MAX_SECONDS, DELAYED_SHOOTERS,
                 Lang.f("note.shot", num(SpPlant.SHOT_DELAY))));
             bounds.Add(after(armatures, "role7_hit", "role_data.csv", row, PlantKinds.FIST, "note.punch"));

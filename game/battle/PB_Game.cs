@@ -214,6 +214,8 @@ public sealed partial class PB_Game : Component, IRelabel
         sp_delete.Hide();
         key_hand.forget();
         pickup_marker.forget();
+        // the focus of the screens before the battle leaves nothing behind in it
+        PB_App.share().Node.Get<KeyFocus>()?.forget();
         foreach (var (layer, tag) in leftovers()) destroyTagged(layer, tag);
     }
 

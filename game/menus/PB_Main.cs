@@ -109,6 +109,18 @@ public sealed class PB_Main : Component, IRelabel
         return L == PB_App.GK_NUM - 1 && PB_App.total_gk_complete[L] == 1 ? -1 : L;
     }
 
+    /// <summary>Where the key focus starts on the menu: the next level to play, its page turned to first.</summary>
+    public Node focusStart()
+    {
+        int next = nextLevel();
+        if (next / 10 != select_page_index)
+        {
+            select_page_index = next / 10;
+            dealGK();
+        }
+        return btn_gk[next % 10].Node;
+    }
+
     void dealNext()
     {
         int next = nextLevel();

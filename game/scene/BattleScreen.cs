@@ -83,6 +83,11 @@ public static class BattleScreen
         EscPanel.Waits(game.lose_layer);
 
         BattlePanels.Build(game);
+        // where the key focus starts: the way on, or back into the battle
+        FocusStart.On(game.start_layer, () => game.start_layer.FindRequired("panel"));
+        FocusStart.On(game.pause_layer, () => game.pause_layer.FindRequired("btn_resume"));
+        FocusStart.On(game.win_layer, () => game.win_layer.FindRequired("btn_next"));
+        FocusStart.On(game.lose_layer, () => game.lose_layer.FindRequired("btn_retry"));
         // the watchers live on the parent: a hidden layer (or the hidden screen) gets no hooks
         parent.Add(new PopIn(game.start_layer));
         parent.Add(new PopIn(game.info_enemy));

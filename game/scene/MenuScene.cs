@@ -76,6 +76,7 @@ public static class MenuScene
         IconLabel(book.Node, "icon_book", Lang.key("book.title"));
 
         panel.Add(main);
+        FocusStart.On(panel, main.focusStart);
         return panel;
     }
 

@@ -36,6 +36,15 @@ public static class RootScene
         app.pb_load = CommonPanels.BuildLoading(canvas);
         // last, so a hint reads over any panel
         app.pb_hint = FadeHint.Build(canvas).Node;
+        // the key focus starts on what the panel is for, not on its close button
+        FocusStart.On(app.pb_powerup, "btn_power0");
+        FocusStart.On(app.pb_gold, "btn_video");
+        FocusStart.On(app.pb_fuli, "btn_get");
+        FocusStart.On(app.pb_setting, "sld_music");
+        FocusStart.On(app.pb_book, "btn_item0");
+        var focusFrame = Style.Node(canvas, "key_focus", 0, 0, 100, 100);
+        Style.Sliced(focusFrame, "focus_frame", 30).RaycastTarget = false;
+        focusFrame.Hide();
         canvas.Add(new PopIn(app.pb_powerup));
         canvas.Add(new PopIn(app.pb_gold));
         canvas.Add(new PopIn(app.pb_fuli));
@@ -56,7 +65,7 @@ public static class RootScene
         app.as_get_sun = Source(sounds, clips, "get_sun");
 
         root.Add(app);
-        root.Add(new KeyCommands());
+        root.Add(new KeyCommands { focus = root.Add(new KeyFocus { frame = focusFrame }) });
         root.SetParent(scene.Content);
         return app;
     }

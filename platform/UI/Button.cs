@@ -17,6 +17,9 @@ public sealed class Button : Component
     internal void SetPressed(bool v) => IsPressed = v;
     public int ClickCount { get; private set; }
 
+    /// <summary>A click by other means than a pointer (a key on the focused button), under the same rule.</summary>
+    public void Press() => FireClick();
+
     internal void FireClick()
     {
         if (!Interactable) return;

@@ -10,7 +10,7 @@ public class KeyTests
     static void press(GameTestHost g, Key key) => g.Host.PressKey(key);
 
     /// <summary>Opens a screen as the player reaches it; the panel that Esc might close (null for the ad).</summary>
-    static Node? open(GameTestHost g, string screen)
+    internal static Node? open(GameTestHost g, string screen)
     {
         switch (screen)
         {
