@@ -20,10 +20,11 @@ public sealed class FontSet : IDisposable
     {
         var settings = new FontSystemSettings
         {
-            // glyphs are rasterised on demand: a whole battle's texts fill about a tenth of a page this
-            // size, and a full page simply starts another one (a 2048 px page held 16 MB, nearly all empty)
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            // glyphs are rasterised on demand: a whole battle's texts fill under half a page this size,
+            // and a full page simply starts another one (a 1024 px page kept some 6 MB resident, mostly
+            // empty; a 2048 px one 16 MB)
+            TextureWidth = 512,
+            TextureHeight = 512,
             PremultiplyAlpha = true,
             FontLoader = new KeepingLoader(FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()), sources),
         };
