@@ -231,7 +231,7 @@ public sealed class TextTour
             for (int level = 0; level < 2; level++)
             {
                 tip.txt_name.Value = Lang.cell(PB_App.role_data, ROLE_NAME, p);
-                tip.txt_wait.Value = Lang.f("card.wait", PB_App.role_data.getFloat(ROLE_CD_TIME + level * LEVEL_STRIDE, p));
+                tip.txt_wait.Value = Lang.f("card.wait", PB_App.role_data.getFloat(roleRow(ROLE_CD_TIME, level), p));
                 tip.txt_skill.Value = PB_Powerup.skillLine(p, level);
                 look($"card help, plant {p}, level {level}");
             }
