@@ -22,9 +22,9 @@ static class StartupProblem
             string? blocker = FileInTheWay(folder);
             if (blocker != null)
                 return Lang.f("start.folder_file_in_way", folder, blocker);
-            if (IsDiskFull(e))
+            if (IoErrors.IsDiskFull(e))
                 return Lang.f("start.folder_disk_full", folder);
-            if (IsReadOnly(e))
+            if (IoErrors.IsReadOnly(e))
                 return Lang.f("start.folder_read_only", folder);
             if (e is UnauthorizedAccessException)
                 return Lang.f("start.folder_denied", folder);
@@ -50,14 +50,6 @@ static class StartupProblem
     /// <summary>The game's own start went wrong after the window opened.</summary>
     public static string Start(Exception e, string dataFolder) =>
         Lang.f("start.failed", e.Message, Path.Combine(dataFolder, GameOptions.AppName + ".log"));
-
-    /// <summary>No room left: ENOSPC on Unix, ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL on Windows.</summary>
-    static bool IsDiskFull(Exception e) =>
-        e is IOException && (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 0x70 or 0x27 : e.HResult == 28);
-
-    /// <summary>A read-only file system: EROFS on Unix, ERROR_WRITE_PROTECT on Windows.</summary>
-    static bool IsReadOnly(Exception e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 0x13 : e.HResult == 30;
 
     /// <summary>The folder itself or the first folder above it that is a file, if any.</summary>
     static string? FileInTheWay(string folder)

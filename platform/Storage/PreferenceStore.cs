@@ -379,7 +379,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DiskFull = IsDiskFull(e);
+            DiskFull = IoErrors.IsDiskFull(e);
             failing = true;
             Log.Write($"preferences: {Folder} cannot be written ({e.Message}); progress is kept for this run only");
             return false;
@@ -413,7 +413,7 @@ public sealed class PreferenceStore
         {
             // a full disk or a folder made read-only mid-run: play goes on, the old file stays whole
             TryDelete(TempPath);
-            DiskFull = IsDiskFull(e);
+            DiskFull = IoErrors.IsDiskFull(e);
             CanSave = false;
             if (!failing) Log.Write($"preferences: writing {Path} failed ({e.Message}); progress is kept in memory and saved once a write gets through");
             failing = true;
@@ -428,8 +428,4 @@ public sealed class PreferenceStore
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the half-written file is harmless, the next write replaces it */ }
     }
-
-    /// <summary>No room left: ENOSPC on Unix, ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL on Windows.</summary>
-    static bool IsDiskFull(Exception e) =>
-        e is IOException && (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 0x70 or 0x27 : e.HResult == 28);
 }
