@@ -24,6 +24,8 @@ public sealed class KeyHand : Component
     int cardAt = -1;
 
     public bool holding => held != null;
+    /// <summary>The card or shovel picked up by key, or null.</summary>
+    public Node? carried => held;
 
     /// <summary>The lawn cursor's cell once it is shown; else where the mouse rests over the canvas, or where the pointer was last seen.</summary>
     Vector2 pointer => cursor.shown ? cursor.point : Scene.Pointer.HoverPosition ?? Scene.Pointer.LastPosition;

@@ -7,7 +7,10 @@ public sealed class KeysCardFace : Component
 {
     public Node keys = null!, pad = null!;
 
-    public override void OnFrame()
+    public override void OnFrame() => turn();
+
+    /// <summary>Shows the face for the device used last; the pause calls it too, so the panel's first frame shows the right one.</summary>
+    public void turn()
     {
         bool byPad = PB_App.share().Node.Get<KeyCommands>()?.device.current == InputDevice.Pad;
         if (pad.ActiveSelf == byPad) return;

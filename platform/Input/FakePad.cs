@@ -144,6 +144,8 @@ public sealed class FakePad
     /// <summary>Plays this frame's lines into the pad's slot; call once a frame before <see cref="PadInput.Read"/>, with the frame's length.</summary>
     public void Fill(PadInput pads, double seconds)
     {
+        // plugged in before the first frame, so a press there counts
+        if (frame == 0) pads.Already(slot, new PadState(true, PadButtons.None, default));
         // a tap is down for exactly one frame
         held &= ~tapped;
         tapped = PadButtons.None;

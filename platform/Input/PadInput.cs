@@ -42,6 +42,9 @@ public sealed class PadInput
 
     public void Set(int slot, in PadState state) => now[slot] = state;
 
+    /// <summary>A pad that was there all along, as it stood before this frame: what it does next counts as a press.</summary>
+    public void Already(int slot, in PadState state) => now[slot] = before[slot] = state;
+
     /// <summary>
     /// Sends this frame's presses to <paramref name="keys"/>, or follows the pads without a press when
     /// <paramref name="listening"/> is false or there is no queue. <paramref name="seconds"/> is the
