@@ -35,7 +35,8 @@ public sealed class KeyCapRow : Component, IRelabel
             float w = KeysCard.CapWidth(KeysCard.Face(caps[i]));
             n.Size = new Vector2(w, KeysCard.CapHeight);
             n.LocalPosition = new Vector3(x + w / 2, 0, 0);
-            n.FindRequired("txt").Size = new Vector2(w, KeysCard.CapHeight - 8);
+            var label = n.Find("txt");
+            if (label != null) label.Size = new Vector2(w, KeysCard.CapHeight - 8);
             x += w + KeysCard.CapGap;
         }
     }

@@ -10,16 +10,17 @@ public static class KeysCard
 {
     public const float Width = 400, Height = 560;
     internal const float CapHeight = 40, CapGap = 8;
-    const float RowStep = 50, RowsTop = 170, CapsLeft = -172, TextLeft = 8, TextWidth = 184;
+    const float RowStep = 50, RowsTop = 170, CapsLeft = -176, TextLeft = 16, TextWidth = 172;
 
-    // a cap named "keys.…" is a word in the player's language (Space); "~" is the range mark between two caps
+    // a cap named "keys.…" is a word in the player's language (Space), "arrow:…" an arrow key drawn as
+    // an arrow; "~" is the range mark between two caps
     static readonly (string[] caps, string does)[] keyRows =
     {
         (new[] { "Esc", "keys.space" }, "keys.pause"),
         (new[] { "1", "~", "0" }, "keys.cards"),
         (new[] { "S" }, "keys.shovel"),
         (new[] { "F" }, "keys.speed"),
-        (new[] { "↑↓←→" }, "keys.move"),
+        (new[] { "arrow:up", "arrow:down", "arrow:left", "arrow:right" }, "keys.move"),
         (new[] { "Enter" }, "keys.enter"),
         (new[] { "Tab" }, "keys.mark"),
         (new[] { "F11" }, "keys.full"),
@@ -42,7 +43,10 @@ public static class KeysCard
 
     internal static bool Worded(string cap) => cap.StartsWith("keys.", StringComparison.Ordinal);
 
-    internal static string Face(string cap) => Worded(cap) ? Lang.t(cap) : cap;
+    internal static string Face(string cap) => Worded(cap) ? Lang.t(cap) : cap.StartsWith("arrow:", StringComparison.Ordinal) ? "" : cap;
+
+    // the arrow is drawn pointing up
+    static float ArrowTurn(string cap) => cap switch { "arrow:left" => 90, "arrow:down" => 180, "arrow:right" => -90, _ => 0 };
 
     public static Node Build(Node layer, float x, float y)
     {
@@ -72,7 +76,11 @@ public static class KeysCard
                 var key = Style.Node(row, "key", 0, 0, CapWidth(shown), CapHeight);
                 Style.Sliced(key, "key_cap", 12).RaycastTarget = false;
                 float size = shown.Length <= 1 ? 24 : 21;
-                if (Worded(cap)) Style.Label(key, "txt", 0, 2, key.Size.X, CapHeight - 8, Lang.key(cap), size);
+                if (cap.StartsWith("arrow:", StringComparison.Ordinal))
+                {
+                    Style.Icon(key, "arrow", "key_arrow", 0, 2, 22, 22).Node.Rotation = ArrowTurn(cap);
+                }
+                else if (Worded(cap)) Style.Label(key, "txt", 0, 2, key.Size.X, CapHeight - 8, Lang.key(cap), size);
                 else Style.Label(key, "txt", 0, 2, key.Size.X, CapHeight - 8, cap, size);
             }
             row.Add(new KeyCapRow(rows[r].caps, CapsLeft)).relabel();
