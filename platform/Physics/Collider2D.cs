@@ -72,7 +72,7 @@ public sealed class Collider2D : Component
     // where the trigger world's sorted pairs hold this one's pairs with triggers registered after it,
     // as laid out in step RunStep; a long run's table of them, to be remade when the run changed
     internal int RunStart, RunCount, RunStep = -1;
-    internal int[] RunTable = Array.Empty<int>();
+    internal long[] RunTable = Array.Empty<long>();
     internal bool RunChanged = true;
     // the owner's components that listen to overlap reports, as of its last count of components
     // (a node only ever gains components, so a count that is unchanged means a list that is); the

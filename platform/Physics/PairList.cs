@@ -43,15 +43,18 @@ internal sealed class PairList
         int mask = table.Length - 1;
         for (int h = Home(secondOrder, mask); ; h = (h + 1) & mask)
         {
-            int slot = table[h];
-            if (slot == 0) return -1;
-            if (Keys[start + slot - 1] == key) return start + slot - 1;
+            long entry = table[h];
+            if (entry == 0) return -1;
+            if ((int)(entry >> 32) == secondOrder) return start + (int)entry - 1;
         }
     }
 
     static int Home(int order, int mask) => (int)(((uint)order * 0x9E3779B1u) >> (32 - BitOperations.Log2((uint)mask + 1)));
 
-    /// <summary>The run's table: each pair's place in the run (plus one) at its second trigger's order, open addressing, at most half full.</summary>
+    /// <summary>
+    /// The run's table, open addressing, at most half full: each pair's second trigger's order beside
+    /// its place in the run (plus one), so a lookup reads one place of memory, not two.
+    /// </summary>
     void Index(Collider2D first)
     {
         int start = first.RunStart, count = first.RunCount;
@@ -60,16 +63,17 @@ internal sealed class PairList
         {
             size = 64;
             while (size < count * 2) size *= 2;
-            first.RunTable = new int[size];
+            first.RunTable = new long[size];
         }
         else Array.Clear(first.RunTable);
         var table = first.RunTable;
         int mask = size - 1;
         for (int i = 0; i < count; i++)
         {
-            int h = Home((int)Keys[start + i], mask);
+            int order = (int)Keys[start + i];
+            int h = Home(order, mask);
             while (table[h] != 0) h = (h + 1) & mask;
-            table[h] = i + 1;
+            table[h] = ((long)order << 32) | (uint)(i + 1);
         }
         first.RunChanged = false;
     }
