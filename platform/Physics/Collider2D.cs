@@ -66,6 +66,7 @@ public sealed class Collider2D : Component
     internal bool BoundsStale = true;
     // in the trigger world's list of triggers (a removed one until the frame's end)
     internal bool InWorld;
+    internal int WorldAt;
     // where the trigger world has it listed: its group and its bands
     internal TriggerGroup? Group;
     internal int BandLo, BandHi;

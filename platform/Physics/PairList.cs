@@ -3,12 +3,13 @@ using System.Numerics;
 namespace GardenLine.Platform;
 
 /// <summary>
-/// The live trigger pairs in flat arrays side by side (the pair, its key, the last step it was seen),
-/// sorted by key, so every pass over them reads memory in order however many there are. The order
-/// puts all the pairs of a trigger with the triggers registered after it in one run, and each
-/// trigger knows where its run lies: a lookup reads that run alone, a short one through, a long one
-/// (a range that covers a crowd) through a small table of its own, remade only when its run gains or
-/// loses a pair. Nothing is allocated once the arrays have grown to the most pairs alive at once.
+/// The live trigger pairs in flat arrays side by side (the pair, its key, and a bit for whether this
+/// step's sweep met it), sorted by key, so every pass over them reads memory in order however many
+/// there are. The order puts all the pairs of a trigger with the triggers registered after it in one
+/// run, and each trigger knows where its run lies: a lookup reads that run alone, a short one
+/// through, a long one (a range that covers a crowd) through a small table of its own, remade only
+/// when its run gains or loses a pair. Nothing is allocated once the arrays have grown to the most
+/// pairs alive at once.
 /// </summary>
 internal sealed class PairList
 {
@@ -17,7 +18,9 @@ internal sealed class PairList
 
     public TriggerPair[] Pairs = new TriggerPair[64];
     public long[] Keys = new long[64];
-    public int[] Seen = new int[64];
+    // a bit a pair, by place: met by this step's sweep. Only the reports read it, and clear it, so a
+    // crowd's sweep marks a few kilobytes instead of a word beside every pair
+    ulong[] seen = new ulong[1];
     public int Count;
     // the pairs met this step, and their keys to sort them by
     TriggerPair[] fresh = new TriggerPair[64];
@@ -78,6 +81,15 @@ internal sealed class PairList
         first.RunChanged = false;
     }
 
+    /// <summary>The sweep met the live pair at this place.</summary>
+    public void MarkSeen(int at) => seen[at >> 6] |= 1UL << at;
+
+    /// <summary>Whether the sweep of this step met the pair at i.</summary>
+    public bool WasSeen(int i) => (seen[i >> 6] & (1UL << i)) != 0;
+
+    /// <summary>Forgets what this step's sweep met, for the next one; count is the pairs there were.</summary>
+    public void ClearSeen(int count) => Array.Clear(seen, 0, (count + 63) >> 6);
+
     /// <summary>A pair met this step for the first time; it joins the list at <see cref="Merge"/>.</summary>
     public void AddFresh(Collider2D first, Collider2D second, long key)
     {
@@ -96,7 +108,6 @@ internal sealed class PairList
         if (kept == i) return;
         Pairs[kept] = Pairs[i];
         Keys[kept] = Keys[i];
-        Seen[kept] = Seen[i];
     }
 
     /// <summary>The pair at i leaves the list at <see cref="Truncate"/>: it is not kept.</summary>
@@ -109,8 +120,8 @@ internal sealed class PairList
         Count = count;
     }
 
-    /// <summary>The pairs met this step into the sorted list, seen in this step: only the new ones are sorted, then both merged from the back.</summary>
-    public void Merge(int step)
+    /// <summary>The pairs met this step into the sorted list: only the new ones are sorted, then both merged from the back.</summary>
+    public void Merge()
     {
         if (freshCount == 0) return;
         MemoryExtensions.Sort(freshKeys.AsSpan(0, freshCount), fresh.AsSpan(0, freshCount));
@@ -121,7 +132,7 @@ internal sealed class PairList
             while (size < total) size *= 2;
             Array.Resize(ref Pairs, size);
             Array.Resize(ref Keys, size);
-            Array.Resize(ref Seen, size);
+            seen = new ulong[size >> 6];
         }
         int i = Count - 1, j = freshCount - 1;
         for (int t = total - 1; j >= 0; t--)
@@ -129,8 +140,7 @@ internal sealed class PairList
             if (i >= 0 && Keys[i] > freshKeys[j])
             {
                 Pairs[t] = Pairs[i];
-                Keys[t] = Keys[i];
-                Seen[t] = Seen[i--];
+                Keys[t] = Keys[i--];
             }
             else
             {
@@ -138,7 +148,6 @@ internal sealed class PairList
                 fresh[j].A.RunChanged = true;
                 Pairs[t] = fresh[j];
                 Keys[t] = freshKeys[j--];
-                Seen[t] = step;
             }
         }
         Count = total;
