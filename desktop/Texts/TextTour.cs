@@ -253,6 +253,10 @@ public sealed class TextTour
 
         host.Tap(app.pb_game.FindRequired("btn_pause"));
         look("pause");
+        // resumed, and paused by a pad: the keys card shows the pad's buttons
+        host.PressKey(Key.Space);
+        host.PressKey(Key.PadStart);
+        look("pause by pad");
         game.pause_layer.Hide();
         game.win_layer.Show();
         look("win");
