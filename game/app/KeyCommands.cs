@@ -29,7 +29,8 @@ public sealed class KeyCommands : Component
     {
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
-        device.heard(key);
+        // a pad going away is no sign the player picked it up
+        if (key != Key.PadLost) device.heard(key);
         var pad = key;
         key = key.StandsFor();
         var app = PB_App.share();
