@@ -34,14 +34,21 @@ public static class TextCheck
         {
             options.Language = lang;
             string code = Lang.codes[lang];
-            var host = HeadlessReplay.Boot(options, new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
-            new TextTour(host, screen => lookAt(host.Scene, code, screen)).Run();
+            // the texts that say how to act have a wording for each device
+            foreach (var device in Enum.GetValues<InputDevice>())
+            {
+                var host = HeadlessReplay.Boot(options, new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
+                // the tour taps its way round; the texts keep the wording of the device looked at
+                PB_App.share().deviceChanged(device);
+                string where = device == InputDevice.Pointer ? code : code + ", " + device.ToString().ToLowerInvariant();
+                new TextTour(host, screen => lookAt(host.Scene, where, screen)).Run();
+            }
             lookAt(SplashScene.Build(), code, "splash");
             foreach (var message in StartupProblem.Samples("/home/player/.local/share/gardenline"))
                 lookAt(StartupFailureScene.Build(message), code, "start-up failure");
         }
         foreach (var m in misfits) Console.WriteLine(m);
-        Console.WriteLine($"texts: {read} read in {Lang.COUNT} languages, {misfits.Count} leave their box");
+        Console.WriteLine($"texts: {read} read in {Lang.COUNT} languages and on each device, {misfits.Count} leave their box");
         return misfits.Count == 0 ? 0 : 1;
     }
 

@@ -18,6 +18,14 @@ public sealed class KeyCommands : Component
 
     public void onKey(Key key)
     {
+        if (!PB_App.can_refruh_time) return;
+        var before = focus.topLayer();
+        handle(key);
+        focus.keyDone(before);
+    }
+
+    void handle(Key key)
+    {
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
         var app = PB_App.share();
