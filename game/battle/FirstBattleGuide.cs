@@ -46,6 +46,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
     public Node cap = null!;
     public Image capImage = null!;
     public Text capText = null!;
+    public Node capArrow = null!;
     CanvasGroup handGroup = null!;
     CanvasGroup barGroup = null!;
 
@@ -65,7 +66,11 @@ public sealed class FirstBattleGuide : Component, IRelabel
     /// <summary>The faces of the caps: the card keys in slot order (1 to 9, then 0), and the keys and buttons the guide asks for.</summary>
     static readonly string[] slotKeys = { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0" };
     const string KeyConfirm = "Enter", KeyMark = "Tab", PadConfirm = "A", PadMark = "RT", PadCards = "RB";
-    const float CapHeight = 50, CapLift = 74;
+    const float CapHeight = 54, CapArrow = 16;
+    /// <summary>Half the height of what a cap stands over, for the held plant and a mote.</summary>
+    const float HeldHalf = 44, MoteHalf = 32;
+    /// <summary>A cap above this would stand on the guide's bar: it goes under what it points at instead.</summary>
+    const float CapTop = 200;
     /// <summary>The step now shown (0 shooter, 1 mote, 2 bell), −1 when the guide is not showing.</summary>
     public int step { get; private set; } = -1;
 
@@ -280,14 +285,14 @@ public sealed class FirstBattleGuide : Component, IRelabel
         if (!game.key_hand.holding)
         {
             ghost.Hide();
-            placeCap(pad ? PadCards : slotKeys[card], game.btn_card[card].LocalXY, press);
+            placeCap(pad ? PadCards : slotKeys[card], game.btn_card[card].LocalXY, game.btn_card[card].Size.Y / 2, press);
             return;
         }
         ghost.Show();
         ghostImage.Sprite = c.img_card.Sprite;
         ghost.LocalPosition = new Vector3(bed.X, bed.Y, 0);
         ghostImage.Color = new Color4(1, 1, 1, 0.45f);
-        placeCap(pad ? PadConfirm : KeyConfirm, game.sp_plant_press.LocalXY, press);
+        placeCap(pad ? PadConfirm : KeyConfirm, game.sp_plant_press.LocalXY, HeldHalf, press);
     }
 
     /// <summary>Points at the lowest mote still to be tapped; with none on the lawn yet, only the line shows.</summary>
@@ -320,7 +325,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
             bool pad = Scene.Device.Current == InputDevice.Pad;
             var marked = game.pickup_marker.marked;
             string face = marked != null ? (pad ? PadConfirm : KeyConfirm) : (pad ? PadMark : KeyMark);
-            placeCap(face, (marked ?? best).LocalXY, capPress());
+            placeCap(face, (marked ?? best).LocalXY, MoteHalf, capPress());
             return;
         }
         cap.Hide();
@@ -339,18 +344,23 @@ public sealed class FirstBattleGuide : Component, IRelabel
     }
 
     /// <summary>Stands the cap over a point, its arrow down at it; a word of a key makes the cap wider, a pad's face button round.</summary>
-    void placeCap(string face, Vector2 over, float press)
+    void placeCap(string face, Vector2 over, float half, float press)
     {
         cap.Show();
         bool round = face.Length == 1 && Scene.Device.Current == InputDevice.Pad;
-        float w = round ? CapHeight : Math.Max(CapHeight, 30 + 16 * face.Length);
+        float w = round ? CapHeight : Math.Max(CapHeight, 30 + 17 * face.Length);
         cap.Size = new Vector2(w, CapHeight);
         capImage.Sprite = round ? "pad_button" : "key_cap";
         capImage.Type = round ? ImageType.Simple : ImageType.Sliced;
         capText.Node.Size = new Vector2(w, CapHeight - 10);
         if (capText.Value != face) capText.Value = face;
+        float lift = half + CapArrow + CapHeight / 2 + 2;
+        bool under = over.Y + lift + CapHeight / 2 > CapTop;
         // a press sinks the cap a little onto its lower edge
-        cap.LocalPosition = new Vector3(over.X, over.Y + CapLift - 5 * press, 0);
+        float y = under ? over.Y - lift : over.Y + lift;
+        cap.LocalPosition = new Vector3(over.X, y - 5 * press, 0);
+        capArrow.LocalPosition = new Vector3(0, under ? CapHeight / 2 + CapArrow / 2 - 2 : -CapHeight / 2 - CapArrow / 2 + 2, 0);
+        capArrow.Scale = new Vector2(1f, under ? -1f : 1f);
         cap.Scale = new Vector2(1f, 1f - 0.06f * press);
     }
 
@@ -435,14 +445,14 @@ public sealed class FirstBattleGuide : Component, IRelabel
         var cap = Style.Node(screen, "guide_key", 0, 0, CapHeight, CapHeight);
         var capImage = Style.Sliced(cap, "key_cap", 14);
         capImage.RaycastTarget = false;
-        var capText = Style.Label(cap, "txt", 0, 3, CapHeight, CapHeight - 10, "", 26);
-        Style.Icon(cap, "arrow", "tip_arrow", 0, -CapHeight / 2 - 8, 28, 16);
+        var capText = Style.Label(cap, "txt", 0, 3, CapHeight, CapHeight - 10, "", 30);
+        var capArrow = Style.Icon(cap, "arrow", "tip_arrow", 0, -CapHeight / 2 - CapArrow / 2 + 2, 28, CapArrow).Node;
         cap.Hide();
 
         return screen.Add(new FirstBattleGuide
         {
             game = game, bar = bar, txt = txt, txt_step = stepText, hand = hand, ghost = ghost, ghostImage = ghostImage,
-            cap = cap, capImage = capImage, capText = capText,
+            cap = cap, capImage = capImage, capText = capText, capArrow = capArrow,
         });
     }
 }
