@@ -48,7 +48,7 @@ public static class TextCheck
                 lookAt(StartupFailureScene.Build(message), code, "start-up failure");
         }
         foreach (var m in misfits) Console.WriteLine(m);
-        Console.WriteLine($"texts: {read} read in {Lang.COUNT} languages and on each device, {misfits.Count} leave their box");
+        Console.WriteLine($"texts: {read} read in {Lang.COUNT} languages, {misfits.Count} leave their box");
         return misfits.Count == 0 ? 0 : 1;
     }
 

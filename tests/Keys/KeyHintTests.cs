@@ -195,4 +195,37 @@ public class KeyHintTests
         g.StepSeconds(1);
         Assert.False(tip.tip.ActiveSelf);
     }
+    [Fact]
+    public void a_replay_words_its_texts_for_the_device_its_battle_began_with()
+    {
+        BattleRecord record;
+        string keysStart = Lang.table(Lang.ZH)["intro.start.keys"];
+        using (var g = Boot())
+        {
+            var recorder = new BattleRecorder(g.Scene, null);
+            g.Scene.Observer = recorder;
+            press(g, Key.Down);
+            press(g, Key.Enter);
+            Assert.Equal(keysStart, g.Game.start_layer.FindRequired("txt_start").Require<Text>().Value);
+            // started, paused and left for the menu, all by keys
+            press(g, Key.Enter);
+            press(g, Key.Escape);
+            press(g, Key.Down);
+            press(g, Key.Down);
+            Assert.Equal("btn_menu", g.App.Node.Require<KeyFocus>().focused!.Name);
+            press(g, Key.Enter);
+            record = recorder.LastFinished!;
+            recorder.Detach();
+        }
+        Assert.Equal("left", record.Ending);
+
+        using var fresh = Boot();
+        var replay = new BattleReplay(fresh.Scene, record);
+        replay.Begin();
+        double delta = replay.QueueNextFrame();
+        fresh.Scene.Tick(delta);
+        replay.FrameDone();
+        Assert.True(fresh.Game.start_layer.ActiveInHierarchy);
+        Assert.Equal(keysStart, fresh.Game.start_layer.FindRequired("txt_start").Require<Text>().Value);
+    }
 }
