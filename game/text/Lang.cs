@@ -33,7 +33,7 @@ public static class Lang
     /// <summary>The language every text is given in; set by the boot and by the settings.</summary>
     public static int current { get; private set; } = ZH;
 
-    /// <summary>Bumped on every change of language, so a screen's cached texts know they are stale.</summary>
+    /// <summary>Bumped on every change of language or of device, so a screen's cached texts know they are stale.</summary>
     public static int version { get; private set; }
 
     /// <summary>The device the texts are worded for; the game sets it from the device the player used last.</summary>
