@@ -1,9 +1,4 @@
 namespace GardenLine.Platform;
 
-/// <summary>What the player plays with: a mouse or a finger, the keyboard, or a gamepad.</summary>
-public enum InputDevice
-{
-    Pointer,
-    Keys,
-    Pad,
-}
+/// <summary>What the player plays with: a finger or the mouse, the keyboard, a gamepad.</summary>
+public enum InputDevice { Pointer, Keys, Pad }

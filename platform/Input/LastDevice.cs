@@ -24,6 +24,6 @@ public sealed class LastDevice
     internal void Saw(in InputEvent e)
     {
         if (e.IsPointer) Set(InputDevice.Pointer);
-        else if (e.Kind == InputKind.Key) Set(KeyDevices.Of((Key)e.Id));
+        else if (e.Kind == InputKind.Key) Set(((Key)e.Id).IsPadKey() ? InputDevice.Pad : InputDevice.Keys);
     }
 }

@@ -43,7 +43,7 @@ public class KeyHintTests
             case "pause":
                 OpenAndStart(g);
                 TapPause(g);
-                return ([new(g.Game.pause_layer.FindRequired("keys_card/txt_note").Require<Text>(), "keys.note", [])],
+                return ([new(g.Game.pause_layer.FindRequired("keys_card/keys/txt_note").Require<Text>(), "keys.note", [])],
                         g.Game.pause_layer.FindRequired("keys_card").WorldPosition);
             case "ad":
                 Assert.True(g.StepUntil(() => g.App.ads_interstitial_loaded, 3));
@@ -72,9 +72,7 @@ public class KeyHintTests
         says("");
         press(g, Key.Down);
         says(".keys");
-        // the pad's own buttons come as keys of their own; until then the device is set as a replay sets it
-        g.Scene.Device.Set(InputDevice.Pad);
-        g.Step();
+        press(g, Key.PadDown);
         says(".pad");
         press(g, Key.Down);
         says(".keys");
@@ -115,8 +113,7 @@ public class KeyHintTests
         Assert.Equal("Tab", face());
         press(g, Key.Tab);
         Assert.Equal("Enter", face());
-        g.Scene.Device.Set(InputDevice.Pad);
-        g.Step();
+        press(g, Key.PadDown);
         Assert.Equal("A", face());
 
         // a pointer press brings the glove back
