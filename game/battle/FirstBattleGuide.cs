@@ -274,15 +274,16 @@ public sealed class FirstBattleGuide : Component, IRelabel
     }
 
     /// <summary>
-    /// The keys' way to plant: the cap over the card shows its key; once the card is in hand it shows
-    /// the key that lets it go, over the held card, and the card's shadow marks the suggested bed.
+    /// The keys' way to plant: the cap over the card shows its key (while another card is in hand too:
+    /// the pad's shoulders go on to it); once the card is in hand it shows the key that lets it go, over
+    /// the held card, and the card's shadow marks the suggested bed.
     /// </summary>
     void showPlantingKeys(BtnCard c, int card, Vector2 bed)
     {
         hand.Hide();
         bool pad = Scene.Device.Current == InputDevice.Pad;
         float press = capPress();
-        if (!game.key_hand.holding)
+        if (!game.key_hand.holds(game.btn_card[card]))
         {
             ghost.Hide();
             placeCap(pad ? PadCards : slotKeys[card], game.btn_card[card].LocalXY, game.btn_card[card].Size.Y / 2, press);

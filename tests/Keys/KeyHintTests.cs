@@ -99,6 +99,11 @@ public class KeyHintTests
         Assert.True(guide.cap.ActiveSelf);
         Assert.Equal("2", face());
         Assert.Equal(Card(g, 1).LocalPosition.X, guide.cap.LocalPosition.X);
+        // another card in hand: the cap still asks for the shooter's
+        press(g, Key.Digit1);
+        g.Step();
+        Assert.True(g.Game.key_hand.holding);
+        Assert.Equal("2", face());
         press(g, Key.Digit2);
         g.Step();
         Assert.Equal("Enter", face());
