@@ -44,6 +44,11 @@ public sealed partial class PB_Game : Component, IRelabel
     public Node sun_layer;
     public Node bullet_layer;
     public Node[] enemy_layer = new Node[7];
+    /// <summary>
+    /// Every pest put on the lanes (by its init), kept until the wave bar sees it destroyed: the bar
+    /// counts the living ones from here instead of walking every pest's tree each frame.
+    /// </summary>
+    internal readonly List<SpEnemy> pests_on_field = new();
     public Node win_layer;
     public Node lose_layer;
     public Node sp_plant_press;
