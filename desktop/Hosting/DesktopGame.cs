@@ -89,8 +89,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         // a kill, a log-out or Ctrl+C closes the window as its close button does: an open battle is
         // kept, a script's temporary folder is removed
         signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, AskToClose))];
-        // the art, the fonts, the icon and the armatures are read, and the sound device opened, while the
-        // graphics device is made: none of them needs it
+        // the sounds are made, the art, the fonts, the icon and the armatures read, and the sound device
+        // opened while the graphics device is made: none of them needs it. The sounds take longest and the
+        // scene cannot be built without them, so they go first
+        if (startupProblem == null && !mode.Showcase) Task.Run(GameBoot.RenderClips);
         var fontsFolder = Path.Combine(gameOptions.AssetsFolder, "fonts");
         fontsLoading = Task.Run(() => new FontSet(fontsFolder));
         iconLoading = Task.Run(() => WindowIcon.Load(AppContext.BaseDirectory));
@@ -124,8 +126,6 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             Fail(startupProblem);
             return;
         }
-        // the sounds are made beside the device set-up too
-        if (!mode.Showcase) Task.Run(GameBoot.RenderClips);
         WindowIcon.Set(Window.Handle, iconLoading.GetAwaiter().GetResult());
         audio = audioOpening.GetAwaiter().GetResult();
         scene.Audio = audio;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 using GardenLine.Platform;
 
@@ -17,35 +16,40 @@ namespace GardenLine.Desktop.Sprites;
 public static class AtlasCache
 {
     /// <summary>Raise this whenever packing, padding or the file layout changes what a cached page holds.</summary>
-    public const int PackingVersion = 2;
+    public const int PackingVersion = 3;
     static readonly byte[] Magic = "GLATLAS\0"u8.ToArray();
     const string Prefix = "atlas-";
     const string Suffix = ".bin";
     /// <summary>Rows uploaded at a time: a page is never held whole in memory on the way to the GPU.</summary>
     public const int StripBytes = 1 << 20;
 
-    /// <summary>Hash of the sprite sources and of everything else but the scale that decides the pixels.</summary>
+    /// <summary>
+    /// Hash of the sprite sources and of everything else but the scale that decides the pixels. Not a
+    /// cryptographic hash: it only tells art apart, and a warm start then needs neither OpenSSL nor the
+    /// rasteriser's assemblies (their versions are written into this program when it is built).
+    /// </summary>
     public static byte[] Key(string[] svgFiles, int padding, int maxPageSize)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Text(string s) { var b = Encoding.UTF8.GetBytes(s); hash.AppendData(BitConverter.GetBytes(b.Length)); hash.AppendData(b); }
+        var hash = new Checksum();
+        void Text(string s) { var b = Encoding.UTF8.GetBytes(s); hash.Add(BitConverter.GetBytes(b.Length)); hash.Add(b); }
         Text($"packing {PackingVersion} masks {AtlasScale.Masks:R} padding {padding} page {maxPageSize}");
-        Text("Svg.Skia " + VersionOf(typeof(Svg.Skia.SKSvg).Assembly));
-        Text("SkiaSharp " + VersionOf(typeof(SkiaSharp.SKBitmap).Assembly));
+        Text("rasteriser " + RasteriserVersions);
         foreach (var file in svgFiles)
         {
             Text(Path.GetFileName(file));
             var bytes = File.ReadAllBytes(file);
-            hash.AppendData(BitConverter.GetBytes(bytes.Length));
-            hash.AppendData(bytes);
+            hash.Add(BitConverter.GetBytes(bytes.Length));
+            hash.Add(bytes);
         }
-        return hash.GetHashAndReset();
+        return BitConverter.GetBytes(hash.Value);
     }
 
-    static string VersionOf(Assembly a) =>
-        a.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? a.GetName().Version?.ToString() ?? "?";
+    /// <summary>The versions of Svg.Skia and SkiaSharp this program was built with.</summary>
+    static string RasteriserVersions =>
+        typeof(AtlasCache).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "Rasteriser")?.Value
+        ?? throw new InvalidOperationException("the program was built without the rasteriser's versions");
 
-    static string ArtPrefix(byte[] key) => Prefix + Convert.ToHexStringLower(key, 0, 16) + "-";
+    static string ArtPrefix(byte[] key) => Prefix + Convert.ToHexStringLower(key) + "-";
 
     public static string FileFor(string folder, byte[] key, float pixelsPerUnit) =>
         Path.Combine(folder, ArtPrefix(key) + AtlasScale.Name(pixelsPerUnit) + "x" + Suffix);

@@ -7,7 +7,7 @@ namespace GardenLine.Desktop.Sprites;
 
 /// <summary>
 /// Every SVG of the sprite folder, rasterised at one of the <see cref="AtlasScale"/> steps and
-/// shelf-packed into as few textures as fit, once per set of sources and scale (later starts read the
+/// packed into as few textures as fit, once per set of sources and scale (later starts read the
 /// cache). Only the alpha of each sprite stays on the CPU, run-length packed, for the pointer's alpha
 /// hit tests; those masks are always made at <see cref="AtlasScale.Masks"/>, whatever the scale of
 /// the pixels, so a tap hits the same at every window size.
@@ -186,7 +186,7 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         double raster = clock.Elapsed.TotalMilliseconds;
 
         clock.Restart();
-        var placed = ShelfPacker.Pack(sprites, maxPageSize, Padding, out var pageHeights);
+        var placed = SkylinePacker.Pack(sprites, maxPageSize, Padding, out var pageHeights);
         var pixels = new byte[pageHeights.Length][];
         for (int p = 0; p < pixels.Length; p++) pixels[p] = new byte[maxPageSize * pageHeights[p] * 4];
         var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);

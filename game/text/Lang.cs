@@ -77,11 +77,40 @@ public static class Lang
     /// <summary>The names of a table, for the checks that compare the two.</summary>
     public static IReadOnlyDictionary<string, string> table(int lang) => tables[lang];
 
+    // read with the plain reader, not the serializer: the serializer's reflection and generated code
+    // cost the start some 30 ms before the window could even open
     static Dictionary<string, string> read(string code)
     {
         using var stream = typeof(Lang).Assembly.GetManifestResourceStream("text/" + code + ".json")
             ?? throw new InvalidOperationException($"the text table {code}.json is not built into the game");
-        return JsonSerializer.Deserialize<Dictionary<string, string>>(stream)
-            ?? throw new InvalidOperationException($"the text table {code}.json is empty");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return parse(bytes, code);
+    }
+
+    /// <summary>A table file: one JSON object of names and texts; a later copy of a name wins.</summary>
+    static Dictionary<string, string> parse(ReadOnlySpan<byte> json, string code)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                throw new InvalidOperationException($"the text table {code}.json is not one object of texts");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.String)
+                    throw new InvalidOperationException($"the text table {code}.json gives \"{name}\" something other than a text");
+                table[name] = reader.GetString()!;
+            }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new InvalidOperationException($"the text table {code}.json does not end where its object ends");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"the text table {code}.json cannot be read: {e.Message}", e);
+        }
+        return table;
     }
 }

@@ -42,8 +42,9 @@ public sealed class StringTableTests
         // the holes of a text are the same in both: a number shown in Chinese is shown in English
         foreach (var key in zh.Keys)
             Assert.True(Holes(zh[key]).SequenceEqual(Holes(en[key])), $"\"{key}\": holes {string.Join(" ", Holes(zh[key]))} in Chinese, {string.Join(" ", Holes(en[key]))} in English");
-        // the loaded tables are these files
-        Assert.Equal(zh.Count, Lang.table(Lang.ZH).Count);
+        // the loaded tables are these files, text for text
+        Assert.Equal(zh.OrderBy(kv => kv.Key, StringComparer.Ordinal), Lang.table(Lang.ZH).OrderBy(kv => kv.Key, StringComparer.Ordinal));
+        Assert.Equal(Table("en").OrderBy(kv => kv.Key, StringComparer.Ordinal), Lang.table(Lang.EN).OrderBy(kv => kv.Key, StringComparer.Ordinal));
     }
 
     static IEnumerable<string> Holes(string text) =>

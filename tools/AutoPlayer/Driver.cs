@@ -62,39 +62,43 @@ static class Driver
         "endless: attention {0}, seed {1}, waves {2}, pests {3}, coins {4}{5}", r.attention, r.seed, r.waves, r.beaten, r.coins,
         r.upgraded ? ", whole shop" : "");
 
-    /// <summary>Plays every battle of the list, here or in worker processes; failures are named, never fatal.</summary>
+    /// <summary>
+    /// Plays every battle of the list, here or in worker processes; failures are named, never fatal.
+    /// The results come back in the order the battles were handed out, whichever worker finished first,
+    /// so the sums over them, and the report, are the same with any number of jobs.
+    /// </summary>
     public static List<RunLine> PlayAll(Options o, List<Work> work, List<string> failures)
     {
         // the long late levels first, so the last battle to finish is a short one
         work = work.OrderByDescending(w => w.level).ToList();
-        var results = new List<RunLine>();
-        void take(string line)
-        {
-            lock (results)
-            {
-                if (line.StartsWith(FailedMark, StringComparison.Ordinal)) failures.Add(line[FailedMark.Length..]);
-                else results.Add(JsonSerializer.Deserialize<RunLine>(line)!);
-            }
-        }
+        var lines = new string?[work.Count];
 
         int jobs = Math.Min(o.jobs, work.Count);
         if (jobs <= 1)
         {
             using var battles = new Battles(o);
-            foreach (var w in work) take(PlayLine(battles, w));
+            for (int i = 0; i < work.Count; i++) lines[i] = PlayLine(battles, work[i]);
         }
         else
         {
             // each worker asks for the next battle when it has answered the last, so the shares even out
-            var queue = new System.Collections.Concurrent.ConcurrentQueue<Work>(work);
+            var queue = new System.Collections.Concurrent.ConcurrentQueue<(int, Work)>(work.Select((w, i) => (i, w)));
             var threads = new List<Thread>();
             for (int j = 0; j < jobs; j++)
             {
-                var t = new Thread(() => WorkerProcesses.Feed(o, queue, take, failures));
+                var t = new Thread(() => WorkerProcesses.Feed(o, queue, (i, line) => lines[i] = line, failures));
                 t.Start();
                 threads.Add(t);
             }
             foreach (var t in threads) t.Join();
+        }
+
+        var results = new List<RunLine>();
+        foreach (var line in lines)
+        {
+            if (line == null) continue; // its worker stopped: named in the failures already
+            if (line.StartsWith(FailedMark, StringComparison.Ordinal)) failures.Add(line[FailedMark.Length..]);
+            else results.Add(JsonSerializer.Deserialize<RunLine>(line)!);
         }
         return results;
     }

@@ -29,18 +29,19 @@ static class WorkerProcesses
     }
 
     /// <summary>Hands battles to one worker process until none are left; a worker that dies is replaced.</summary>
-    public static void Feed(Options o, System.Collections.Concurrent.ConcurrentQueue<Work> queue, Action<string> take, List<string> failures)
+    public static void Feed(Options o, System.Collections.Concurrent.ConcurrentQueue<(int index, Work work)> queue, Action<int, string> take, List<string> failures)
     {
         Process? p = null;
         try
         {
-            while (queue.TryDequeue(out var w))
+            while (queue.TryDequeue(out var next))
             {
+                var w = next.work;
                 p ??= start(o);
                 p.StandardInput.WriteLine(w.ToString());
                 p.StandardInput.Flush();
                 string? line = p.StandardOutput.ReadLine();
-                if (line != null) { take(line); continue; }
+                if (line != null) { take(next.index, line); continue; }
                 p.WaitForExit();
                 lock (failures) failures.Add($"level {w.level} attention {w.attention.ToString(CultureInfo.InvariantCulture)} seed {w.seed}: the worker stopped (exit {p.ExitCode})");
                 p.Dispose();
