@@ -1,6 +1,5 @@
 using FontStashSharp;
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace GardenLine.Desktop.Fonts;
 
@@ -13,11 +12,12 @@ public sealed class FontSet : IDisposable
     public const string LatinFile = "NotoSans-Bold.ttf";
     public const string FallbackFile = "DroidSansFallbackFull.ttf";
 
-    readonly List<IFontSource> sources = new();
+    readonly List<MappedFont> sources = new();
     readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
     public FontSet(string fontsFolder)
     {
+        var loader = new MappedLoader();
         var settings = new FontSystemSettings
         {
             // glyphs are rasterised on demand: a whole battle's texts fill under half a page this size,
@@ -26,14 +26,26 @@ public sealed class FontSet : IDisposable
             TextureWidth = 512,
             TextureHeight = 512,
             PremultiplyAlpha = true,
-            FontLoader = new KeepingLoader(FontSystemDefaults.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()), sources),
+            FontLoader = loader,
         };
         System = new FontSystem(settings);
-        foreach (var file in new[] { LatinFile, FallbackFile })
+        try
         {
-            var path = Path.Combine(fontsFolder, file);
-            if (!File.Exists(path)) throw new FileNotFoundException($"font missing: {path}", path);
-            System.AddFont(File.ReadAllBytes(path));
+            foreach (var file in new[] { LatinFile, FallbackFile })
+            {
+                var path = Path.Combine(fontsFolder, file);
+                if (!File.Exists(path)) throw new FileNotFoundException($"font missing: {path}", path);
+                var font = MappedFont.Open(path);
+                sources.Add(font);
+                // the font system takes its sources through a loader of bytes: this one hands over the mapped file instead
+                loader.Next = font;
+                System.AddFont(Array.Empty<byte>());
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 
@@ -66,15 +78,22 @@ public sealed class FontSet : IDisposable
             Platform.Log.Write($"font: no glyph for U+{codepoint:X4} in \"{text}\"");
     }
 
-    public void Dispose() => System.Dispose();
-
-    sealed class KeepingLoader(IFontLoader inner, List<IFontSource> into) : IFontLoader
+    public void Dispose()
     {
+        System.Dispose();
+        foreach (var s in sources) s.Dispose();
+        sources.Clear();
+    }
+
+    sealed class MappedLoader : IFontLoader
+    {
+        public MappedFont? Next;
+
         public IFontSource Load(byte[] data)
         {
-            var source = inner.Load(data);
-            into.Add(source);
-            return source;
+            var font = Next ?? throw new InvalidOperationException("fonts are added through FontSet only");
+            Next = null;
+            return font;
         }
     }
 }

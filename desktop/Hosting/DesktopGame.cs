@@ -61,7 +61,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         this.mode = mode;
         this.startupProblem = startupProblem;
         mode.Attach(this);
-        input = new DesktopInput(options.DebugPointer);
+        input = new DesktopInput(options.DebugPointer, options.FakePad);
         bool bench = mode.Benchmarking;
         var size = FirstSize();
         graphics = new GraphicsDeviceManager(this)
@@ -264,6 +264,9 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (input.ReadKeys(keys)) ToggleFullScreen();
     }
+
+    /// <summary>Reads the pads, their presses into <paramref name="keys"/> unless null; a player's window hears them only while it has the focus, a script's always.</summary>
+    internal void ReadPads(double seconds, KeyQueue? keys) => input.ReadPads(seconds, IsActive || mode.Automated, keys);
 
     internal void ReadPointers() => input.ReadPointers(Box, scene.Pointer, IsActive);
 

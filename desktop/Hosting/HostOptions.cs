@@ -1,4 +1,5 @@
 using System.Globalization;
+using GardenLine.Platform;
 
 namespace GardenLine.Desktop.Hosting;
 
@@ -6,7 +7,7 @@ namespace GardenLine.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string Usage =
-        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--bench-start] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--lang zh|en] [--check-texts] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE]\n" +
+        "usage: GardenLine [--showcase] [--screenshot PATH --frames N] [--bench N] [--bench-battle N] [--bench-start] [--size WxH] [--data-dir DIR] [--cache-dir DIR] [--art-scale S] [--seed N] [--lang zh|en] [--check-texts] [--replay FILE [--headless]] [--debug-pointer] [--play-sounds FILE] [--fake-pad SCRIPT]\n" +
         "  (no switch)       play the game\n" +
         "  --showcase        the renderer's showcase scene instead of the game\n" +
         "  --screenshot PATH save the window as PNG after --frames N frames (default 30), with PATH.json beside it, then exit\n" +
@@ -30,7 +31,11 @@ public sealed class HostOptions
         "                    temporary data folder, and print its end state's hash\n" +
         "  --headless        with --replay: play it without a window and exit (code 1 when it does not match)\n" +
         "  --debug-pointer   log every press and release with its canvas point and the node that takes it\n" +
-        "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit";
+        "  --play-sounds FILE  play a recorded list of sounds (lines \"FRAME CLIP VOLUME LOOP\") through the sound device, then exit\n" +
+        "  --fake-pad SCRIPT a scripted gamepad in place of the real ones, when playing or with --screenshot: lines\n" +
+        "                    \"WHEN WHAT\" in time order, WHEN a frame number (120) or seconds (2.5s) from the first\n" +
+        "                    frame, WHAT one of press|hold|release BUTTON..., stick X Y (-1 to 1), unplug, plug;\n" +
+        "                    buttons A B X Y LB RB LT RT Start Back Up Down Left Right; # starts a comment";
 
     public bool Showcase { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -53,6 +58,8 @@ public sealed class HostOptions
     public bool CheckTexts { get; private set; }
     public string? ReplayFile { get; private set; }
     public bool Headless { get; private set; }
+    /// <summary>The scripted pad --fake-pad asked for, read and checked.</summary>
+    public FakePad? FakePad { get; private set; }
     public bool Help { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -88,6 +95,7 @@ public sealed class HostOptions
                 case "--check-texts": o.CheckTexts = true; break;
                 case "--replay": o.ReplayFile = PathValue(a, Value()); break;
                 case "--headless": o.Headless = true; break;
+                case "--fake-pad": o.FakePad = FakePadValue(PathValue(a, Value())); break;
                 default: throw new ArgumentException($"unknown argument \"{a}\"");
             }
         }
@@ -105,7 +113,25 @@ public sealed class HostOptions
             throw new ArgumentException("--play-sounds runs alone (no --screenshot, --bench, --bench-battle, --showcase or --replay)");
         if (o.BenchStart && (o.ScreenshotPath != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.Showcase || o.ReplayFile != null || o.PlaySoundsPath != null))
             throw new ArgumentException("--bench-start runs alone (no --screenshot, --bench, --bench-battle, --showcase, --replay or --play-sounds)");
+        if (o.FakePad != null && (o.ReplayFile != null || o.BenchFrames > 0 || o.BenchBattleFrames > 0 || o.BenchStart || o.PlaySoundsPath != null || o.Showcase || o.CheckTexts))
+            throw new ArgumentException("--fake-pad goes with playing or --screenshot only (a replay plays its recorded keys)");
         return o;
+    }
+
+    static FakePad FakePadValue(string path)
+    {
+        try
+        {
+            return FakePad.Load(path);
+        }
+        catch (FormatException e)
+        {
+            throw new ArgumentException($"--fake-pad {path}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"--fake-pad: {path} cannot be read ({e.Message})");
+        }
     }
 
     /// <summary>A path as given, made absolute; an empty one, or one the system cannot take as a path, is refused by name.</summary>

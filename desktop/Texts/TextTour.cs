@@ -253,12 +253,26 @@ public sealed class TextTour
 
         host.Tap(app.pb_game.FindRequired("btn_pause"));
         look("pause");
+        // resumed, and paused by a pad: the keys card shows the pad's buttons
+        host.PressKey(Key.Space);
+        host.PressKey(Key.PadStart);
+        look("pause by pad");
         game.pause_layer.Hide();
         game.win_layer.Show();
         look("win");
         game.win_layer.Hide();
         game.lose_layer.Show();
         look("lose");
+        game.lose_layer.Hide();
+        // the endless garden's banner between waves, with the longest of its second lines
+        game.wave_banner.Show();
+        game.txt_wave_banner.Value = Lang.f("endless.wave", 999);
+        foreach (var line in new[] { Lang.t("endless.fed_rule"), Lang.f("endless.fed", 99, "990") })
+        {
+            game.txt_wave_fed.Value = line;
+            look("endless wave banner");
+        }
+        game.wave_banner.Hide();
     }
 
     static T FindComponent<T>(Node node) where T : class

@@ -59,6 +59,8 @@ public static class BattleState
         foreach (var (k, v) in BattleProgress.Capture()) w.Key(k).Value(k, v);
         w.Line("battle");
         foreach (var f in Marked(typeof(PB_Game), BindingFlags.Static)) w.Field(NameOf(f), f.GetValue(null));
+        // the endless garden's own count, in its battles only: a level's state stays as it was written before it
+        if (PB_App.is_endless) w.Field(nameof(PB_Game.motes_faded), PB_Game.motes_faded);
         Fields(w, game);
         foreach (var panel in new[] { game.pause_layer, game.start_layer, game.win_layer, game.lose_layer, game.endless_layer, game.wave_banner, game.info_enemy, app.pb_plant_info })
             w.Line(panel.Name).Key(panel.Name).Value("up", panel.ActiveInHierarchy);

@@ -8,18 +8,30 @@ namespace GardenLine;
 /// pauses and resumes; 1 to 0 pick up the card in that place, S the shovel, F changes the speed; the
 /// arrows move the lawn cursor and Enter lets what is held go on its cell; Tab marks the nearest
 /// pickup and Enter collects it first. Over a panel or the menu, the arrows, Tab and Enter move and
-/// press the key focus instead. Keys reach the game only here, from the window or from a test alike.
+/// press the key focus instead. A gamepad's buttons do the work of the keys they stand for
+/// (<see cref="PadKeys"/>); its shoulders pick the previous and next card, Back opens the pause panel
+/// with the keys card beside it (and closes it again; elsewhere it goes back as B does), and a pad
+/// lost pauses the battle. Keys reach the game only here, from the window or from a test alike.
 /// </summary>
 public sealed class KeyCommands : Component
 {
     public KeyFocus focus = null!;
+    /// <summary>Keyboard, pad or pointer, whichever the player used last.</summary>
+    public LastDevice device = null!;
 
-    public override void OnCreate() => Scene.Keys.Handler = onKey;
+    public override void OnCreate()
+    {
+        Scene.Keys.Handler = onKey;
+        device = new LastDevice(Scene.Pointer);
+    }
 
     public void onKey(Key key)
     {
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
+        device.heard(key);
+        var pad = key;
+        key = key.StandsFor();
         var app = PB_App.share();
         var game = app.battle;
         // the moment before the lose panel runs its course whatever is pressed
@@ -28,6 +40,19 @@ public sealed class KeyCommands : Component
         if (anyShown(Scene.Overlay)) { focus.onKey(key); return; }
 
         var top = EscPanel.Topmost(Scene);
+        bool running = top == null && game.clock_runs;
+        if (pad == Key.PadLost)
+        {
+            // a pad gone mid-battle stops it, as the window losing its focus does
+            if (running) game.btnPause(PB_Game.PAUSE_OPEN);
+            return;
+        }
+        if (pad == Key.PadBack)
+        {
+            if (running) { game.btnPause(PB_Game.PAUSE_OPEN); return; }
+            if (top != null && top.Node == game.pause_layer) { game.btnPause(PB_Game.PAUSE_RESUME); return; }
+            key = Key.Escape;
+        }
         if (key == Key.Escape)
         {
             if (top != null) top.close?.Invoke();
@@ -60,6 +85,8 @@ public sealed class KeyCommands : Component
             // a marked pickup comes first, even with a card in hand; the next Enter plants
             case Key.Enter: if (!game.pickup_marker.collect()) game.key_hand.enter(); break;
             case Key.Tab: game.pickup_marker.markNext(); break;
+            case Key.PadLeftShoulder: game.key_hand.pickNextCard(-1); break;
+            case Key.PadRightShoulder: game.key_hand.pickNextCard(1); break;
             default:
                 int slot = cardSlot(key);
                 if (slot < 0) break;

@@ -268,6 +268,7 @@ public static class TableCheck
         float min_gap = t.getFloat(ENDLESS_VALUE, ENDLESS_MIN_GAP);
         t.getFloat(ENDLESS_VALUE, ENDLESS_HP_GROWTH);
         t.getInt(ENDLESS_VALUE, ENDLESS_GOLD_CAP);
+        t.getFloat(ENDLESS_VALUE, ENDLESS_FED_HP);
         checkBounds(t, new List<TableBound>(BOUNDS));
         if (min_gap > gap)
             throw t.cellError(ENDLESS_VALUE, ENDLESS_MIN_GAP, Lang.f("check.endless_gaps", t.getString(ENDLESS_VALUE, ENDLESS_GAP)));

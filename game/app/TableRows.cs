@@ -121,7 +121,9 @@ public static class TableRows
     public const int ENDLESS_HP_GROWTH = ENEMY_COUNT + 7;
     /// <summary>The most coins the pests of one wave may drop.</summary>
     public const int ENDLESS_GOLD_CAP = ENEMY_COUNT + 8;
-    public const int ENDLESS_LINES = ENEMY_COUNT + 9;
+    /// <summary>Percent of its hit points the next wave's pests gain for every mote that faded untapped.</summary>
+    public const int ENDLESS_FED_HP = ENEMY_COUNT + 9;
+    public const int ENDLESS_LINES = ENEMY_COUNT + 10;
     /// <summary>No wave comes later than this one for the first time: the first waves must show the garden's pests.</summary>
     public const int MAX_FIRST_WAVE = 100;
 
@@ -226,5 +228,7 @@ public static class TableRows
         new("endless_data.csv", ENDLESS_VALUE, 0, MAX_WAVE_WAIT, new[] { ENDLESS_GAP_SHRINK }, "unit.seconds"),
         new("endless_data.csv", ENDLESS_VALUE, 1, 100, new[] { ENDLESS_HP_GROWTH }, "unit.percent"),
         new("endless_data.csv", ENDLESS_VALUE, 0, 100_000, new[] { ENDLESS_GOLD_CAP }, "unit.coins"),
+        // 0 lets the motes fade for nothing, as in a level
+        new("endless_data.csv", ENDLESS_VALUE, 0, 100, new[] { ENDLESS_FED_HP }, "unit.percent"),
     };
 }

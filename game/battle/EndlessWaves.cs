@@ -38,6 +38,19 @@ public static class EndlessWaves
     /// <summary>What a pest's table hit points are multiplied by in wave N.</summary>
     public static float hpScale(int wave) => 1f + t.getFloat(ENDLESS_VALUE, ENDLESS_HP_GROWTH) / 100f * (wave - 1);
 
+    /// <summary>
+    /// The same, for a wave announced after <paramref name="faded"/> motes faded untapped: each one
+    /// adds its percent of the table hit points on top of the wave's own growth. Once the lawn is
+    /// planted the energy piles up faster than it can be spent, and the motes would stop counting;
+    /// so the pests take what is left lying, and a mote let go makes the next wave tougher. Tapping
+    /// the light keeps mattering at every wave, whatever the store holds, and a garden whose keeper
+    /// looks away falls far sooner. It counts for one wave only: a keeper who looks again is forgiven.
+    /// </summary>
+    public static float hpScale(int wave, int faded) => hpScale(wave) + fedPercent * faded / 100f;
+
+    /// <summary>Percent of the table hit points each faded mote gives the next wave's pests.</summary>
+    public static float fedPercent => t.getFloat(ENDLESS_VALUE, ENDLESS_FED_HP);
+
     public static float startTime => t.getFloat(ENDLESS_VALUE, ENDLESS_START_TIME);
     public static float pause => t.getFloat(ENDLESS_VALUE, ENDLESS_PAUSE);
     public static int goldCap => t.getInt(ENDLESS_VALUE, ENDLESS_GOLD_CAP);

@@ -20,8 +20,12 @@ public sealed class KeyHand : Component
     // Enter came in the frame the held card moved: it is let go once a fixed step has met it with its cell
     bool releasePending;
     long movedAtStep = -1;
+    // the card slot a key last came to, picked or refused: the shoulders go on from it
+    int cardAt = -1;
 
     public bool holding => held != null;
+    /// <summary>The card or shovel picked up by key, or null.</summary>
+    public Node? carried => held;
 
     /// <summary>The lawn cursor's cell once it is shown; else where the mouse rests over the canvas, or where the pointer was last seen.</summary>
     Vector2 pointer => cursor.shown ? cursor.point : Scene.Pointer.HoverPosition ?? Scene.Pointer.LastPosition;
@@ -46,9 +50,31 @@ public sealed class KeyHand : Component
         letGo(pointer);
     }
 
+    /// <summary>
+    /// A pad's shoulder: picks up the next card (<paramref name="by"/> 1) or the previous (−1) after the
+    /// one a key last came to, passing over empty slots and round again. A refused card says why and
+    /// stays the one the next press goes on from; the card already held is kept, not put back.
+    /// </summary>
+    public void pickNextCard(int by)
+    {
+        var cards = game.btn_card;
+        int n = cards.Length;
+        int from = cardAt >= 0 ? cardAt : by > 0 ? -1 : n;
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((from + by * k) % n + n) % n;
+            if (!cards[i].ActiveSelf) continue;
+            if (cards[i] != held) pick(cards[i]);
+            else cardAt = i;
+            return;
+        }
+    }
+
     /// <summary>Picks up a card or the shovel at the pointer; the same one again puts it back.</summary>
     public void pick(Node handler)
     {
+        int slot = Array.IndexOf(game.btn_card, handler);
+        if (slot >= 0) cardAt = slot;
         var was = held;
         drop();
         if (was == handler) return;
@@ -87,6 +113,7 @@ public sealed class KeyHand : Component
     {
         held = null;
         releasePending = false;
+        cardAt = -1;
         Node.Hide();
         cursor.forget();
     }

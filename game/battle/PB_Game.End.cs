@@ -175,6 +175,7 @@ public sealed partial class PB_Game
     {
         Scene.TimeScale = 0;
         pause_layer.Show();
+        pause_layer.FindRequired("keys_card").Require<KeysCardFace>().turn();
         pause_layer.FindRequired("txt_gk").Require<Text>().Value = PB_App.is_endless
             ? Lang.f("endless.pause_title", wave_index)
             : Lang.f("battle.level", PB_App.gk_index + 1);

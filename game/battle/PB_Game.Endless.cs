@@ -19,6 +19,12 @@ public sealed partial class PB_Game
     [InBattleState] public static int wave_gold;
     /// <summary>What every pest's table hit points are multiplied by; 1 in a level.</summary>
     [InBattleState] public static float hp_scale = 1;
+    /// <summary>
+    /// Motes that faded untapped since the last wave was announced; the next one is the tougher for
+    /// them (<see cref="EndlessWaves.hpScale(int, int)"/>). Not marked as battle state, so that a
+    /// level's state is written as it always was: the state writes it in the endless garden only.
+    /// </summary>
+    public static int motes_faded;
     [InBattleState] bool wave_pause;
     [InBattleState] float counter_pause;
 
@@ -26,6 +32,8 @@ public sealed partial class PB_Game
     public Node endless_layer;
     public Node wave_banner;
     public Text txt_wave_banner;
+    /// <summary>The banner's second line: the rule of the faded motes, then what they cost the coming wave.</summary>
+    public Text txt_wave_fed;
     /// <summary>The dusk over the lawn, which only the endless garden is played at.</summary>
     public Node dusk;
 
@@ -34,7 +42,7 @@ public sealed partial class PB_Game
 
     static void resetEndless()
     {
-        wave_index = 0; waves_held = 0; enemy_beaten = 0; wave_gold = 0; hp_scale = 1;
+        wave_index = 0; waves_held = 0; enemy_beaten = 0; wave_gold = 0; hp_scale = 1; motes_faded = 0;
     }
 
     /// <summary>An endless battle begins at wave 1, after the table's first wait.</summary>
@@ -53,7 +61,9 @@ public sealed partial class PB_Game
     {
         wave_index = wave;
         wave_gold = 0;
-        hp_scale = EndlessWaves.hpScale(wave);
+        int faded = motes_faded;
+        motes_faded = 0;
+        hp_scale = EndlessWaves.hpScale(wave, faded);
         EndlessWaves.deal(wave, wave_nums);
         enemy_id_list.Clear();
         enemy_num_list.Clear();
@@ -75,6 +85,17 @@ public sealed partial class PB_Game
         // once a wave, not once a step
         wave_text = Lang.f("endless.wave", wave);
         txt_wave_banner.Value = wave_text;
+        // the first banner tells the rule, the later ones what the motes let go have cost
+        float fed = EndlessWaves.fedPercent * faded;
+        txt_wave_fed.Value = wave == 1 && EndlessWaves.fedPercent > 0 ? Lang.t("endless.fed_rule")
+            : faded > 0 && fed > 0 ? Lang.f("endless.fed", faded, fed.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture))
+            : "";
+    }
+
+    /// <summary>A mote faded untapped on the lawn: in the endless garden the pests take it.</summary>
+    public static void moteFaded()
+    {
+        if (PB_App.is_endless) motes_faded++;
     }
 
     /// <summary>Every pest of the wave is beaten: the wave is held, and the next one is announced.</summary>

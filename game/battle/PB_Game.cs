@@ -44,6 +44,11 @@ public sealed partial class PB_Game : Component, IRelabel
     public Node sun_layer;
     public Node bullet_layer;
     public Node[] enemy_layer = new Node[7];
+    /// <summary>
+    /// Every pest put on the lanes (by its init), kept until the wave bar sees it destroyed: the bar
+    /// counts the living ones from here instead of walking every pest's tree each frame.
+    /// </summary>
+    internal readonly List<SpEnemy> pests_on_field = new();
     public Node win_layer;
     public Node lose_layer;
     public Node sp_plant_press;
@@ -233,6 +238,8 @@ public sealed partial class PB_Game : Component, IRelabel
         pickup_marker.forget();
         // the focus of the screens before the battle leaves nothing behind in it
         PB_App.share().Node.Get<KeyFocus>()?.forget();
+        // what the keys card shows follows from this battle's own input, as its record has it
+        PB_App.share().Node.Get<KeyCommands>()?.device.forget();
         foreach (var (layer, tag) in leftovers()) destroyTagged(layer, tag);
     }
 

@@ -50,6 +50,8 @@ public sealed class SpEnemy : Component
     // one delegate for the life of the enemy: registering it again is a no-op and allocates nothing
     ArmatureEventHandler? on_complete;
     PB_Game game = null!;
+    /// <summary>In the battle's <see cref="PB_Game.pests_on_field"/> (a pooled pest stays there across lives until it is seen destroyed).</summary>
+    internal bool on_field_list;
 
     // read-only views for the battle's panels and tests
     public float speed => enemy_speed;
@@ -86,6 +88,11 @@ public sealed class SpEnemy : Component
         anim_hit = "enemy" + n + "_hit";
         on_complete ??= EventHandler;
         game = PB_App.share().battle;
+        if (!on_field_list)
+        {
+            on_field_list = true;
+            game.pests_on_field.Add(this);
+        }
         sp_efx.Play(anim_run, -1);
         target_plant = null;
         planted_step = -1;

@@ -84,6 +84,7 @@ public sealed class SpSun : Component
         if (counter_live >= live_time)
         {
             counter_live = 0;
+            PB_Game.moteFaded();
             Node.Destroy();
         }
     }

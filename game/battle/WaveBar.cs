@@ -15,7 +15,6 @@ public sealed class WaveBar : Component
 
     public Node fill = null!;
     public float width;
-    readonly List<Node> found = new();
     float shown;
     PB_Game game = null!;
 
@@ -26,16 +25,23 @@ public sealed class WaveBar : Component
 
     public override void OnFrame()
     {
-        int alive = 0;
-        found.Clear();
-        for (int i = 0; i < game.enemy_layer.Length; i++) game.enemy_layer[i].FindTagged("sp_enemy", found);
-        for (int i = 0; i < found.Count; i++)
+        // the pests on the field, the destroyed ones dropped from the list as they are met (a pooled
+        // pest put back before it was met stays where it was, and is counted as it now is)
+        var pests = game.pests_on_field;
+        int alive = 0, kept = 0;
+        for (int i = 0; i < pests.Count; i++)
         {
-            var e = found[i].Get<SpEnemy>();
+            var e = pests[i];
+            if (e.Node.IsDestroyed)
+            {
+                e.on_field_list = false;
+                continue;
+            }
+            pests[kept++] = e;
             // a pest at 0 hit points is dying and counts as beaten, as the win check has it
-            if (e != null && e.in_wave && e.enemy_hp > 0 && !found[i].IsDestroyed) alive++;
+            if (e.in_wave && e.enemy_hp > 0) alive++;
         }
-        found.Clear();
+        pests.RemoveRange(kept, pests.Count - kept);
         defeated = Math.Max(0, PB_Game.enemy_count - alive);
         float target = PB_Game.enemy_max_count > 0 ? Math.Min(1f, defeated / (float)PB_Game.enemy_max_count) : 0f;
         // a new battle starts empty at once; otherwise the fill eases towards the count

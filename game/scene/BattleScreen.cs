@@ -250,6 +250,8 @@ public static class BattleScreen
         var ribbon = Style.Icon(banner, "ribbon", "ribbon", 0, 0, 380, 80);
         ribbon.RaycastTarget = false;
         game.txt_wave_banner = Style.LightLabel(banner, "txt", 0, 6, 320, 60, "", 44);
+        // under the card, on the lawn: white with its outline, like the lawn's other words
+        game.txt_wave_fed = Style.LightLabel(banner, "txt_fed", 0, -78, 640, 40, "", 24);
         banner.Hide();
         game.wave_banner = banner;
     }

@@ -33,6 +33,8 @@ public sealed class Armature : Component
     int timesToPlay;
     int played;
     bool playing;
+    /// <summary>In its library's list of live armatures, which it leaves only when it is seen removed.</summary>
+    internal bool Tracked;
 
     // pose buffers, sized once per armature shown
     Matrix3x2[] boneWorld = Array.Empty<Matrix3x2>();

@@ -40,7 +40,12 @@ public sealed class ArmatureLibrary
                 throw new InvalidDataException($"animation \"{a.Name}\" of armature \"{data.Name}\" is also in \"{animations[a.Name].Armature.Name}\"");
     }
 
-    internal void Track(Armature a) { if (!live.Contains(a)) live.Add(a); }
+    internal void Track(Armature a)
+    {
+        if (a.Tracked) return;
+        a.Tracked = true;
+        live.Add(a);
+    }
 
     /// <summary>Inside a fixed step: the armatures on battle time move on by the step's time.</summary>
     internal void UpdateBattleTime(float stepDt) => Update(stepDt, unscaled: false);
@@ -48,14 +53,24 @@ public sealed class ArmatureLibrary
     /// <summary>Once a frame: the armatures on real time move on by the frame's real length.</summary>
     internal void UpdateRealTime(float realDt) => Update(realDt, unscaled: true);
 
+    // the removed ones leave as they are met, the rest moved up in place (taking each out of the
+    // middle of thousands made a crowd's deaths quadratic); an armature a callback starts comes at
+    // the end and is reached in the same pass
     void Update(float dt, bool unscaled)
     {
+        int kept = 0;
         for (int i = 0; i < live.Count; i++)
         {
             var a = live[i];
-            if (a.Removed) { live.RemoveAt(i--); continue; }
+            if (a.Removed)
+            {
+                a.Tracked = false;
+                continue;
+            }
+            live[kept++] = a;
             if (a.IsActive && a.UnscaledTime == unscaled) a.Advance(dt);
         }
+        live.RemoveRange(kept, live.Count - kept);
     }
 
     public int LiveCount => live.Count;

@@ -22,12 +22,32 @@ public sealed class HeadlessHost
     public ManualWallClock WallClock { get; }
     public RecordingAudioBackend Audio { get; } = new();
 
+    /// <summary>Gamepads, when a test or tool plugs some in: read every frame before the scene's, the way the window reads them.</summary>
+    public PadInput? Pads { get; private set; }
+    /// <summary>A scripted pad filling the first slot of <see cref="Pads"/> frame by frame.</summary>
+    public FakePad? PadScript { get; private set; }
+    /// <summary>Whether the pads are heard, as the window hears them only while it has the focus.</summary>
+    public bool PadsListening { get; set; } = true;
+
+    /// <summary>Plugs in <paramref name="slots"/> pads, the first one played by <paramref name="script"/> when given.</summary>
+    public PadInput UsePads(int slots = 1, FakePad? script = null)
+    {
+        Pads = new PadInput(slots);
+        PadScript = script;
+        return Pads;
+    }
+
     /// <summary>Runs frames; the wall clock moves along with real time.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             WallClock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            if (Pads != null)
+            {
+                PadScript?.Fill(Pads, FrameSeconds);
+                Pads.Read(FrameSeconds, PadsListening, Scene.Keys);
+            }
             Scene.Tick(FrameSeconds);
         }
     }

@@ -14,4 +14,12 @@ public enum Key
     Tab,
     /// <summary>Shift+Tab: the focus goes backwards.</summary>
     BackTab,
+    // the gamepad's buttons and stick steps, kept apart from the keyboard's so a record knows which
+    // device was used; what each stands for is in PadKeys
+    PadUp, PadDown, PadLeft, PadRight,
+    PadA, PadB, PadX, PadY,
+    PadLeftShoulder, PadRightShoulder, PadRightTrigger,
+    PadStart, PadBack,
+    /// <summary>A pad in use went away (unplugged, out of battery).</summary>
+    PadLost,
 }

@@ -9,6 +9,8 @@ namespace GardenLine.Platform;
 public sealed class Body2D : Component
 {
     Vector2 pendingForce;
+    /// <summary>Where it stands in the scene's list of bodies while listed.</summary>
+    internal int BodyAt;
 
     public float Mass { get; set; } = 1f;
     public float GravityScale { get; set; }

@@ -66,13 +66,14 @@ public sealed class Collider2D : Component
     internal bool BoundsStale = true;
     // in the trigger world's list of triggers (a removed one until the frame's end)
     internal bool InWorld;
+    internal int WorldAt;
     // where the trigger world has it listed: its group and its bands
     internal TriggerGroup? Group;
     internal int BandLo, BandHi;
     // where the trigger world's sorted pairs hold this one's pairs with triggers registered after it,
     // as laid out in step RunStep; a long run's table of them, to be remade when the run changed
     internal int RunStart, RunCount, RunStep = -1;
-    internal int[] RunTable = Array.Empty<int>();
+    internal long[] RunTable = Array.Empty<long>();
     internal bool RunChanged = true;
     // the owner's components that listen to overlap reports, as of its last count of components
     // (a node only ever gains components, so a count that is unchanged means a list that is); the

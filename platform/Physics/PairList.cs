@@ -3,12 +3,13 @@ using System.Numerics;
 namespace GardenLine.Platform;
 
 /// <summary>
-/// The live trigger pairs in flat arrays side by side (the pair, its key, the last step it was seen),
-/// sorted by key, so every pass over them reads memory in order however many there are. The order
-/// puts all the pairs of a trigger with the triggers registered after it in one run, and each
-/// trigger knows where its run lies: a lookup reads that run alone, a short one through, a long one
-/// (a range that covers a crowd) through a small table of its own, remade only when its run gains or
-/// loses a pair. Nothing is allocated once the arrays have grown to the most pairs alive at once.
+/// The live trigger pairs in flat arrays side by side (the pair, its key, and a bit for whether this
+/// step's sweep met it), sorted by key, so every pass over them reads memory in order however many
+/// there are. The order puts all the pairs of a trigger with the triggers registered after it in one
+/// run, and each trigger knows where its run lies: a lookup reads that run alone, a short one
+/// through, a long one (a range that covers a crowd) through a small table of its own, remade only
+/// when its run gains or loses a pair. Nothing is allocated once the arrays have grown to the most
+/// pairs alive at once.
 /// </summary>
 internal sealed class PairList
 {
@@ -17,7 +18,9 @@ internal sealed class PairList
 
     public TriggerPair[] Pairs = new TriggerPair[64];
     public long[] Keys = new long[64];
-    public int[] Seen = new int[64];
+    // a bit a pair, by place: met by this step's sweep. Only the reports read it, and clear it, so a
+    // crowd's sweep marks a few kilobytes instead of a word beside every pair
+    ulong[] seen = new ulong[1];
     public int Count;
     // the pairs met this step, and their keys to sort them by
     TriggerPair[] fresh = new TriggerPair[64];
@@ -43,15 +46,18 @@ internal sealed class PairList
         int mask = table.Length - 1;
         for (int h = Home(secondOrder, mask); ; h = (h + 1) & mask)
         {
-            int slot = table[h];
-            if (slot == 0) return -1;
-            if (Keys[start + slot - 1] == key) return start + slot - 1;
+            long entry = table[h];
+            if (entry == 0) return -1;
+            if ((int)(entry >> 32) == secondOrder) return start + (int)entry - 1;
         }
     }
 
     static int Home(int order, int mask) => (int)(((uint)order * 0x9E3779B1u) >> (32 - BitOperations.Log2((uint)mask + 1)));
 
-    /// <summary>The run's table: each pair's place in the run (plus one) at its second trigger's order, open addressing, at most half full.</summary>
+    /// <summary>
+    /// The run's table, open addressing, at most half full: each pair's second trigger's order beside
+    /// its place in the run (plus one), so a lookup reads one place of memory, not two.
+    /// </summary>
     void Index(Collider2D first)
     {
         int start = first.RunStart, count = first.RunCount;
@@ -60,19 +66,29 @@ internal sealed class PairList
         {
             size = 64;
             while (size < count * 2) size *= 2;
-            first.RunTable = new int[size];
+            first.RunTable = new long[size];
         }
         else Array.Clear(first.RunTable);
         var table = first.RunTable;
         int mask = size - 1;
         for (int i = 0; i < count; i++)
         {
-            int h = Home((int)Keys[start + i], mask);
+            int order = (int)Keys[start + i];
+            int h = Home(order, mask);
             while (table[h] != 0) h = (h + 1) & mask;
-            table[h] = i + 1;
+            table[h] = ((long)order << 32) | (uint)(i + 1);
         }
         first.RunChanged = false;
     }
+
+    /// <summary>The sweep met the live pair at this place.</summary>
+    public void MarkSeen(int at) => seen[at >> 6] |= 1UL << at;
+
+    /// <summary>Whether the sweep of this step met the pair at i.</summary>
+    public bool WasSeen(int i) => (seen[i >> 6] & (1UL << i)) != 0;
+
+    /// <summary>Forgets what this step's sweep met, for the next one; count is the pairs there were.</summary>
+    public void ClearSeen(int count) => Array.Clear(seen, 0, (count + 63) >> 6);
 
     /// <summary>A pair met this step for the first time; it joins the list at <see cref="Merge"/>.</summary>
     public void AddFresh(Collider2D first, Collider2D second, long key)
@@ -92,7 +108,6 @@ internal sealed class PairList
         if (kept == i) return;
         Pairs[kept] = Pairs[i];
         Keys[kept] = Keys[i];
-        Seen[kept] = Seen[i];
     }
 
     /// <summary>The pair at i leaves the list at <see cref="Truncate"/>: it is not kept.</summary>
@@ -105,8 +120,8 @@ internal sealed class PairList
         Count = count;
     }
 
-    /// <summary>The pairs met this step into the sorted list, seen in this step: only the new ones are sorted, then both merged from the back.</summary>
-    public void Merge(int step)
+    /// <summary>The pairs met this step into the sorted list: only the new ones are sorted, then both merged from the back.</summary>
+    public void Merge()
     {
         if (freshCount == 0) return;
         MemoryExtensions.Sort(freshKeys.AsSpan(0, freshCount), fresh.AsSpan(0, freshCount));
@@ -117,7 +132,7 @@ internal sealed class PairList
             while (size < total) size *= 2;
             Array.Resize(ref Pairs, size);
             Array.Resize(ref Keys, size);
-            Array.Resize(ref Seen, size);
+            seen = new ulong[size >> 6];
         }
         int i = Count - 1, j = freshCount - 1;
         for (int t = total - 1; j >= 0; t--)
@@ -125,8 +140,7 @@ internal sealed class PairList
             if (i >= 0 && Keys[i] > freshKeys[j])
             {
                 Pairs[t] = Pairs[i];
-                Keys[t] = Keys[i];
-                Seen[t] = Seen[i--];
+                Keys[t] = Keys[i--];
             }
             else
             {
@@ -134,7 +148,6 @@ internal sealed class PairList
                 fresh[j].A.RunChanged = true;
                 Pairs[t] = fresh[j];
                 Keys[t] = freshKeys[j--];
-                Seen[t] = step;
             }
         }
         Count = total;

@@ -34,20 +34,37 @@ public sealed class TriggerWorld
     {
         if (c.InWorld) return;
         c.InWorld = true;
+        c.WorldAt = all.Count;
         all.Add(c);
     }
 
+    // the first place in the list of triggers that one removed since the last compaction holds
+    int firstRemoved = int.MaxValue;
+
+    internal void NoteRemoved(Collider2D c)
+    {
+        if (c.InWorld && c.WorldAt < firstRemoved) firstRemoved = c.WorldAt;
+    }
+
+    /// <summary>Drops the removed triggers, closing the list up from the first of them: those before it stay as they are.</summary>
     internal void Compact()
     {
-        int kept = 0;
-        for (int i = 0; i < all.Count; i++)
+        if (firstRemoved >= all.Count) { firstRemoved = int.MaxValue; return; }
+        int kept = firstRemoved;
+        for (int i = firstRemoved; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.Removed) { all[kept++] = c; continue; }
+            if (!c.Removed)
+            {
+                c.WorldAt = kept;
+                all[kept++] = c;
+                continue;
+            }
             c.InWorld = false;
             Unlist(c);
         }
         all.RemoveRange(kept, all.Count - kept);
+        firstRemoved = int.MaxValue;
     }
 
     static void Unlist(Collider2D c)
@@ -166,7 +183,7 @@ public sealed class TriggerWorld
         int secondOrder = aFirst ? b.Order : a.Order;
         long key = TriggerPair.KeyOf(aFirst ? a.Order : b.Order, secondOrder);
         int at = pairs.Find(first, secondOrder, key);
-        if (at >= 0) pairs.Seen[at] = step;
+        if (at >= 0) pairs.MarkSeen(at);
         else pairs.AddFresh(first, second, key);
     }
 
@@ -176,7 +193,7 @@ public sealed class TriggerWorld
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
-            if (pairs.Seen[i] == step)
+            if (pairs.WasSeen(i))
             {
                 pairs.Keep(i, kept++);
                 continue;
@@ -186,8 +203,9 @@ public sealed class TriggerWorld
             Send(p.A, p.B, ComponentHooks.Kind.Exit);
             Send(p.B, p.A, ComponentHooks.Kind.Exit);
         }
+        pairs.ClearSeen(pairs.Count);
         pairs.Truncate(kept);
-        pairs.Merge(step);
+        pairs.Merge();
 
         // enter and stay, laying out the pairs for the next step's lookups on the way
         pairs.BeginLayout(step);

@@ -24,6 +24,9 @@ public abstract class Component
     internal bool Removed;
     /// <summary>In its scene's list of components (a removed one stays there until the frame's end).</summary>
     internal bool Listed;
+    // where it stands in the scene's lists while listed (those of the step and frame hooks too, when
+    // its kind fills them in), so a flush closes each list up from the first removed one only
+    internal int ListedAt, SteppingAt, FramingAt;
     internal ComponentHooks.Kind? Hooks;
 
     internal void Attach(Node node) => Node = node;

@@ -145,9 +145,43 @@ public sealed class Scene
     internal void DetachTree(Node node)
     {
         var list = node.Components;
-        for (int i = 0; i < list.Count; i++) list[i].Removed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.Removed = true;
+            if (c.Listed) NoteRemoved(c);
+        }
         var ch = node.Children;
         for (int i = 0; i < ch.Count; i++) DetachTree(ch[i]);
+    }
+
+    // the first place in each list that a component removed since the last flush holds: the flush
+    // closes each list up from there, and what stands before it (the menus, the lawn) is not touched
+    int firstRemoved = int.MaxValue, firstRemovedStepping = int.MaxValue, firstRemovedFraming = int.MaxValue, firstRemovedBody = int.MaxValue;
+
+    void NoteRemoved(Component c)
+    {
+        firstRemoved = Math.Min(firstRemoved, c.ListedAt);
+        var hooks = c.Hooks!.Value;
+        if ((hooks & ComponentHooks.Kind.FixedStep) != 0) firstRemovedStepping = Math.Min(firstRemovedStepping, c.SteppingAt);
+        if ((hooks & ComponentHooks.Kind.Frame) != 0) firstRemovedFraming = Math.Min(firstRemovedFraming, c.FramingAt);
+        if (c is Body2D body) firstRemovedBody = Math.Min(firstRemovedBody, body.BodyAt);
+        if (c is Collider2D col) Triggers.NoteRemoved(col);
+    }
+
+    /// <summary>Drops the removed entries from a list, in order, closing it up from the first of them.</summary>
+    static void CloseUp<T>(List<T> list, ref int from, Action<T, int> placed) where T : Component
+    {
+        int kept = from;
+        for (int i = from; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Removed) continue;
+            placed(c, kept);
+            list[kept++] = c;
+        }
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+        from = int.MaxValue;
     }
 
     internal void Register(Component c)
@@ -155,15 +189,28 @@ public sealed class Scene
         c.Removed = false;
         if (c.Listed) return;
         c.Listed = true;
+        c.ListedAt = components.Count;
         components.Add(c);
         // a pooled component registers again every life: its kind's hooks are looked up once
         var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
-        if ((hooks & ComponentHooks.Kind.FixedStep) != 0) stepping.Add(c);
-        if ((hooks & ComponentHooks.Kind.Frame) != 0) framing.Add(c);
+        if ((hooks & ComponentHooks.Kind.FixedStep) != 0)
+        {
+            c.SteppingAt = stepping.Count;
+            stepping.Add(c);
+        }
+        if ((hooks & ComponentHooks.Kind.Frame) != 0)
+        {
+            c.FramingAt = framing.Count;
+            framing.Add(c);
+        }
         pendingStart.Add(c);
         StartsDue = true;
         if (c is Collider2D col) Triggers.Add(col);
-        if (c is Body2D body) bodies.Add(body);
+        if (c is Body2D body)
+        {
+            body.BodyAt = bodies.Count;
+            bodies.Add(body);
+        }
         if (started && !c.Created)
         {
             c.Created = true;
@@ -240,15 +287,13 @@ public sealed class Scene
             Reclaim(n);
         }
         destroyQueue.Clear();
-        components.RemoveAll(static c =>
-        {
-            if (!c.Removed) return false;
-            c.Listed = false;
-            return true;
-        });
-        stepping.RemoveAll(static c => c.Removed);
-        framing.RemoveAll(static c => c.Removed);
-        bodies.RemoveAll(static b => b.Removed);
+        // the lists keep their order: only the part from the first removed entry on is moved up
+        for (int i = firstRemoved; i < components.Count; i++)
+            if (components[i].Removed) components[i].Listed = false;
+        CloseUp(components, ref firstRemoved, static (c, at) => c.ListedAt = at);
+        CloseUp(stepping, ref firstRemovedStepping, static (c, at) => c.SteppingAt = at);
+        CloseUp(framing, ref firstRemovedFraming, static (c, at) => c.FramingAt = at);
+        CloseUp(bodies, ref firstRemovedBody, static (b, at) => b.BodyAt = at);
         Triggers.Compact();
     }
 

@@ -33,6 +33,8 @@ public sealed class PointerRouter
     internal PointerRouter(Scene scene) => this.scene = scene;
 
     public Vector2 LastPosition { get; private set; }
+    /// <summary>How many pointer presses the scene has handed out, so far: a press by a finger or the mouse, never one a key sends.</summary>
+    public long Presses { get; private set; }
 
     // queued with the frame's other input, so pointer events and keys keep their order
     public void Down(Vector2 canvas, int id = 0) => scene.Input.Down(canvas, id);
@@ -154,6 +156,7 @@ public sealed class PointerRouter
 
     void OnDown(int id, Vector2 p)
     {
+        Presses++;
         if (contacts.ContainsKey(id)) OnUp(id, p);
         var target = RaycastTarget(p);
         var handler = target == null ? null : HandlerFor(target);

@@ -167,6 +167,75 @@ public class EndlessTests
         Assert.Equal(new[] { 100, 50 }, values);
     }
 
+    public static TheoryData<string, int, int, float> fed_scales => new()
+    {
+        // percent a faded mote gives, wave, motes faded before it, its pests' hit points over the table's
+        // (5 % more a wave as shipped): at wave 1 the motes alone count, late on they add to the wave's growth
+        { "10", 1, 0, 1f },
+        { "10", 1, 3, 1.3f },
+        { "10", 31, 0, 2.5f },
+        { "10", 31, 3, 2.8f },
+        { "0", 31, 3, 2.5f },
+    };
+
+    [Theory, MemberData(nameof(fed_scales))]
+    public void each_mote_faded_adds_its_percent_of_the_table_hit_points_to_the_wave_it_feeds(string fed, int wave, int faded, float scale)
+    {
+        LoadSchedule(Endless(ENDLESS_FED_HP, ENDLESS_VALUE, fed));
+
+        Assert.Equal(scale, EndlessWaves.hpScale(wave, faded), 4);
+    }
+
+    static List<Node> Motes(GameTestHost g) => Live(g.Game.sun_layer, "sp_sun");
+
+    [Fact]
+    public void motes_left_to_fade_make_the_next_wave_tougher_and_a_wave_after_none_faded_is_forgiven()
+    {
+        using var g = OpenEndless(Endless(ENDLESS_FED_HP, ENDLESS_VALUE, "10"));
+        // no plant stands: a pest keeps the hit points it came with
+        int ant = PB_App.enemy_data.getInt(ENEMY_HP, PestKinds.ANT);
+        Assert.Equal("光点没被收集就会被害虫吃掉，让下一波更强", g.Game.txt_wave_fed.Value);
+        // three motes fall during wave 1: one is tapped, two lie until they fade
+        for (int i = 0; i < 3; i++) g.Game.addSun();
+        g.StepSeconds(5.5);
+        var mote = Motes(g)[0].WorldPosition;
+        g.Tap(mote.X, mote.Y);
+        g.StepSeconds(7);
+        Assert.Empty(Motes(g));
+        Assert.Equal(ant, FirstPest(g).enemy_hp);
+
+        BeatTheLiveOnes(g);
+        g.Step();
+
+        Assert.Equal("害虫吃掉了 2 颗光点：这一波生命值 +20%", g.Game.txt_wave_fed.Value);
+        StepsUntil(g, () => LiveEnemies(g) == 1, StepsToReach(3));
+        Assert.Equal((int)MathF.Round(ant * 1.25f), FirstPest(g).enemy_hp);
+
+        // wave 2 lets nothing fade: wave 3 has its own growth only
+        StepsUntil(g, () => PB_Game.enemy_count == 3, 300);
+        BeatTheLiveOnes(g);
+        g.Step();
+        Assert.Equal("", g.Game.txt_wave_fed.Value);
+        StepsUntil(g, () => LiveEnemies(g) == 1, StepsToReach(3));
+        Assert.Equal((int)MathF.Round(ant * 1.1f), FirstPest(g).enemy_hp);
+    }
+
+    static SpEnemy FirstPest(GameTestHost g) =>
+        g.Game.enemy_layer.SelectMany(l => Live(l, "sp_enemy")).First().Require<SpEnemy>();
+
+    [Fact]
+    public void a_mote_faded_in_a_level_feeds_nothing_and_leaves_the_levels_state_as_it_was()
+    {
+        using var g = QuietBattle();
+        g.Game.addSun();
+        g.StepSeconds(13);
+
+        Assert.Empty(Motes(g));
+        Assert.Equal(0, PB_Game.motes_faded);
+        // a level's state, and so its replays' end hashes, has no line of the endless garden's count
+        Assert.DoesNotContain("motes_faded", BattleState.Describe());
+    }
+
     [Fact]
     public void the_end_shows_the_waves_held_and_saves_the_coins_with_a_new_best_once()
     {

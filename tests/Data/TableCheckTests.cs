@@ -102,14 +102,15 @@ public class TableCheckTests
         // a line copied in twice shifts every line after it
         { "stage_data.csv", "4:0=1", 4, 0, "序号与第 3 行重复" },
         { "role_data.csv", "6:0=2", 6, 0, "序号与第 5 行重复" },
-        // the endless garden's table: line 3 is the ant, line 12 the boar, lines 13 to 21 the constants
+        // the endless garden's table: line 3 is the ant, line 12 the boar, lines 13 to 22 the constants
         { "endless_data.csv", "3:1=first", 3, 1, "整数" },
         { "endless_data.csv", "7:2=0;7:3=0", 7, 2, "永远不会出现" },
         { "endless_data.csv", "3:1=2;4:1=3", 0, 1, "第 1 波就没有害虫" },
         { "endless_data.csv", "3:2=0;3:3=1;4:2=0;4:3=1", 0, 1, "第 1 波就没有害虫" },
         { "endless_data.csv", "19:1=7", 19, 1, "最短的间隔不能大于第 1 波的间隔 6" },
         { "endless_data.csv", "13:1=4.5", 13, 1, "整数" },
-        { "endless_data.csv", "-21", 0, -1, "应有 19 条数据" },
+        // a table of the older shape, without the faded motes' line, is refused
+        { "endless_data.csv", "-22", 0, -1, "应有 20 条数据" },
         { "endless_data.csv", "5:0=1", 5, 0, "序号与第 4 行重复" },
         // nothing a player plants can hurt a pest: no battle could ever be won
         { "role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;9:12=0;10:4=0;11:4=0;12:4=0", 0, 4, "没有任何植物能伤到害虫" },
@@ -163,6 +164,9 @@ public class TableCheckTests
         { "endless_data.csv", "17:1=0;19:1=0", 17, 1, "应在 0.1 到 120 秒之间" },
         { "endless_data.csv", "16:1=600", 16, 1, "应在 0 到 120 秒之间" },
         { "endless_data.csv", "21:1=-5", 21, 1, "应在 0 到 100000 金币之间" },
+        // a faded mote that weakened the pests would pay for looking away; past 100 % a mote doubled a wave
+        { "endless_data.csv", "22:1=-1", 22, 1, "应在 0 到 100 %之间" },
+        { "endless_data.csv", "22:1=100.5", 22, 1, "应在 0 到 100 %之间" },
         // waits of hours held a battle for ever
         { "stage_data.csv", "3:2=22712", 3, 2, "应在 0 到 120 秒之间" },
         { "stage_data.csv", "5:3=10|91892", 5, 3, "应在 0 到 120 秒之间" },
@@ -196,6 +200,9 @@ public class TableCheckTests
     [InlineData("coin_data.csv", "3:1=100,,")]
     // a kind of no weight at its first wave that grows into the later ones; no pause, no coins
     [InlineData("endless_data.csv", "12:2=0;12:3=1;16:1=0;21:1=0;15:1=0;19:1=6")]
+    // faded motes that cost nothing, or a whole wave's hit points each
+    [InlineData("endless_data.csv", "22:1=0")]
+    [InlineData("endless_data.csv", "22:1=100")]
     // the striker's upgraded blow alone can still win a battle
     [InlineData("role_data.csv", "4:4=0;5:4=0;8:4=0;9:4=0;10:4=0;11:4=0;12:4=0")]
     public void values_at_the_edges_of_their_ranges_load(string name, string edits) =>

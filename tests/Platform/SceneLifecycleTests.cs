@@ -58,6 +58,49 @@ public class SceneLifecycleTests
         Assert.NotNull(a.Parent);
     }
 
+    // the lists close up from the first removed entry on: what stands after it moves up, so each
+    // later removal must find it at its new place, and an object added again goes to the end
+    [Fact]
+    public void Removals_from_the_middle_of_the_lists_keep_the_rest_in_order_round_after_round()
+    {
+        var stage = new Stage();
+        var wall = stage.Box("wall", 0, 0, 100, 100);
+        var n = Enumerable.Range(0, 8).Select(i => stage.Box("n" + i, 0, 0)).ToArray();
+        stage.Frame();
+        List<string> steps(List<string> frame) => frame.Where(l => l.EndsWith(":step")).Select(l => l[..^5]).ToList();
+        List<string> frames(List<string> frame) => frame.Where(l => l.EndsWith(":frame")).Select(l => l[..^6]).ToList();
+        List<string> stays(List<string> frame) => frame.Where(l => l.StartsWith("wall:stay")).Select(l => l[10..]).ToList();
+        void expect(params string[] names)
+        {
+            var frame = stage.Frame();
+            Assert.Equal(["wall", .. names], steps(frame));
+            Assert.Equal(["wall", .. names], frames(frame));
+            // the reports follow the triggers' registration, which a move out and back does not change
+            Assert.Equal(names.OrderBy(m => int.Parse(m[1..])), stays(frame));
+            Assert.Equal(names.Length + 1, stage.Scene.Triggers.ColliderCount);
+            Assert.Equal(2 * (names.Length + 1), stage.Scene.AllComponents.Count);
+        }
+
+        // two from the middle, in a step
+        wall.Get<Probe>()!.OnStep = () => { n[2].Destroy(); n[6].Destroy(); wall.Get<Probe>()!.OnStep = null; };
+        stage.Frame();
+        expect("n0", "n1", "n3", "n4", "n5", "n7");
+
+        // one taken out of the scene, then the first destroyed, then the one taken out put back: it
+        // was dropped with the first, so it comes back at the end
+        n[4].SetParent(null);
+        n[0].Destroy();
+        n[4].SetParent(stage.Scene.Content);
+        var late = stage.Box("n8", 0, 0);
+        stage.Frame();
+        expect("n1", "n3", "n5", "n7", "n4", "n8");
+
+        // the last of the first ones, which has moved up twice, and the one put back
+        n[7].Destroy();
+        n[4].Destroy();
+        expect("n1", "n3", "n5", "n8");
+    }
+
     [Fact]
     public void Destroy_outside_a_frame_takes_effect_at_once()
     {

@@ -13,7 +13,8 @@ static class BalanceReport
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 
     static readonly double[] ENDLESS_PLAYERS = { 1, 0.8, 0.6 };
-    const int ENDLESS_RUNS = 10, ENDLESS_SEED = 1001;
+    /// <summary>The endless garden's judgement: 30 seeds a player from 5001, apart from the seeds 1 to 100 its table was tuned on.</summary>
+    const int ENDLESS_RUNS = 30, ENDLESS_SEED = 5001;
 
     public static int Run(Options o)
     {
@@ -50,7 +51,7 @@ static class BalanceReport
                 foreach (int s in seeds.of(l).Take(ReportData.PLANT_SEEDS))
                     work.Add(new Work(l, ReportData.PLANT_PLAYER, s, false, p));
 
-        // the endless garden on seeds of its own, which its table was not tuned on
+        // the endless garden on held-out seeds of its own, which its table was not tuned on
         foreach (bool upgraded in new[] { false, true })
             foreach (double attention in ENDLESS_PLAYERS)
                 for (int r = 0; r < ENDLESS_RUNS; r++) work.Add(new Work(RunLine.ENDLESS, attention, ENDLESS_SEED + r, upgraded, -1));

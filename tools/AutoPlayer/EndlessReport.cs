@@ -30,8 +30,10 @@ static class EndlessReport
         b.AppendLine();
         b.AppendLine("## The endless garden");
         b.AppendLine();
-        b.AppendLine(f("Every player has won the thirty levels and has every plant; seeds {0} to {1}, which the endless table was not tuned on. "
-            + "The pests of one wave drop at most {2} coins.", runs.Min(r => r.seed), runs.Max(r => r.seed), cap));
+        b.AppendLine(f("Every player has won the thirty levels and has every plant; held-out seeds {0} to {1} ({2} a player), which the endless table "
+            + "was not tuned on (it was tuned on seeds 1 to 100). The pests of one wave drop at most {3} coins. A mote left to fade there feeds the "
+            + "pests: the next wave's pests have {4} % more of their table hit points for each one.", runs.Min(r => r.seed), runs.Max(r => r.seed),
+            runs.Count(r => r.attention == 1 && !r.upgraded), cap, endless.getFloat(ENDLESS_VALUE, ENDLESS_FED_HP)));
         b.AppendLine();
         b.AppendLine("player | shop | waves held: median | lowest-highest | pests beaten (median) | coins a minute");
         b.AppendLine("---|---|---|---|---|---");
@@ -53,6 +55,7 @@ static class EndlessReport
         b.AppendLine();
         double full = medians.GetValueOrDefault((1.0, false)), lazy = medians.GetValueOrDefault((0.6, false));
         b.AppendLine(f("- {0} the 100 % player's median without upgrades is {1} waves (aim {2}-{3})", (full >= FULL_LOW && full <= FULL_HIGH) ? "✓" : "✗", full, FULL_LOW, FULL_HIGH));
+        b.AppendLine(f("- the 80 % player's median without upgrades is {0} waves (no aim of its own: between the two)", medians.GetValueOrDefault((0.8, false))));
         b.AppendLine(f("- {0} the 60 % player's median without upgrades is {1} waves (aim {2}-{3})", (lazy >= LAZY_LOW && lazy <= LAZY_HIGH) ? "✓" : "✗", lazy, LAZY_LOW, LAZY_HIGH));
         int most = runs.Where(r => !r.upgraded).Max(r => r.waves);
         b.AppendLine(f("- {0} no player without upgrades holds more than {1} waves (the most: {2})", most <= MOST ? "✓" : "✗", MOST, most));

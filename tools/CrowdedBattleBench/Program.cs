@@ -53,9 +53,11 @@ try
 
     GC.Collect();
     long built0 = host.Scene.BuiltCount, reused0 = host.Scene.ReusedCount;
+    // the stopwatch is made before the count of bytes starts: it is the bench's, not the step's
+    var sw = new Stopwatch();
     long bytes0 = GC.GetAllocatedBytesForCurrentThread();
     int gen0 = GC.CollectionCount(0);
-    var sw = Stopwatch.StartNew();
+    sw.Start();
     host.Step(steps);
     sw.Stop();
     long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

@@ -19,6 +19,7 @@ public sealed class ReplayMode(string file) : RunMode
         // while the record plays, the game hears only the recorded keys
         bool playing = replay == null || !replay.Done;
         Host.ReadKeys(playing ? null : Scene.Keys);
+        Host.ReadPads(time.ElapsedGameTime.TotalSeconds, playing ? null : Scene.Keys);
         if (PlayRecordedFrame()) return;
         Host.ReadPointers();
         Scene.Tick(time.ElapsedGameTime.TotalSeconds);

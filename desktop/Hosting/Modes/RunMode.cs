@@ -91,6 +91,7 @@ public abstract class RunMode
     protected void PlayerFrame(double seconds)
     {
         Host.ReadKeys(Scene.Keys);
+        Host.ReadPads(seconds, Scene.Keys);
         Host.ReadPointers();
         Scene.Tick(seconds);
     }

@@ -15,6 +15,7 @@ public sealed class ScreenshotMode(string path, int frames, bool showcase) : Run
     public override void Update(GameTime time)
     {
         Host.ReadKeys(Scene.Keys);
+        if (!steppedSinceDraw) Host.ReadPads(DesktopGame.FrameSeconds, Scene.Keys);
         Host.ReadPointers();
         if (!steppedSinceDraw) Scene.Tick(DesktopGame.FrameSeconds);
         steppedSinceDraw = true;
