@@ -26,8 +26,6 @@ public sealed class HeadlessHost
     public PadInput? Pads { get; private set; }
     /// <summary>A scripted pad filling the first slot of <see cref="Pads"/> frame by frame.</summary>
     public FakePad? PadScript { get; private set; }
-    /// <summary>Whether the pads are heard, as the window hears them only while it has the focus.</summary>
-    public bool PadsListening { get; set; } = true;
 
     /// <summary>Plugs in <paramref name="slots"/> pads, the first one played by <paramref name="script"/> when given.</summary>
     public PadInput UsePads(int slots = 1, FakePad? script = null)
@@ -46,7 +44,8 @@ public sealed class HeadlessHost
             if (Pads != null)
             {
                 PadScript?.Fill(Pads, FrameSeconds);
-                Pads.Read(FrameSeconds, PadsListening, Scene.Keys);
+                // a paused scene stands for a window without the focus, which hears no pad
+                Pads.Read(FrameSeconds, !Scene.IsPaused, Scene.Keys);
             }
             Scene.Tick(FrameSeconds);
         }

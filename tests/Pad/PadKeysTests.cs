@@ -108,4 +108,30 @@ public class PadKeysTests
         press(g, Key.PadBack);
         Assert.False(g.App.pb_setting.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void a_battle_paused_by_the_window_losing_its_focus_does_not_resume_from_the_pad_meanwhile()
+    {
+        using var g = QuietBattle();
+        var pads = g.Host.UsePads();
+        void pad(PadButtons b) { pads.Set(0, new PadState(true, b, default)); g.Step(); }
+        pad(PadButtons.None);
+        var pause = g.Game.pause_layer;
+
+        // the window loses the focus: the battle pauses, and Start on the pad meant for another window does nothing
+        g.Scene.SetPaused(true);
+        g.Step();
+        Assert.True(pause.ActiveSelf);
+        pad(PadButtons.Start);
+        g.Step(3);
+        Assert.True(pause.ActiveSelf);
+        // back with Start still held: that is no press either
+        g.Scene.SetPaused(false);
+        g.Step(3);
+        Assert.True(pause.ActiveSelf);
+        pad(PadButtons.None);
+        pad(PadButtons.Start);
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(1f, g.Scene.TimeScale);
+    }
 }
