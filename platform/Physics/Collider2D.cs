@@ -63,6 +63,10 @@ public sealed class Collider2D : Component
     // above it moved or changed
     internal float MinX, MaxX, MinY, MaxY, Cx, Cy, Hw, Hh, R;
     internal bool InStep;
+    // the step the trigger world last looked at this trigger and its version then; and the step in
+    // which it was found as it was in the step before (in the step both times, with the same bounds,
+    // bands, group, order and owner), so its pairs with triggers found so too stand without a test
+    internal int TrackedStep = -1, TrackedVersion, SteadyStep = -1;
     internal bool BoundsStale = true;
     // in the trigger world's list of triggers (a removed one until the frame's end)
     internal bool InWorld;

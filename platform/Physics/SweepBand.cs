@@ -12,7 +12,7 @@ internal sealed class SweepBand
     {
         if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
         Items[Count] = new SweepEntry { Trigger = c, Version = c.Version - 1 };
-        Items[Count++].Refresh();
+        Items[Count++].Refresh(-1);
     }
 
     public void Remove(Collider2D c)
@@ -25,10 +25,10 @@ internal sealed class SweepBand
     }
 
     /// <summary>Each entry as its trigger now is, then an insertion sort by the left edge: things move a little each step, so it is close to linear.</summary>
-    public void Sort()
+    public void Sort(int step)
     {
         var items = Span;
-        for (int i = 0; i < items.Length; i++) items[i].Refresh();
+        for (int i = 0; i < items.Length; i++) items[i].Refresh(step);
         for (int i = 1; i < items.Length; i++)
         {
             if (items[i - 1].MinX <= items[i].MinX) continue;

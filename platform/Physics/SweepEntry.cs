@@ -12,13 +12,16 @@ internal struct SweepEntry
     /// <summary>The trigger's version when it was copied.</summary>
     public int Version;
     public bool Circle;
+    /// <summary>Its trigger is as it was in the last step (see <see cref="Collider2D.SteadyStep"/>).</summary>
+    public bool Steady;
     public Node Owner;
     public Collider2D Trigger;
 
-    /// <summary>Copies the trigger again where it changed since.</summary>
-    public void Refresh()
+    /// <summary>Copies the trigger again where it changed since, and whether it is steady in this step.</summary>
+    public void Refresh(int step)
     {
         var c = Trigger;
+        Steady = c.SteadyStep == step;
         if (c.Version == Version) return;
         Version = c.Version;
         (MinX, MaxX, MinY, MaxY) = (c.MinX, c.MaxX, c.MinY, c.MaxY);

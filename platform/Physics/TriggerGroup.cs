@@ -52,8 +52,8 @@ internal sealed class TriggerGroup
         for (int k = c.BandLo; k <= c.BandHi; k++) bands[k - FirstBand]!.Remove(c);
     }
 
-    public void Sort()
+    public void Sort(int step)
     {
-        for (int u = 0; u < UsedBands.Count; u++) bands[UsedBands[u] - FirstBand]!.Sort();
+        for (int u = 0; u < UsedBands.Count; u++) bands[UsedBands[u] - FirstBand]!.Sort(step);
     }
 }

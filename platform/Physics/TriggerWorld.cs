@@ -9,7 +9,8 @@ namespace GardenLine.Platform;
 /// in the order the pairs' colliders were registered.
 /// The work of a step follows what changes: bounds are recomputed only for triggers that moved or
 /// changed, the broad phase sweeps only groups that can meet and only within bands of y, and the sweep
-/// order is kept from step to step. The pairs are kept too, by value in one flat list sorted by key,
+/// order is kept from step to step; two triggers that both stand as they did in the last step are
+/// not tested again (whatever pair they had stands). The pairs are kept too, by value in one flat list sorted by key,
 /// so the pairs of a trigger with the ones registered after it lie side by side: each trigger knows
 /// where its run starts, a staying pair is a short search within that run, and every pass over the
 /// pairs reads memory in order however many there are.
@@ -89,7 +90,7 @@ public sealed class TriggerWorld
     {
         step++;
         Track();
-        for (int i = 0; i < groups.Count; i++) groups[i].Sort();
+        for (int i = 0; i < groups.Count; i++) groups[i].Sort(step);
         Sweep();
         Report();
     }
@@ -100,13 +101,22 @@ public sealed class TriggerWorld
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
+            bool wasIn = c.InStep && c.TrackedStep == step - 1;
             c.InStep = c.Started && c.IsActive;
+            c.TrackedStep = step;
             // a trigger out of the step leaves the bands, and comes back wherever it is then
             if (!c.InStep) { Unlist(c); continue; }
             c.RefreshBounds(this, step);
+            bool same = wasIn && c.Version == c.TrackedVersion;
+            c.TrackedVersion = c.Version;
             int lo = TriggerGroup.BandOf(c.MinY), hi = TriggerGroup.BandOf(c.MaxY);
             var g = c.Group;
-            if (g != null && g.Layer == c.Layer && g.Mask == c.Mask && lo == c.BandLo && hi == c.BandHi) continue;
+            if (g != null && g.Layer == c.Layer && g.Mask == c.Mask && lo == c.BandLo && hi == c.BandHi)
+            {
+                c.SteadyStep = same ? step : -1;
+                continue;
+            }
+            c.SteadyStep = -1;
             Unlist(c);
             g = GroupFor(c.Layer, c.Mask);
             c.BandLo = lo;
@@ -175,6 +185,9 @@ public sealed class TriggerWorld
     {
         // a pair that shares several bands is met in the lowest of them only
         if (Math.Max(a.BandLo, b.BandLo) != band) return;
+        // two triggers as they were last step: they overlap as they did then, so their pair, if they
+        // have one, stands, and the reports keep it (a crowd standing still costs no lookups)
+        if (a.Steady && b.Steady) return;
         if (a.Owner == b.Owner) return;
         if (!SweepEntry.Overlaps(in a, in b)) return;
         // the one registered first leads the pair
@@ -193,13 +206,14 @@ public sealed class TriggerWorld
         int kept = 0;
         for (int i = 0; i < pairs.Count; i++)
         {
-            if (pairs.WasSeen(i))
+            ref var p = ref pairs.Pairs[i];
+            // met by the sweep, or of two triggers that stand as they did
+            if (pairs.WasSeen(i) || p.A.SteadyStep == step && p.B.SteadyStep == step)
             {
                 pairs.Keep(i, kept++);
                 continue;
             }
             pairs.Drop(i);
-            ref var p = ref pairs.Pairs[i];
             Send(p.A, p.B, ComponentHooks.Kind.Exit);
             Send(p.B, p.A, ComponentHooks.Kind.Exit);
         }

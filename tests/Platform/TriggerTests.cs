@@ -274,6 +274,39 @@ public class TriggerTests
         }
     }
 
+    // a crowd that mostly stands: the pairs of two triggers standing as they did are kept without a
+    // test, so each change that can make or break a pair without a move (a size, a mask, a layer)
+    // must still be seen, whichever side it is on
+    [Fact]
+    public void A_crowd_mostly_standing_still_keeps_exactly_the_overlapping_pairs_while_a_few_move_grow_or_change_masks()
+    {
+        var stage = new Stage();
+        var rng = new Random(23);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 200; i++)
+            nodes.Add(stage.Box("n" + i, rng.Next(-150, 150), rng.Next(-150, 150), rng.Next(8, 40), rng.Next(8, 40), layer: i % 2));
+        var open = new HashSet<(string, string)>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var n in nodes)
+            {
+                var c = n.Get<Collider2D>()!;
+                switch (rng.Next(40))
+                {
+                    case 0: n.LocalXY += new Vector2(rng.Next(-12, 13), rng.Next(-12, 13)); break;
+                    case 1: c.BoxSize = new Vector2(rng.Next(4, 50), rng.Next(4, 50)); break;
+                    case 2: c.Mask = c.Mask == uint.MaxValue ? 1u << (1 - c.Layer) : uint.MaxValue; break;
+                    case 3: c.Layer = 1 - c.Layer; break;
+                }
+            }
+            var stays = new List<(string, string)>();
+            Tally(stage.FrameReports(), open, stays);
+            var expected = BruteForce(nodes);
+            Assert.Equal(expected, open.Where(p => string.CompareOrdinal(p.Item1, p.Item2) < 0).ToHashSet());
+            Assert.Equal(expected.Count * 2, stays.Count);
+        }
+    }
+
     // long ranges, registered first, each over dozens of a crowd that walks in and out of them, hides,
     // comes back and grows: a trigger with many later partners keeps them apart as one with few does
     [Fact]
