@@ -69,8 +69,9 @@ public sealed partial class GardenPlayer
             if (over) return;
             if (n.IsDestroyed || !n.ActiveInHierarchy) continue;
             var p = n.WorldPosition;
-            // above the top bar a mote is still falling out of reach of the lawn
-            if (p.Y > 290 || p.Y < -250 || MathF.Abs(p.X) > 620) continue;
+            // behind the top bar a mote is still falling out of reach: a tap there lands on the bar's
+            // buttons (the speed pill), so the player waits for it below the bar, as the keys' marker does
+            if (p.Y > PickupMarker.VisibleTop || p.Y < -250 || MathF.Abs(p.X) > 620) continue;
             if (n.Tag == "sp_sun")
             {
                 var sun = n.Require<SpSun>();
