@@ -35,8 +35,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     QuadBatch? batch;
     SceneRenderer? renderer;
     Task<SpriteAtlas.Prepared>? preparing;
+    /// <summary>The scene being built on a worker; the frames never touch it before it is done.</summary>
+    Task? building;
     readonly Task<FontSet> fontsLoading;
-    readonly Task<StbImageSharp.ImageResult?> iconLoading;
+    Task<StbImageSharp.ImageResult?>? iconLoading;
     readonly Task<ArmatureLibrary>? armaturesLoading;
     readonly Task<IAudioBackend> audioOpening;
     Scene? splash;
@@ -44,6 +46,8 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     SceneRenderer? plainRenderer;
     IAudioBackend? audio;
     bool started;
+    /// <summary>Whether the start's memory has been handed back, once the menu is up.</summary>
+    bool settled;
     bool tablesRefused;
     bool resizing;
     Point windowedSize;
@@ -81,8 +85,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.Keyboard.KeyWentDown(e.Key);
-        Activated += (_, _) => this.mode.FocusChanged(true);
-        Deactivated += (_, _) => this.mode.FocusChanged(false);
+        // the scene may still be building on a worker until the start is done; from then on every frame
+        // asks for the focus anyway
+        Activated += (_, _) => { if (started) this.mode.FocusChanged(true); };
+        Deactivated += (_, _) => { if (started) this.mode.FocusChanged(false); };
         windowedSize = size;
         window = new DesktopWindow(() => graphics.IsFullScreen, ToggleFullScreen);
         scene.Window = window;
@@ -99,7 +105,28 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         var armatures = gameOptions.ArmaturesFolder;
         if (mode.PlaysTheGame) armaturesLoading = Task.Run(() => ArmatureLibrary.LoadFolder(armatures));
         audioOpening = Task.Run(() => MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate));
-        if (startupProblem == null) StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
+        if (startupProblem == null)
+        {
+            StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
+            StartBuilding();
+        }
+    }
+
+    /// <summary>
+    /// The mode's scene is built on a worker while the graphics device is made: it needs the sprites'
+    /// sizes and hit masks, which the prepared atlas already answers, but not their pixels. The uploaded
+    /// atlas takes over from the prepared one once it is up.
+    /// </summary>
+    void StartBuilding()
+    {
+        var prepared = preparing!;
+        building = Task.Run(() =>
+        {
+            scene.Sprites = prepared.GetAwaiter().GetResult();
+            scene.Audio = audioOpening.GetAwaiter().GetResult();
+            if (armaturesLoading != null) scene.Armatures = armaturesLoading.GetAwaiter().GetResult();
+            mode.Build();
+        });
     }
 
     void AskToClose(PosixSignalContext context)
@@ -126,9 +153,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
             Fail(startupProblem);
             return;
         }
-        WindowIcon.Set(Window.Handle, iconLoading.GetAwaiter().GetResult());
         audio = audioOpening.GetAwaiter().GetResult();
-        scene.Audio = audio;
         // a cached atlas is ready in a blink; only a first start, which rasterises, needs the splash
         Task.WhenAny(preparing!, Task.Delay(SplashDelay)).Wait();
         if (preparing!.IsCompleted) FinishLoading();
@@ -179,11 +204,10 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
                   (atlas.FromCache ? $"from the cache (read {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})"
                                    : $"(rasterise {atlas.RasteriseMilliseconds:F0}, pack {atlas.PackMilliseconds:F0}, upload {atlas.UploadMilliseconds:F0})") +
                   $", hit masks {atlas.MaskBytes / 1024} KB");
+        building!.GetAwaiter().GetResult();
         scene.Sprites = atlas;
-        if (armaturesLoading != null) scene.Armatures = armaturesLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(batch!, atlas, fonts!);
         preparing = null;
-        mode.Build();
         splash = null;
         started = true;
         // the scene starts now: no burst of catch-up steps for the second the art took
@@ -249,11 +273,25 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (started) mode.Presented();
+        if (started && !settled && (PB_App.can_refruh_time || !mode.PlaysTheGame))
+        {
+            // the start's own garbage (files read, tables parsed, the scene's builders) is all dead once the
+            // menu is up: collected and handed back to the system at once, not kept for a battle's peak
+            settled = true;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+        // the icon goes on once the first picture is out: the window shows a frame sooner for it
+        if (iconLoading is { } icon)
+        {
+            iconLoading = null;
+            WindowIcon.Set(Window.Handle, icon.GetAwaiter().GetResult());
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        mode.Exiting();
+        // before the start is done no battle can be open, and the scene may still be building
+        if (started) mode.Exiting();
         base.OnExiting(sender, args);
     }
 

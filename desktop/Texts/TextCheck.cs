@@ -34,8 +34,15 @@ public static class TextCheck
         {
             options.Language = lang;
             string code = Lang.codes[lang];
-            var host = HeadlessReplay.Boot(options, new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
-            new TextTour(host, screen => lookAt(host.Scene, code, screen)).Run();
+            // the texts that say how to act have a wording for each device
+            foreach (var device in Enum.GetValues<InputDevice>())
+            {
+                var host = HeadlessReplay.Boot(options, new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
+                // the tour taps its way round; the texts keep the wording of the device looked at
+                PB_App.share().deviceChanged(device);
+                string where = device == InputDevice.Pointer ? code : code + ", " + device.ToString().ToLowerInvariant();
+                new TextTour(host, screen => lookAt(host.Scene, where, screen)).Run();
+            }
             lookAt(SplashScene.Build(), code, "splash");
             foreach (var message in StartupProblem.Samples("/home/player/.local/share/gardenline"))
                 lookAt(StartupFailureScene.Build(message), code, "start-up failure");

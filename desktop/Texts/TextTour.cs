@@ -242,7 +242,8 @@ public sealed class TextTour
         string shooter = Lang.cell(PB_App.role_data, ROLE_NAME, PlantKinds.ACORN), bell = Lang.cell(PB_App.role_data, ROLE_NAME, PlantKinds.BELL);
         foreach (var line in new[]
         {
-            Lang.f("guide.shooter", shooter), Lang.t("guide.mote"), Lang.t("guide.mote_wait"), Lang.f("guide.bell", bell),
+            // the keys' wording names the card's key
+            Lang.f("guide.shooter", shooter, "0"), Lang.t("guide.mote"), Lang.t("guide.mote_wait"), Lang.f("guide.bell", bell, "0"),
             Lang.t("guide.poor"), Lang.t("guide.done"), Lang.t("guide.beds"), Lang.t("guide.coin"),
         })
         {

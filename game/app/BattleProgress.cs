@@ -1,3 +1,5 @@
+using GardenLine.Platform;
+
 namespace GardenLine;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class BattleProgress
 {
     /// <summary>The key that names a battle's mode: 1 for the endless garden, 0 (or missing) for a level.</summary>
     public const string ENDLESS = "endless";
+    /// <summary>The device the player used last when the battle began, so a replay words its texts alike from the start.</summary>
+    public const string DEVICE = "input_device";
 
     public static SortedDictionary<string, int> Capture()
     {
@@ -19,6 +23,7 @@ public static class BattleProgress
             [PrefKeys.TOTAL_GOLD] = PB_App.total_gold,
             [PrefKeys.IS_SOUND] = PB_App.is_sound,
             [PrefKeys.GAME_SPEED] = PB_App.game_speed,
+            [DEVICE] = (int)PB_App.share().Scene.Device.Current,
         };
         Put(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
         Put(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
@@ -36,6 +41,7 @@ public static class BattleProgress
         PB_App.total_gold = Get(p, PrefKeys.TOTAL_GOLD, 0);
         PB_App.is_sound = Get(p, PrefKeys.IS_SOUND, 1);
         PB_App.game_speed = Get(p, PrefKeys.GAME_SPEED, 1);
+        PB_App.share().Scene.Device.Set((InputDevice)Get(p, DEVICE, (int)InputDevice.Pointer));
         Take(p, PrefKeys.SUN_SKILL, PB_App.sun_skill);
         Take(p, PrefKeys.ROLE_SKILL, PB_App.role_skill);
         Take(p, PrefKeys.ROLE_OPEN, PB_App.role_open);
@@ -64,6 +70,7 @@ public static class BattleProgress
             case "total_gold": return (0, Amounts.CAP);
             case "is_sound": return (0, 1);
             case "game_speed": return (1, PB_Game.MAX_SPEED);
+            case DEVICE: return (0, (int)InputDevice.Pad);
         }
         if (Indexed(key, "sun_skill", PB_App.sun_skill.Length, out int k)) return (0, PB_Powerup.topLevel(k));
         if (Indexed(key, "role_skill", PB_App.ROLE_NUM, out int p)) return (0, PB_Powerup.topLevel(PB_Powerup.upgradeOf(p)));

@@ -56,7 +56,8 @@ public static class BattleState
         w.Line("rng").Value("seed", (long)PB_Game.rng.Seed).Value("draws", PB_Game.rng.Draws)
           .Value("", (long)a).Value("", (long)b).Value("", (long)c).Value("", (long)d);
         w.Line("progress");
-        foreach (var (k, v) in BattleProgress.Capture()) w.Key(k).Value(k, v);
+        // the device only words the texts: it is no part of the battle's state
+        foreach (var (k, v) in BattleProgress.Capture()) if (k != BattleProgress.DEVICE) w.Key(k).Value(k, v);
         w.Line("battle");
         foreach (var f in Marked(typeof(PB_Game), BindingFlags.Static)) w.Field(NameOf(f), f.GetValue(null));
         // the endless garden's own count, in its battles only: a level's state stays as it was written before it

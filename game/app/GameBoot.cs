@@ -23,6 +23,8 @@ public static class GameBoot
         PB_App.prefs = new PreferenceStore(options.UserDataFolder, scene.WallClock);
         // the language before anything is built or read: the panels and the table check speak it
         Lang.set(PB_App.startLanguage(options.Language));
+        // and worded for the device the scene starts from: an earlier boot in this process may have left another
+        Lang.setDevice(scene.Device.Current);
         BattleSeeds.StartRun(options.Seed ?? BattleSeeds.FromClock(scene.WallClock));
         Log.Write($"seed: the run starts on seed {BattleSeeds.RunSeed}{(options.Seed == null ? " (from the clock)" : "")}");
         // a host may have read the armatures already, beside its own start

@@ -16,20 +16,22 @@ namespace GardenLine;
 public sealed class KeyCommands : Component
 {
     public KeyFocus focus = null!;
-    /// <summary>Keyboard, pad or pointer, whichever the player used last.</summary>
-    public LastDevice device = null!;
 
-    public override void OnCreate()
-    {
-        Scene.Keys.Handler = onKey;
-        device = new LastDevice(Scene.Pointer);
-    }
+    public override void OnCreate() => Scene.Keys.Handler = onKey;
 
     public void onKey(Key key)
     {
+        if (!PB_App.can_refruh_time) return;
+        var before = focus.topLayer();
+        handle(key);
+        // a pad lost pauses by itself, not by the player's hand: its panel comes up as one that came by itself
+        if (key != Key.PadLost) focus.keyDone(before);
+    }
+
+    void handle(Key key)
+    {
         // the tables are still loading: there is nothing to act on yet
         if (!PB_App.can_refruh_time) return;
-        device.heard(key);
         var pad = key;
         key = key.StandsFor();
         var app = PB_App.share();

@@ -113,6 +113,13 @@ public sealed partial class PB_App
         relabel(Scene.Root);
     }
 
+    /// <summary>The player took up another device: every text that says how to act is worded for it at once.</summary>
+    public void deviceChanged(InputDevice device)
+    {
+        Lang.setDevice(device);
+        relabel(Scene.Root);
+    }
+
     static void relabel(Node node)
     {
         var components = node.Components;

@@ -143,6 +143,7 @@ public sealed partial class PB_App : Component
         Scene.Clock.TargetFrameRate = 60;
         instance = this;
         can_refruh_time = false;
+        Scene.Device.Changed += deviceChanged;
         // the tweening library needs no set-up of its own: the scene owns it
         initAds();
         pb_main.Hide();

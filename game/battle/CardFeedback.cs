@@ -30,8 +30,16 @@ public sealed class CardFeedback : Component
     /// <summary>Real time of the last refused press, whose hint then stands above the card.</summary>
     public double refusedAt { get; private set; } = double.NegativeInfinity;
 
-    public override void OnDrag(PointerEvent e) => dragged = true;
+    // A card picked up by key is brought to the pointer by a drag that has not moved it yet: it is held
+    // as a still finger holds it, so its help shows the same way, until an arrow or the mouse moves it.
+    public override void OnDrag(PointerEvent e)
+    {
+        if (e.CanvasPosition != e.PressPosition) dragged = true;
+    }
+
     public override void OnRelease(PointerEvent e) => held = false;
+    // a card the keys put back ends its drag without a release
+    public override void OnDragEnd(PointerEvent e) => held = false;
 
     public override void OnPress(PointerEvent e)
     {

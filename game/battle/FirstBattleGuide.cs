@@ -7,7 +7,9 @@ namespace GardenLine;
 /// <summary>
 /// The guided first battle: on level 1, until it has been won once, a gardening glove and a one-line
 /// hint walk a new player through planting the shooter, tapping a light mote and planting the glow
-/// bell. Each hint leaves once its step is done, whatever the order the player does them in. Two
+/// bell. Each hint leaves once its step is done, whatever the order the player does them in. On the
+/// keyboard or the pad the lines name the keys or buttons, and a key cap takes the glove's place,
+/// over what that key is for: the card to pick, the held card to let go, the mote to mark and take. Two
 /// notes take the bar for a moment when they first apply: pests come in every bed (the first pest in
 /// a second bed) and coins must be tapped before they fade (the first coin lying on the lawn).
 /// </summary>
@@ -40,6 +42,11 @@ public sealed class FirstBattleGuide : Component, IRelabel
     public Node hand = null!;
     public Node ghost = null!;
     public Image ghostImage = null!;
+    /// <summary>The key cap that stands in for the glove when the keys or the pad were used last.</summary>
+    public Node cap = null!;
+    public Image capImage = null!;
+    public Text capText = null!;
+    public Node capArrow = null!;
     CanvasGroup handGroup = null!;
     CanvasGroup barGroup = null!;
 
@@ -53,7 +60,17 @@ public sealed class FirstBattleGuide : Component, IRelabel
     // the lines name the plants as the tables do; built once, so a frame builds no text
     string line_shooter = "", line_mote = "", line_mote_wait = "", line_bell = "", line_poor = "", line_done = "";
     string line_beds = "", line_coin = "";
+    // the keys that pick the two plants' cards when the lines were built: a change of cards builds them again
+    string shooterKey = "", bellKey = "";
 
+    /// <summary>The faces of the caps: the card keys in slot order (1 to 9, then 0), and the keys and buttons the guide asks for.</summary>
+    static readonly string[] slotKeys = { "1", "2", "3", "4", "5", "6", "7", "8", "9", "0" };
+    const string KeyConfirm = "Enter", KeyMark = "Tab", PadConfirm = "A", PadMark = "RT", PadCards = "RB";
+    const float CapHeight = 54, CapArrow = 16;
+    /// <summary>Half the height of what a cap stands over, for the held plant and a mote.</summary>
+    const float HeldHalf = 44, MoteHalf = 32;
+    /// <summary>A cap above this would stand on the guide's bar: it goes under what it points at instead.</summary>
+    const float CapTop = 200;
     /// <summary>The step now shown (0 shooter, 1 mote, 2 bell), −1 when the guide is not showing.</summary>
     public int step { get; private set; } = -1;
 
@@ -63,6 +80,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
         barGroup = bar.Add(new CanvasGroup());
         bar.Hide();
         hand.Hide();
+        cap.Hide();
     }
 
     /// <summary>Level 1 of a garden that has not won it yet: once won, level 2 is open for good.</summary>
@@ -112,12 +130,16 @@ public sealed class FirstBattleGuide : Component, IRelabel
         txt_step.Value = step == 0 ? "1/3" : step == 1 ? "2/3" : "3/3";
         if (step == 1) showMote(line_mote);
         else showPlanting(step == 0 ? SHOOTER : BELL);
-        if (dragging)
+        // on the keys the held card still needs its key, which the cap shows
+        if (dragging && !keyed)
         {
             hand.Hide();
             ghost.Hide();
         }
     }
+
+    /// <summary>The keyboard or the pad was used last: a key cap points instead of the glove.</summary>
+    bool keyed => Scene.Device.Current != InputDevice.Pointer;
 
     /// <summary>A note has the bar to itself: no step count, no glove.</summary>
     void showNote()
@@ -130,6 +152,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
         txt_step.Value = "";
         hand.Hide();
         ghost.Hide();
+        cap.Hide();
     }
 
     void say(string line)
@@ -144,6 +167,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
         bar.Hide();
         hand.Hide();
         ghost.Hide();
+        cap.Hide();
     }
 
     void reset()
@@ -153,7 +177,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
         bedsSaid = coinSaid = false;
         noteLeft = 0;
         barAlpha = 0;
-        if (line_shooter.Length == 0) buildLines();
+        if (line_shooter.Length == 0 || shooterKey != slotKey(SHOOTER) || bellKey != slotKey(BELL)) buildLines();
     }
 
     /// <summary>What the player has done so far: a step once done stays done, even if its plant is eaten.</summary>
@@ -210,6 +234,7 @@ public sealed class FirstBattleGuide : Component, IRelabel
             txt.Value = p == SHOOTER ? line_shooter : line_bell;
             hand.Hide();
             ghost.Hide();
+            cap.Hide();
             return;
         }
         if (c.can_make == 0)
@@ -224,10 +249,17 @@ public sealed class FirstBattleGuide : Component, IRelabel
         {
             hand.Hide();
             ghost.Hide();
+            cap.Hide();
             return;
         }
         var from = game.btn_card[card].LocalXY;
         var to = PB_Game.plant_sp_list[cell].LocalXY;
+        if (keyed)
+        {
+            showPlantingKeys(c, card, to);
+            return;
+        }
+        cap.Hide();
         float t = (float)(Scene.Clock.RealTime % DragPeriod);
         // press on the card, carry it over, let go on the cell, then fade and start again
         float move = Easing.Apply(Ease.InOutQuad, (t - 0.35f) / 1.1f);
@@ -239,6 +271,29 @@ public sealed class FirstBattleGuide : Component, IRelabel
         ghostImage.Sprite = c.img_card.Sprite;
         ghost.LocalPosition = new Vector3(tipAt.X, tipAt.Y, 0);
         ghostImage.Color = new Color4(1, 1, 1, 0.55f * press * alpha);
+    }
+
+    /// <summary>
+    /// The keys' way to plant: the cap over the card shows its key (while another card is in hand too:
+    /// the pad's shoulders go on to it); once the card is in hand it shows the key that lets it go, over
+    /// the held card, and the card's shadow marks the suggested bed.
+    /// </summary>
+    void showPlantingKeys(BtnCard c, int card, Vector2 bed)
+    {
+        hand.Hide();
+        bool pad = Scene.Device.Current == InputDevice.Pad;
+        float press = capPress();
+        if (!game.key_hand.holds(game.btn_card[card]))
+        {
+            ghost.Hide();
+            placeCap(pad ? PadCards : slotKeys[card], game.btn_card[card].LocalXY, game.btn_card[card].Size.Y / 2, press);
+            return;
+        }
+        ghost.Show();
+        ghostImage.Sprite = c.img_card.Sprite;
+        ghost.LocalPosition = new Vector3(bed.X, bed.Y, 0);
+        ghostImage.Color = new Color4(1, 1, 1, 0.45f);
+        placeCap(pad ? PadConfirm : KeyConfirm, game.sp_plant_press.LocalXY, HeldHalf, press);
     }
 
     /// <summary>Points at the lowest mote still to be tapped; with none on the lawn yet, only the line shows.</summary>
@@ -261,13 +316,53 @@ public sealed class FirstBattleGuide : Component, IRelabel
         {
             if (line != null) txt.Value = line_mote_wait;
             hand.Hide();
+            cap.Hide();
             return;
         }
+        if (keyed)
+        {
+            // Tab marks, Enter takes what is marked (a coin marked meanwhile, too)
+            hand.Hide();
+            bool pad = Scene.Device.Current == InputDevice.Pad;
+            var marked = game.pickup_marker.marked;
+            string face = marked != null ? (pad ? PadConfirm : KeyConfirm) : (pad ? PadMark : KeyMark);
+            placeCap(face, (marked ?? best).LocalXY, MoteHalf, capPress());
+            return;
+        }
+        cap.Hide();
         float t = (float)(Scene.Clock.RealTime % TapPeriod / TapPeriod);
         float tap = t < 0.3f ? MathF.Sin(t / 0.3f * MathF.PI) : 0f;
         // the glove rests just below the mote and taps at it
         var at = best.LocalXY + new Vector2(0, -10 * (1 - tap));
         placeHand(at, 1f - 0.12f * tap, 1f);
+    }
+
+    /// <summary>How far down the cap is pressed now: a short press each beat, as the glove taps.</summary>
+    float capPress()
+    {
+        float t = (float)(Scene.Clock.RealTime % TapPeriod / TapPeriod);
+        return t < 0.3f ? MathF.Sin(t / 0.3f * MathF.PI) : 0f;
+    }
+
+    /// <summary>Stands the cap over a point, its arrow down at it; a word of a key makes the cap wider, a pad's face button round.</summary>
+    void placeCap(string face, Vector2 over, float half, float press)
+    {
+        cap.Show();
+        bool round = face.Length == 1 && Scene.Device.Current == InputDevice.Pad;
+        float w = round ? CapHeight : Math.Max(CapHeight, 30 + 17 * face.Length);
+        cap.Size = new Vector2(w, CapHeight);
+        capImage.Sprite = round ? "pad_button" : "key_cap";
+        capImage.Type = round ? ImageType.Simple : ImageType.Sliced;
+        capText.Node.Size = new Vector2(w, CapHeight - 10);
+        if (capText.Value != face) capText.Value = face;
+        float lift = half + CapArrow + CapHeight / 2 + 2;
+        bool under = over.Y + lift + CapHeight / 2 > CapTop;
+        // a press sinks the cap a little onto its lower edge
+        float y = under ? over.Y - lift : over.Y + lift;
+        cap.LocalPosition = new Vector3(over.X, y - 5 * press, 0);
+        capArrow.LocalPosition = new Vector3(0, under ? CapHeight / 2 + CapArrow / 2 - 2 : -CapHeight / 2 - CapArrow / 2 + 2, 0);
+        capArrow.Scale = new Vector2(1f, under ? -1f : 1f);
+        cap.Scale = new Vector2(1f, 1f - 0.06f * press);
     }
 
     void placeHand(Vector2 tipAt, float scale, float alpha)
@@ -277,6 +372,13 @@ public sealed class FirstBattleGuide : Component, IRelabel
         var c = tipAt - fingertip * scale;
         hand.LocalPosition = new Vector3(c.X, c.Y, 0);
         handGroup.Alpha = alpha;
+    }
+
+    /// <summary>The key of the card that holds plant p, or "" when no card holds it.</summary>
+    string slotKey(int p)
+    {
+        int k = cardOf(p);
+        return k >= 0 ? slotKeys[k] : "";
     }
 
     int cardOf(int p)
@@ -313,10 +415,13 @@ public sealed class FirstBattleGuide : Component, IRelabel
     {
         var rd = PB_App.role_data;
         string shooter = Lang.cell(rd, ROLE_NAME, SHOOTER), bell = Lang.cell(rd, ROLE_NAME, BELL);
-        line_shooter = Lang.f("guide.shooter", shooter);
+        shooterKey = slotKey(SHOOTER);
+        bellKey = slotKey(BELL);
+        // the keys' wording names the card's key ({1}); the others leave it out
+        line_shooter = Lang.f("guide.shooter", shooter, shooterKey);
         line_mote = Lang.t("guide.mote");
         line_mote_wait = Lang.t("guide.mote_wait");
-        line_bell = Lang.f("guide.bell", bell);
+        line_bell = Lang.f("guide.bell", bell, bellKey);
         line_poor = Lang.t("guide.poor");
         line_done = Lang.t("guide.done");
         line_beds = Lang.t("guide.beds");
@@ -338,10 +443,17 @@ public sealed class FirstBattleGuide : Component, IRelabel
         ghost.Hide();
         var hand = Style.Node(screen, "guide_hand", 0, 0, 84, 104);
         hand.Add(new Image("guide_hand") { RaycastTarget = false });
+        var cap = Style.Node(screen, "guide_key", 0, 0, CapHeight, CapHeight);
+        var capImage = Style.Sliced(cap, "key_cap", 14);
+        capImage.RaycastTarget = false;
+        var capText = Style.Label(cap, "txt", 0, 3, CapHeight, CapHeight - 10, "", 30);
+        var capArrow = Style.Icon(cap, "arrow", "tip_arrow", 0, -CapHeight / 2 - CapArrow / 2 + 2, 28, CapArrow).Node;
+        cap.Hide();
 
         return screen.Add(new FirstBattleGuide
         {
             game = game, bar = bar, txt = txt, txt_step = stepText, hand = hand, ghost = ghost, ghostImage = ghostImage,
+            cap = cap, capImage = capImage, capText = capText, capArrow = capArrow,
         });
     }
 }

@@ -24,6 +24,9 @@ public sealed class KeyHand : Component
     int cardAt = -1;
 
     public bool holding => held != null;
+
+    /// <summary>True while the keys carry this card or the shovel.</summary>
+    public bool holds(Node handler) => held == handler;
     /// <summary>The card or shovel picked up by key, or null.</summary>
     public Node? carried => held;
 

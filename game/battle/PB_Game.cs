@@ -238,8 +238,6 @@ public sealed partial class PB_Game : Component, IRelabel
         pickup_marker.forget();
         // the focus of the screens before the battle leaves nothing behind in it
         PB_App.share().Node.Get<KeyFocus>()?.forget();
-        // what the keys card shows follows from this battle's own input, as its record has it
-        PB_App.share().Node.Get<KeyCommands>()?.device.forget();
         foreach (var (layer, tag) in leftovers()) destroyTagged(layer, tag);
     }
 

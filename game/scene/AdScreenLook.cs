@@ -18,5 +18,7 @@ public static class AdScreenLook
         RewardedCountdown = Lang.t("ad.rewarded_countdown"),
         Ready = Lang.t("ad.ready"),
         RewardedReady = Lang.t("ad.rewarded_ready"),
+        // worded for the device the player used last, which may change while the ad is up
+        ReadyNow = rewarded => Lang.t(rewarded ? "ad.rewarded_ready" : "ad.ready"),
     };
 }

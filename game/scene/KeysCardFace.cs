@@ -12,7 +12,7 @@ public sealed class KeysCardFace : Component
     /// <summary>Shows the face for the device used last; the pause calls it too, so the panel's first frame shows the right one.</summary>
     public void turn()
     {
-        bool byPad = PB_App.share().Node.Get<KeyCommands>()?.device.current == InputDevice.Pad;
+        bool byPad = Scene.Device.Current == InputDevice.Pad;
         if (pad.ActiveSelf == byPad) return;
         if (byPad) { pad.Show(); keys.Hide(); }
         else { keys.Show(); pad.Hide(); }

@@ -42,7 +42,9 @@ public static class RootScene
         FocusStart.On(app.pb_fuli, "btn_get");
         FocusStart.On(app.pb_setting, "sld_music");
         FocusStart.On(app.pb_book, "btn_item0");
-        var focusFrame = Style.Node(canvas, "key_focus", 0, 0, 100, 100);
+        // the focus frame is drawn over everything, the offline ad's full screen too
+        var aboveAll = new Node("above_all");
+        var focusFrame = Style.Node(aboveAll, "key_focus", 0, 0, 100, 100);
         Style.Sliced(focusFrame, "focus_frame", 30).RaycastTarget = false;
         focusFrame.Hide();
         canvas.Add(new PopIn(app.pb_powerup));
@@ -67,6 +69,7 @@ public static class RootScene
         root.Add(app);
         root.Add(new KeyCommands { focus = root.Add(new KeyFocus { frame = focusFrame }) });
         root.SetParent(scene.Content);
+        aboveAll.SetParent(scene.Root);
         return app;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using GardenLine.Platform;
 
 namespace GardenLine;
 
@@ -19,11 +20,31 @@ public static class Lang
 
     static readonly Dictionary<string, string>[] tables = { read("zh"), read("en") };
 
+    /// <summary>
+    /// The end of a text's name for its wording on the keyboard and on the gamepad ("intro.start.keys"):
+    /// a text that says tap or click has one of each, which name the key or the button instead.
+    /// </summary>
+    public static readonly string[] deviceEndings = { "", ".keys", ".pad" };
+
+    // per language and device, a worded text's name to its wording there; built once, so picking
+    // a wording costs a look-up and no string
+    static readonly Dictionary<string, string>[][] worded = { wordings(tables[ZH]), wordings(tables[EN]) };
+
     /// <summary>The language every text is given in; set by the boot and by the settings.</summary>
     public static int current { get; private set; } = ZH;
 
-    /// <summary>Bumped on every change of language, so a screen's cached texts know they are stale.</summary>
+    /// <summary>Bumped on every change of language or of device, so a screen's cached texts know they are stale.</summary>
     public static int version { get; private set; }
+
+    /// <summary>The device the texts are worded for; the game sets it from the device the player used last.</summary>
+    public static InputDevice device { get; private set; } = InputDevice.Pointer;
+
+    public static void setDevice(InputDevice d)
+    {
+        if (d == device) return;
+        device = d;
+        version++;
+    }
 
     public static void set(int lang)
     {
@@ -50,7 +71,8 @@ public static class Lang
     /// </summary>
     public static string t(string key, int lang)
     {
-        if (tables[lang].TryGetValue(key, out var text)) return text;
+        if (device != InputDevice.Pointer && worded[lang][(int)device].TryGetValue(key, out var text)) return text;
+        if (tables[lang].TryGetValue(key, out text)) return text;
         if (tables[ZH].TryGetValue(key, out text)) return text;
         throw new KeyNotFoundException($"no text is named \"{key}\"");
     }
@@ -66,8 +88,12 @@ public static class Lang
     public static string cell(DataTable table, int row, int col)
     {
         string text = table.getString(row, col);
-        if (current == ZH || row >= table.field_names.Count) return text;
-        return tables[current].TryGetValue(cellKey(table.file_name, table.field_names[row], col), out var translated) ? translated : text;
+        if (row >= table.field_names.Count) return text;
+        if (current == ZH && device == InputDevice.Pointer) return text;
+        string key = cellKey(table.file_name, table.field_names[row], col);
+        if (device != InputDevice.Pointer && worded[current][(int)device].TryGetValue(key, out var said)) return said;
+        if (current == ZH) return text;
+        return tables[current].TryGetValue(key, out var translated) ? translated : text;
     }
 
     /// <summary>"role_data.name.3": the name under which a data cell's translation is kept.</summary>
@@ -76,6 +102,23 @@ public static class Lang
 
     /// <summary>The names of a table, for the checks that compare the two.</summary>
     public static IReadOnlyDictionary<string, string> table(int lang) => tables[lang];
+
+    /// <summary>The names of a table's texts that have a wording for each device, without the ending.</summary>
+    public static IEnumerable<string> wordedNames(int lang) => worded[lang][(int)InputDevice.Keys].Keys.Union(worded[lang][(int)InputDevice.Pad].Keys);
+
+    static Dictionary<string, string>[] wordings(Dictionary<string, string> table)
+    {
+        var byDevice = new Dictionary<string, string>[deviceEndings.Length];
+        for (int d = 0; d < byDevice.Length; d++)
+        {
+            byDevice[d] = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (d == 0) continue;
+            foreach (var (name, text) in table)
+                if (name.EndsWith(deviceEndings[d], StringComparison.Ordinal))
+                    byDevice[d][name[..^deviceEndings[d].Length]] = text;
+        }
+        return byDevice;
+    }
 
     // read with the plain reader, not the serializer: the serializer's reflection and generated code
     // cost the start some 30 ms before the window could even open

@@ -10,7 +10,9 @@ namespace GardenLine;
 /// keys only shows where the focus stands. Enter presses the focused button as a tap would; on a
 /// slider Left and Right move it a step, each step kept as a finished drag is. Only buttons shown and
 /// usable count, so the focus never rests on a locked level, a hidden arrow or anything under a panel.
-/// Where it stands follows from the keys alone; the mouse moving only hides the frame.
+/// Where it stands follows from the keys alone; the mouse moving only hides the frame, and a pointer
+/// press puts the focus away. Each screen or panel that comes up starts with it hidden on its start,
+/// unless a key brought it up.
 /// </summary>
 public sealed class KeyFocus : Component
 {
@@ -25,8 +27,39 @@ public sealed class KeyFocus : Component
 
     /// <summary>The focused button, or null.</summary>
     public Node? focused { get; private set; }
-    /// <summary>True from the first key that moves the focus on; it stays shown from panel to panel.</summary>
+    /// <summary>True from the first key that moves the focus on, until a pointer press or a panel that no key brought up.</summary>
     public bool shown { get; private set; }
+
+    public override void OnCreate() => Scene.Device.Changed += deviceChanged;
+
+    /// <summary>
+    /// A pointer press (the device turns to the pointer only by one) puts the focus away: the next
+    /// arrow or Tab shows it again where the screen starts it, as the first one does.
+    /// </summary>
+    void deviceChanged(InputDevice device)
+    {
+        if (device != InputDevice.Pointer) return;
+        shown = false;
+        focused = null;
+        frame.Hide();
+    }
+
+    /// <summary>
+    /// After each key: a screen or panel that key brought up (Esc's pause, Enter on a button that opens
+    /// a panel, Esc closing one) shows its focus at once on its start. The player is on the keys, so
+    /// hiding it would only spend their next arrow on showing it; a panel that came by itself or by a
+    /// tap starts hidden instead.
+    /// </summary>
+    public void keyDone(Node? before)
+    {
+        var on = topLayer();
+        if (on == null || on == before) return;
+        sync();
+        if (focused == null) return;
+        shown = true;
+        hoverAtKey = Scene.Pointer.HoverPosition;
+        place();
+    }
 
     /// <summary>The layer the focus works on now, or null when the keys belong elsewhere.</summary>
     public Node? topLayer()
@@ -80,7 +113,7 @@ public sealed class KeyFocus : Component
     void sync()
     {
         var on = topLayer();
-        if (on != layer) { layer = on; focused = null; }
+        if (on != layer) { layer = on; focused = null; shown = false; }
         if (on == null) { focused = null; return; }
         buttons(on);
         if (items.Count == 0) { focused = null; return; }

@@ -21,6 +21,12 @@ public sealed class AdLook
     public string RewardedCountdown { get; init; } = "Watch to the end for the reward - {0} s left";
     public string Ready { get; init; } = "Close at the top right";
     public string RewardedReady { get; init; } = "Reward ready - close at the top right";
+    /// <summary>
+    /// When set, asked every frame once the ad may close for the line that says how (true for the
+    /// rewarded one), in place of <see cref="Ready"/> and <see cref="RewardedReady"/>: the line can
+    /// then change while the screen is up (a game that words it for the device the player holds).
+    /// </summary>
+    public Func<bool, string>? ReadyNow { get; init; }
 
     /// <summary>The look of a game that brings none.</summary>
     public static AdLook Plain { get; } = new();

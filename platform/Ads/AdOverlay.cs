@@ -96,6 +96,11 @@ sealed class AdOverlay : Component
                 ? string.Format(CultureInfo.InvariantCulture, rewarded ? look.RewardedCountdown : look.Countdown, left)
                 : (rewarded ? look.RewardedReady : look.Ready);
         }
+        if (left == 0 && look.ReadyNow != null)
+        {
+            string line = look.ReadyNow(rewarded);
+            if (countdown.Value != line) countdown.Value = line;
+        }
         for (int i = 0; i < motes.Length; i++)
         {
             float t = elapsed * 1.6f + i * 0.9f;

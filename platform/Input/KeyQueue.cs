@@ -15,13 +15,15 @@ public sealed class KeyQueue
 
     public void Press(Key key) => queue.Add(key);
 
-    internal void Dispatch(IFrameObserver? observer)
+    internal void Dispatch(IFrameObserver? observer, LastDevice device)
     {
         // a handler may press keys of its own; those wait for the next frame
         int n = queue.Count;
         for (int i = 0; i < n; i++)
         {
-            observer?.InputDispatching(InputEvent.KeyPress(queue[i]));
+            var e = InputEvent.KeyPress(queue[i]);
+            observer?.InputDispatching(e);
+            device.Saw(e);
             Handler?.Invoke(queue[i]);
         }
         queue.RemoveRange(0, n);

@@ -68,6 +68,8 @@ public sealed class Scene
     /// <summary>Where hosts queue the frame's pointer events (and a replay its own start).</summary>
     public InputQueue Input { get; }
     public KeyQueue Keys { get; } = new();
+    /// <summary>The device the player used last, as the frames' input says.</summary>
+    public LastDevice Device { get; } = new();
     /// <summary>Sees each frame's length, clock, input and steps (the battle recorder).</summary>
     public IFrameObserver? Observer { get; set; }
     public ArmatureLibrary Armatures { get; set; } = new();
@@ -379,7 +381,7 @@ public sealed class Scene
         }
         RunPendingStarts();
         Input.Dispatch();
-        Keys.Dispatch(Observer);
+        Keys.Dispatch(Observer, Device);
         int n = framing.Count;
         for (int i = 0; i < n; i++)
         {

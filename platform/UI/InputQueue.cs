@@ -43,6 +43,7 @@ public sealed class InputQueue
             var e = queue[i];
             if (e.Kind == Posted) { posted[e.Id](); continue; }
             scene.Observer?.InputDispatching(e);
+            scene.Device.Saw(e);
             scene.Pointer.Handle(e);
         }
         queue.Clear();

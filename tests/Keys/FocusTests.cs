@@ -1,3 +1,4 @@
+using System.Numerics;
 using GardenLine.Platform;
 using static GardenLine.Tests.Battle.BattleSteps;
 
@@ -48,7 +49,7 @@ public class FocusTests
         var first = f.focused!;
         Assert.Equal(start, first.Name);
         g.Step();
-        Assert.True(g.Find("key_focus").ActiveInHierarchy || screen == "ad");
+        Assert.True(f.frame.ActiveInHierarchy);
 
         // by the arrows alone
         var reached = new HashSet<Node> { first };
@@ -179,5 +180,77 @@ public class FocusTests
         Assert.True(replay.FirstDivergence < 0, replay.Summary());
         Assert.True(replay.Result().matches, replay.Summary());
         Assert.True(fresh.Game.win_layer.ActiveInHierarchy);
+    }
+    [Fact]
+    public void over_the_ad_the_focus_frame_is_drawn_on_top_of_its_full_screen()
+    {
+        using var g = Boot();
+        KeyTests.open(g, "ad");
+        press(g, Key.Down);
+        var frame = focus(g).frame;
+        Assert.True(frame.ActiveInHierarchy);
+        var order = new List<Node>();
+        drawOrder(g.Scene.Root, order);
+        var ad = g.Scene.Overlay.Children.Single(n => n.ActiveSelf);
+        Assert.True(order.IndexOf(frame) > order.IndexOf(ad), "the ad covers the focus frame");
+    }
+
+    /// <summary>The nodes shown, in the order the window draws them (each after its parent, children in order).</summary>
+    static void drawOrder(Node n, List<Node> into)
+    {
+        if (!n.ActiveSelf) return;
+        into.Add(n);
+        foreach (var c in n.Children) drawOrder(c, into);
+    }
+
+    [Fact]
+    public void a_pointer_press_puts_the_focus_away_and_the_next_arrow_shows_it_again_where_the_screen_starts_it()
+    {
+        using var g = Boot();
+        var f = focus(g);
+        press(g, Key.Down);
+        press(g, Key.Right);
+        Assert.NotEqual("btn_gk0", f.focused!.Name);
+
+        // a press on the menu's picture, where no button is
+        var idle = new[] { new Vector2(0, 300), new Vector2(-600, 0), new Vector2(600, 0), new Vector2(0, -300) }
+            .First(p => g.Scene.Pointer.HandlerAt(p) == null);
+        g.Tap(idle.X, idle.Y);
+        g.Step();
+        Assert.False(f.shown);
+        Assert.False(f.frame.ActiveInHierarchy);
+
+        press(g, Key.Right);
+        Assert.True(f.shown);
+        Assert.Equal("btn_gk0", f.focused!.Name);
+        g.Step();
+        Assert.True(f.frame.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("by itself", "btn_next", false)]
+    [InlineData("by a tap", "btn_resume", false)]
+    [InlineData("by a key", "btn_resume", true)]
+    public void a_panel_comes_up_with_the_focus_hidden_on_its_start_unless_a_key_brought_it_up(string how, string start, bool shownAtOnce)
+    {
+        using var g = QuietBattle();
+        var f = focus(g);
+        // the focus was in use on the keys' pause, and the battle resumed from it by Enter
+        press(g, Key.Escape);
+        press(g, Key.Enter);
+        Assert.True(g.Game.clock_runs);
+        switch (how)
+        {
+            case "by itself": g.Game.dealEnd_win(); break;
+            case "by a tap": TapPause(g); break;
+            case "by a key": press(g, Key.Escape); break;
+        }
+        g.Step();
+        Assert.Equal(shownAtOnce, f.shown);
+        Assert.Equal(shownAtOnce, f.frame.ActiveInHierarchy);
+
+        press(g, Key.Down);
+        Assert.True(f.shown);
+        Assert.Equal(shownAtOnce ? "btn_restart" : start, f.focused!.Name);
     }
 }

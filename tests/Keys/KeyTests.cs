@@ -345,4 +345,24 @@ public class KeyTests
         Assert.Null(marker.marked);
         Assert.False(g.Find("pb_game/pickup_marker").ActiveSelf);
     }
+    [Fact]
+    public void a_card_picked_in_place_of_another_on_the_cursor_cell_plants_there()
+    {
+        using var g = QuietBattle();
+        PB_Game.game_power = 1000;
+        g.Step();
+        int cell = LawnCursor.MIDDLE;
+        press(g, Key.Up);
+        press(g, Key.Digit1);
+        g.Step(2);
+        // the shooter comes to the cell the bell stood on, in the frame the bell goes back
+        press(g, Key.Digit2);
+        g.Step(2);
+        Assert.Equal(new List<int> { cell }, CellsShowing());
+        press(g, Key.Enter);
+        g.Step(2);
+        Assert.Equal((1, 1), (Cell(cell).has_plant, Cell(cell).plant_index));
+        Assert.Equal(1000 - CardOf(g, 1).need_power, PB_Game.game_power);
+        Assert.Equal((0, 1), (CardOf(g, 0).wait_state, CardOf(g, 1).wait_state));
+    }
 }

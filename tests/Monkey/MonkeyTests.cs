@@ -27,7 +27,7 @@ public class MonkeyTests : IDisposable
     {
         var seen = new SortedSet<string>(StringComparer.Ordinal);
         int events = 0;
-        foreach (var (seed, easy) in new[] { (7UL, false), (8UL, true) })
+        foreach (var (seed, easy) in new[] { (7UL, false), (27UL, true) })
         {
             using var g = Boot();
             if (easy) GardenMonkey.EasyFirstLevels();

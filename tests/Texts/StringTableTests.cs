@@ -17,6 +17,11 @@ public sealed class StringTableTests
     /// <summary>The English of a data table's cell is named after the table ("role_data.name.3"); Chinese keeps it in the table.</summary>
     static bool IsCellKey(string key) => File.Exists(Path.Combine(Root, "game", "data", key.Split('.')[0] + ".csv"));
 
+    /// <summary>"intro.start.keys": a text worded for the keyboard or the pad, kept in both tables, a data cell's too.</summary>
+    static bool IsDeviceWording(string key) => Lang.deviceEndings.Skip(1).Any(e => key.EndsWith(e, StringComparison.Ordinal));
+
+    static string BaseOf(string key) => Lang.deviceEndings.Skip(1).FirstOrDefault(e => key.EndsWith(e, StringComparison.Ordinal)) is string e ? key[..^e.Length] : key;
+
     static IEnumerable<(string file, StringLiterals.Literal lit)> CodeLiterals()
     {
         foreach (var folder in new[] { "game", "platform", "desktop" })
@@ -33,8 +38,8 @@ public sealed class StringTableTests
     public void both_tables_hold_the_same_names()
     {
         var zh = Table("zh");
-        var en = Table("en").Where(kv => !IsCellKey(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value);
-        Assert.DoesNotContain(zh.Keys, IsCellKey);
+        var en = Table("en").Where(kv => !IsCellKey(kv.Key) || IsDeviceWording(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.DoesNotContain(zh.Keys.Where(k => !IsDeviceWording(k)), IsCellKey);
         var missingInEn = zh.Keys.Except(en.Keys).ToList();
         var missingInZh = en.Keys.Except(zh.Keys).ToList();
         Assert.True(missingInEn.Count == 0, "en.json lacks " + string.Join(", ", missingInEn));
@@ -53,7 +58,7 @@ public sealed class StringTableTests
     [Fact]
     public void every_text_cell_of_the_data_tables_has_its_english_and_no_other_cell_does()
     {
-        var en = Table("en").Where(kv => IsCellKey(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value);
+        var en = Table("en").Where(kv => IsCellKey(kv.Key) && !IsDeviceWording(kv.Key)).ToDictionary(kv => kv.Key, kv => kv.Value);
         // the fields that the player reads as words
         var fields = new (string file, string field)[]
         {
@@ -81,7 +86,8 @@ public sealed class StringTableTests
     public void every_name_in_the_tables_is_used_by_the_code()
     {
         var used = CodeLiterals().Select(x => x.lit.Text).ToHashSet();
-        var unused = Table("zh").Keys.Where(k => !used.Contains(k)).ToList();
+        // a device's wording is used wherever its text is, and a data cell's by the table
+        var unused = Table("zh").Keys.Select(BaseOf).Where(k => !used.Contains(k) && !IsCellKey(k)).Distinct().ToList();
         Assert.True(unused.Count == 0, "names no code uses: " + string.Join(", ", unused));
     }
 
