@@ -46,6 +46,8 @@ sealed class Campaign
 
     public bool done => gaveUp || level > last;
     public string ownedText => string.Join(',', owned.Select(w => ShopItems.Token(w.k, w.step)));
+    /// <summary>What it owns after a last visit to the shop with the coins of the last level, once that is won.</summary>
+    public string ownedAtEnd { get; private set; } = "";
     public int tryNumber => tries;
 
     /// <summary>The seed of a try: a set of its own, read by no tuning and no judgement.</summary>
@@ -105,6 +107,11 @@ sealed class Campaign
             if (!r.won) gaveUp = true;
             level++;
             tries = 0;
+            if (level > last && !gaveUp)
+            {
+                Shop();
+                ownedAtEnd = ownedText;
+            }
         }
         if (minuteOfDay >= minutesPerDay) startDay();
     }

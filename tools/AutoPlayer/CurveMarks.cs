@@ -82,9 +82,13 @@ static class CurveMarks
         {
             var c = d.campaigns[(a, false)];
             var all = c.levels.FirstOrDefault(x => d.shopShare(x.owned) >= 1 - 1e-9);
-            // bought with the coins of the level before: owned going into the next level
+            // bought with the coins of the level before: owned going into the next level; or bought on
+            // the visit after the last level, with its coins
             int boughtBy = all?.level ?? -1;
-            string when = all == null ? (c.gaveUp ? f("gave up at level {0}", c.levels[^1].level) : f("{0:P0} of it owned at level {1}", d.shopShare(c.levels[^1].owned), c.levels[^1].level))
+            bool atEnd = all == null && !c.gaveUp && c.levels.Count > 0 && d.shopShare(c.ownedAtEnd) >= 1 - 1e-9;
+            if (atEnd) boughtBy = c.levels[^1].level;
+            string when = atEnd ? f("bought in full with the coins of level {0}, after its battle", boughtBy)
+                : all == null ? (c.gaveUp ? f("gave up at level {0}", c.levels[^1].level) : f("{0:P0} of it owned at level {1}, {2:P0} after it", d.shopShare(c.levels[^1].owned), c.levels[^1].level, d.shopShare(c.ownedAtEnd)))
                 : f("owned in full at level {0}", boughtBy);
             yield return f("- Whole shop bought by the {0} playthrough without videos between level 25 and 30: {1}: {2}.", player(a), when,
                 yes(boughtBy >= 25 && boughtBy <= 30));

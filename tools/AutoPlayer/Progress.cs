@@ -21,13 +21,6 @@ static class Progress
         return sum;
     }
 
-    // a sensible shop order: cheap, broad help first (more starting energy, the plain shooter, the fences)
-    static readonly (int k, int level)[] shopOrder =
-    {
-        (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
-    };
-
-
     /// <summary>Writes the saved progress of a player who has won every level before this one.</summary>
     public static (int budget, string bought) Seed(string data, int level, bool upgraded, string userFolder, string owned = "")
     {
@@ -75,7 +68,7 @@ static class Progress
         // after the last level the endless garden is played with every upgrade bought
         int budget = level > PB_App.GK_NUM ? Amounts.CAP / 2 : (int)coins, left = budget;
         var bought = new List<string>();
-        foreach (var (k, step) in shopOrder)
+        foreach (var (k, step) in ShopItems.buyingOrder)
         {
             if (k >= 3 && !open[ShopItems.upgradePlant[k]]) continue;
             int price = k == 0 ? powerup.getInt(POWERUP_PRICE, step - 1) : powerup.getInt(POWERUP_PRICE, upgradeColumn(k));

@@ -18,12 +18,14 @@ static class ShopItems
 
     /// <summary>
     /// The order a playthrough buys in: cheap, broad help first (more starting energy, the plain
-    /// shooter, the stump), the self-collecting pickups last. It saves for the next ware in the list;
-    /// a plant's upgrade waits until the plant is open and is then bought before anything after it.
+    /// shooter, the stump), the self-collecting pickups last, the energy's last of all (it takes every
+    /// mote a player misses, so it is the dearest ware and the one a careful player needs least). It
+    /// saves for the next ware in the list; a plant's upgrade waits until the plant is open and is then
+    /// bought before anything after it.
     /// </summary>
     public static readonly (int k, int step)[] buyingOrder =
     {
-        (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (1, 1), (2, 1),
+        (0, 1), (4, 1), (0, 2), (6, 1), (5, 1), (3, 1), (0, 3), (7, 1), (8, 1), (10, 1), (0, 4), (9, 1), (11, 1), (0, 5), (2, 1), (1, 1),
     };
 
     public static string Token(int k, int step) => k == 0 ? "E" + step.ToString(CultureInfo.InvariantCulture)
