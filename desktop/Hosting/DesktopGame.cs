@@ -96,20 +96,18 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         // kept, a script's temporary folder is removed
         signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, AskToClose))];
         // the sounds are made, the art, the fonts, the icon and the armatures read, and the sound device
-        // opened while the graphics device is made: none of them needs it. The sounds take longest and the
-        // scene cannot be built without them, so they go first
-        if (startupProblem == null && !mode.Showcase) Task.Run(GameBoot.RenderClips);
+        // opened while the graphics device is made: none of them needs it. In the order they are needed:
+        // the sounds take longest and the scene cannot be built without them, the fonts, the art and the
+        // sound device come first in LoadContent, the icon only after the first picture
+        if (startupProblem == null && !mode.Showcase) StartWorkers.Run(GameBoot.RenderClips);
         var fontsFolder = Path.Combine(gameOptions.AssetsFolder, "fonts");
-        fontsLoading = Task.Run(() => new FontSet(fontsFolder));
-        iconLoading = Task.Run(() => WindowIcon.Load(AppContext.BaseDirectory));
+        fontsLoading = StartWorkers.Run(() => new FontSet(fontsFolder));
+        if (startupProblem == null) StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
+        audioOpening = StartWorkers.Run(() => MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate));
         var armatures = gameOptions.ArmaturesFolder;
-        if (mode.PlaysTheGame) armaturesLoading = Task.Run(() => ArmatureLibrary.LoadFolder(armatures));
-        audioOpening = Task.Run(() => MonoGameAudioBackend.OpenOrSilent(GardenLine.Assets.Sound.SoundBank.SampleRate));
-        if (startupProblem == null)
-        {
-            StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
-            StartBuilding();
-        }
+        if (mode.PlaysTheGame) armaturesLoading = StartWorkers.Run(() => ArmatureLibrary.LoadFolder(armatures));
+        iconLoading = StartWorkers.Run(() => WindowIcon.Load(AppContext.BaseDirectory));
+        if (startupProblem == null) StartBuilding();
     }
 
     /// <summary>
@@ -166,7 +164,7 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var folder = gameOptions.SpritesFolder;
         var cache = CacheFolder;
-        preparing = Task.Run(() => SpriteAtlas.Prepare(folder, cache, scale, readCache));
+        preparing = StartWorkers.Run(() => SpriteAtlas.Prepare(folder, cache, scale, readCache));
     }
 
     /// <summary>Once the art is ready: upload it and let the mode build its scene.</summary>

@@ -21,12 +21,15 @@ public sealed class StartLayer : Component, IRelabel
 
     public void relabel()
     {
-        if (txt_gk.Value.Length > 0) txt_gk.Value = Lang.f("battle.level", PB_App.gk_index + 1);
+        if (txt_gk.Value.Length > 0) txt_gk.Value = title();
     }
+
+    /// <summary>The intro's title: the endless garden's name, or the level's number.</summary>
+    static string title() => PB_App.is_endless ? Lang.t("endless.title") : Lang.f("battle.level", PB_App.gk_index + 1);
 
     public void init()
     {
-        txt_gk.Value = PB_App.is_endless ? Lang.t("endless.title") : Lang.f("battle.level", PB_App.gk_index + 1);
+        txt_gk.Value = title();
         found.Clear();
         enemy_layer.FindTagged("img_enemy", found);
         for (int i = 0; i < found.Count; i++) found[i].Destroy();

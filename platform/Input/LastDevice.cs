@@ -24,6 +24,7 @@ public sealed class LastDevice
     internal void Saw(in InputEvent e)
     {
         if (e.IsPointer) Set(InputDevice.Pointer);
-        else if (e.Kind == InputKind.Key) Set(((Key)e.Id).IsPadKey() ? InputDevice.Pad : InputDevice.Keys);
+        // a pad going away is no sign the player took it up
+        else if (e.Kind == InputKind.Key && (Key)e.Id != Key.PadLost) Set(((Key)e.Id).IsPadKey() ? InputDevice.Pad : InputDevice.Keys);
     }
 }

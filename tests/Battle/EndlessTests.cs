@@ -104,6 +104,21 @@ public class EndlessTests
         return g;
     }
 
+    [Fact]
+    public void the_intro_keeps_the_endless_gardens_name_when_the_language_changes_under_it()
+    {
+        using var g = Boot(GameTables.Pin(AntsOnly()));
+        g.RestartWith((PrefKeys.TOTAL_GK_COMPLETE + (PB_App.GK_NUM - 1), 1));
+        StepsUntil(g, () => g.Started && !g.App.pb_load.ActiveSelf);
+        g.Tap(g.Find("pb_main/btn_endless"));
+        var title = g.Game.start_layer.Require<StartLayer>().txt_gk;
+
+        g.App.setLanguage(Lang.EN);
+        Assert.Equal("The Endless Garden", title.Value);
+        g.App.setLanguage(Lang.ZH);
+        Assert.Equal("无尽花园", title.Value);
+    }
+
     static void BeatTheLiveOnes(GameTestHost g)
     {
         foreach (var layer in g.Game.enemy_layer)

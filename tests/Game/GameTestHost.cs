@@ -145,6 +145,9 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         GardenLine.Platform.Log.RemoveSink(logSink);
+        // the language is the one process-wide setting a game leaves behind; the next test, with or
+        // without a game of its own, starts from the default as a fresh start does
+        Lang.set(Lang.ZH);
         try { Directory.Delete(tempFolder, recursive: true); }
         catch (IOException) { /* the log file may still be open on some systems; the temp folder is swept by the OS */ }
     }

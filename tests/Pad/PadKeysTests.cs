@@ -94,7 +94,12 @@ public class PadKeysTests
         press(g, Key.PadB);
         Assert.False(pause.ActiveSelf);
 
-        // a pad lost with a panel up, or with no battle, does nothing more
+        // a pad lost pauses the battle, and leaves the card on the device last used; with a panel up,
+        // or with no battle, it does nothing more
+        press(g, Key.Digit1);
+        press(g, Key.PadLost);
+        Assert.True(pause.ActiveSelf && keysFace());
+        press(g, Key.PadStart);
         press(g, Key.PadStart);
         press(g, Key.PadLost);
         Assert.True(pause.ActiveSelf);
