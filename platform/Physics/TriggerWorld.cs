@@ -10,10 +10,10 @@ namespace GardenLine.Platform;
 /// The work of a step follows what changes: bounds are recomputed only for triggers that moved or
 /// changed, the broad phase sweeps only groups that can meet and only within bands of y, and the sweep
 /// order is kept from step to step; two triggers that both stand as they did in the last step are
-/// not tested again (whatever pair they had stands). The pairs are kept too, by value in one flat list sorted by key,
-/// so the pairs of a trigger with the ones registered after it lie side by side: each trigger knows
-/// where its run starts, a staying pair is a short search within that run, and every pass over the
-/// pairs reads memory in order however many there are.
+/// not tested again (whatever pair they had stands). The pairs are kept too, by value in one flat
+/// list sorted by key, so the pairs of a trigger with the ones registered after it lie side by side:
+/// each trigger knows where its run starts, a staying pair is a short search within that run, and
+/// every pass over the pairs reads memory in order however many there are.
 /// </summary>
 public sealed class TriggerWorld
 {
