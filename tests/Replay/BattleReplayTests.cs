@@ -131,28 +131,39 @@ public class BattleReplayTests : IDisposable
         Assert.True(cut.FirstDivergence < 0, cut.Summary());
     }
 
+    /// <summary>The tables of the pinned battle: one ant of 2,000 hit points, 300 energy to start.</summary>
+    internal static Dictionary<string, string?> PinnedBattleTables() =>
+        GameTables.Pin([.. BattleSteps.Wave(0, "1", "1", 1, start: "1", interval: "1|1"), TableCell.Enemy(ENEMY_HP, PestKinds.ANT, "2000"), TableCell.Powerup(POWERUP_VALUE, 0, "300")]);
+
+    /// <summary>
+    /// The battle whose end hash is pinned, recorded from the menu of a game booted on
+    /// <see cref="PinnedBattleTables"/>: a bell and an acorn shooter, and the ant walks through to the fence.
+    /// </summary>
+    internal static BattleRecord PlayPinnedBattle(GameTestHost g)
+    {
+        var recorder = new BattleRecorder(g.Scene, null);
+        g.Scene.Observer = recorder;
+        BattleSeeds.StartRun(5);
+        // the boot's own frames vary, and the state holds step numbers
+        g.Scene.Clock.Restore(new ClockState(0, 1, 100, 10_000, 10_000));
+        g.Tap(g.Find("pb_main/btn_gk0"));
+        g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
+        g.Drag(BattleSteps.Card(g, 0), BattleSteps.CellPoint(4));
+        g.Drag(BattleSteps.Card(g, 1), BattleSteps.CellPoint(1));
+        Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 120), "the ant never reached the fence");
+        g.Step();
+        var record = recorder.LastFinished!;
+        recorder.Detach();
+        return record;
+    }
+
     [Fact]
     public void the_end_state_of_a_recorded_battle_keeps_its_hash_so_a_change_of_what_makes_up_the_state_shows()
     {
         // one ant walks through a garden of a bell and an acorn shooter: it is shot at, bites, and reaches the fence
-        var tables = GameTables.Pin([.. BattleSteps.Wave(0, "1", "1", 1, start: "1", interval: "1|1"), TableCell.Enemy(ENEMY_HP, PestKinds.ANT, "2000"), TableCell.Powerup(POWERUP_VALUE, 0, "300")]);
+        var tables = PinnedBattleTables();
         BattleRecord record;
-        using (var g = BattleSteps.Boot(tables))
-        {
-            var recorder = new BattleRecorder(g.Scene, null);
-            g.Scene.Observer = recorder;
-            BattleSeeds.StartRun(5);
-            // the boot's own frames vary, and the state holds step numbers
-            g.Scene.Clock.Restore(new ClockState(0, 1, 100, 10_000, 10_000));
-            g.Tap(g.Find("pb_main/btn_gk0"));
-            g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
-            g.Drag(BattleSteps.Card(g, 0), BattleSteps.CellPoint(4));
-            g.Drag(BattleSteps.Card(g, 1), BattleSteps.CellPoint(1));
-            Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 120), "the ant never reached the fence");
-            g.Step();
-            record = recorder.LastFinished!;
-            recorder.Detach();
-        }
+        using (var g = BattleSteps.Boot(tables)) record = PlayPinnedBattle(g);
         Assert.Equal("lost", record.Ending);
         Assert.Contains(" plant_index=0 plant_pos=4 has_plant=1", record.EndState);
         Assert.Contains(" plant_index=1 plant_pos=1 has_plant=1", record.EndState);

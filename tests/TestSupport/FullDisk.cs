@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace GardenLine.Tests.TestSupport;
 
@@ -25,7 +24,7 @@ public sealed class FullDisk : IDisposable
             mountPoint?.Dispose();
             Assert.Skip("a disk of its own needs root on Linux (mount -t tmpfs)");
         }
-        mounted = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
+        mounted = SystemTool.Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
         if (!mounted)
         {
             mountPoint?.Dispose();
@@ -50,20 +49,9 @@ public sealed class FullDisk : IDisposable
 
     public void Free() => File.Delete(Filler);
 
-    static bool Run(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, UseShellExecute = false })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     public void Dispose()
     {
-        if (mounted) Run("umount", "-l", Path);
+        if (mounted) SystemTool.Run("umount", "-l", Path);
         mounted = false;
         mountPoint?.Dispose();
     }

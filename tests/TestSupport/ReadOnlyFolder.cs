@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace GardenLine.Tests.TestSupport;
 
@@ -40,7 +39,7 @@ public sealed class ReadOnlyFolder : IDisposable
         Mode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
             | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         if (!Writable()) return;
-        immutable = Run("chattr", "+i", Path);
+        immutable = SystemTool.Run("chattr", "+i", Path);
         if (!immutable || Writable())
         {
             Dispose();
@@ -65,22 +64,11 @@ public sealed class ReadOnlyFolder : IDisposable
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
     }
 
-    static bool Run(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, UseShellExecute = false })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (immutable) Run("chattr", "-i", Path);
+        if (immutable) SystemTool.Run("chattr", "-i", Path);
         immutable = false;
         if (Directory.Exists(Path)) Mode(Path, (UnixFileMode)0x1ED); // rwxr-xr-x
         fresh?.Dispose();

@@ -1,6 +1,7 @@
 using System.Text;
 using GardenLine.Platform;
 using GardenLine.Tests.Battle;
+using GardenLine.Tests.Replay;
 using static GardenLine.TableRows;
 
 namespace GardenLine.Tests.Texts;
@@ -134,24 +135,13 @@ public sealed class LanguageTests
     public void a_battle_recorded_in_english_ends_with_the_hash_of_chinese_and_replays_to_it_in_chinese()
     {
         // the battle of the pinned replay hash: one ant through a garden of a bell and an acorn shooter
-        var tables = GameTables.Pin([.. BattleSteps.Wave(0, "1", "1", 1, start: "1", interval: "1|1"), TableCell.Enemy(ENEMY_HP, PestKinds.ANT, "2000"), TableCell.Powerup(POWERUP_VALUE, 0, "300")]);
+        var tables = BattleReplayTests.PinnedBattleTables();
         BattleRecord record;
         using (var g = BattleSteps.Boot(tables))
         {
             g.RestartWith((PrefKeys.LANGUAGE, Lang.EN));
             Assert.Equal(Lang.EN, Lang.current);
-            var recorder = new BattleRecorder(g.Scene, null);
-            g.Scene.Observer = recorder;
-            BattleSeeds.StartRun(5);
-            g.Scene.Clock.Restore(new ClockState(0, 1, 100, 10_000, 10_000));
-            g.Tap(g.Find("pb_main/btn_gk0"));
-            g.Tap(BattleSteps.IntroBackdrop.X, BattleSteps.IntroBackdrop.Y);
-            g.Drag(BattleSteps.Card(g, 0), BattleSteps.CellPoint(4));
-            g.Drag(BattleSteps.Card(g, 1), BattleSteps.CellPoint(1));
-            Assert.True(g.StepUntil(() => g.Game.lose_layer.ActiveInHierarchy, 120), "the ant never reached the fence");
-            g.Step();
-            record = recorder.LastFinished!;
-            recorder.Detach();
+            record = BattleReplayTests.PlayPinnedBattle(g);
         }
         Assert.Equal("19316c5042035b7ed3b29451", record.EndHash);
 
