@@ -10,6 +10,7 @@ public sealed class Node
 {
     static int nextId;
 
+    const int FirstChildRoom = 8;
     readonly List<Node> children = new();
     readonly List<Component> components = new();
     Node? parent;
@@ -125,7 +126,13 @@ public sealed class Node
             if (p == this) throw new InvalidOperationException("a node cannot become its own descendant");
         parent?.children.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            // a parent's list starts with room for a few, so a pest carrying its fifth flash at once
+            // in a long battle does not grow it mid-step
+            if (newParent.children.Capacity == 0) newParent.children.Capacity = FirstChildRoom;
+            newParent.children.Add(this);
+        }
         var newScene = newParent?.Scene;
         if (newScene != Scene)
         {

@@ -64,6 +64,30 @@ public class HotPathAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    // a pest in a long battle now and then carries more flashes at once than it ever did: pooled
+    // ones put on it must find room in its list of children, not grow it mid-step
+    [Fact]
+    public void Pooled_objects_put_on_a_node_past_its_busiest_allocate_nothing()
+    {
+        var stage = new Stage();
+        var scene = stage.Scene;
+        scene.RegisterTemplate("pre/flash", _ => new Node("flash"), poolable: true);
+        var elsewhere = stage.Add("elsewhere");
+        var carrier = stage.Add("carrier");
+        var flashes = new List<Node>();
+        for (int i = 0; i < 8; i++) flashes.Add(scene.Instantiate("pre/flash", elsewhere, Vector3.Zero));
+        flashes.Add(scene.Instantiate("pre/flash", carrier, Vector3.Zero));
+        foreach (var f in flashes) f.Destroy();
+        Assert.True(stage.Host.StepUntil(() => scene.PooledCount("pre/flash") == 9, 1), "the flashes never came back to the pool");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) scene.Instantiate("pre/flash", carrier, Vector3.Zero);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(8, carrier.Children.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_warm_battle_step_allocates_nothing()
     {
