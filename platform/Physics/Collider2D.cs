@@ -71,6 +71,8 @@ public sealed class Collider2D : Component
     // in the trigger world's list of triggers (a removed one until the frame's end)
     internal bool InWorld;
     internal int WorldAt;
+    // its number in the trigger world's slots, by which its pairs name it; -1 while it has none
+    internal int Slot = -1;
     // where the trigger world has it listed: its group and its bands
     internal TriggerGroup? Group;
     internal int BandLo, BandHi;

@@ -13,6 +13,10 @@ namespace GardenLine.Platform;
 /// </summary>
 internal sealed class PairList
 {
+    readonly TriggerSlots slots;
+
+    public PairList(TriggerSlots slots) => this.slots = slots;
+
     /// <summary>A run up to this long is read through; a longer one gets its table.</summary>
     const int ReadThroughAtMost = 16;
 
@@ -91,7 +95,7 @@ internal sealed class PairList
     public void ClearSeen(int count) => Array.Clear(seen, 0, (count + 63) >> 6);
 
     /// <summary>A pair met this step for the first time; it joins the list at <see cref="Merge"/>.</summary>
-    public void AddFresh(Collider2D first, Collider2D second, long key)
+    public void AddFresh(int first, int second, long key)
     {
         if (freshCount == fresh.Length)
         {
@@ -111,7 +115,7 @@ internal sealed class PairList
     }
 
     /// <summary>The pair at i leaves the list at <see cref="Truncate"/>: it is not kept.</summary>
-    public void Drop(int i) => Pairs[i].A.RunChanged = true;
+    public void Drop(int i) => slots.Trigger[Pairs[i].A]!.RunChanged = true;
 
     /// <summary>Leaves only the pairs before count, the ones kept.</summary>
     public void Truncate(int count)
@@ -145,7 +149,7 @@ internal sealed class PairList
             else
             {
                 // its run gains a pair: a table made during this step's sweep is of the run before
-                fresh[j].A.RunChanged = true;
+                slots.Trigger[fresh[j].A]!.RunChanged = true;
                 Pairs[t] = fresh[j];
                 Keys[t] = freshKeys[j--];
             }
@@ -159,12 +163,13 @@ internal sealed class PairList
     public void BeginLayout(int step) => laidOut = step;
 
     /// <summary>Notes the pair at i in its first trigger's run; called for every pair in key order.</summary>
-    public void Lay(int i, ref Collider2D? runOf)
+    public void Lay(int i, ref int runOf)
     {
-        var a = Pairs[i].A;
-        if (a != runOf)
+        int slot = Pairs[i].A;
+        var a = slots.Trigger[slot]!;
+        if (slot != runOf)
         {
-            runOf = a;
+            runOf = slot;
             // a trigger's pairs of an earlier life sort before those of this one: its run is the last
             if (a.RunStep == laidOut) a.RunChanged = true;
             a.RunStart = i;

@@ -9,6 +9,8 @@ internal struct SweepEntry
 {
     public float MinX, MaxX, MinY, MaxY, Cx, Cy, R;
     public int BandLo, Order;
+    /// <summary>The trigger's number in the world's slots.</summary>
+    public int Slot;
     /// <summary>The trigger's version when it was copied.</summary>
     public int Version;
     public bool Circle;
@@ -22,6 +24,7 @@ internal struct SweepEntry
     {
         var c = Trigger;
         Steady = c.SteadyStep == step;
+        Slot = c.Slot;
         if (c.Version == Version) return;
         Version = c.Version;
         (MinX, MaxX, MinY, MaxY) = (c.MinX, c.MaxX, c.MinY, c.MaxY);

@@ -3,11 +3,12 @@ namespace GardenLine.Platform;
 /// <summary>
 /// Two triggers that overlap, kept from the step they meet to the step after they part, so a pair
 /// that stays costs a lookup and no more. <see cref="A"/> is the one registered first. Kept by value
-/// in a flat list beside its key (<see cref="KeyOf"/>), sorted by it.
+/// in a flat list beside its key (<see cref="KeyOf"/>), sorted by it; each side by its number in the
+/// world's <see cref="TriggerSlots"/>.
 /// </summary>
 internal struct TriggerPair
 {
-    public Collider2D A, B;
+    public int A, B;
     /// <summary>Met this step: enter goes out before the first stay.</summary>
     public bool Fresh;
 

@@ -13,7 +13,9 @@ namespace GardenLine.Platform;
 /// not tested again (whatever pair they had stands). The pairs are kept too, by value in one flat
 /// list sorted by key, so the pairs of a trigger with the ones registered after it lie side by side:
 /// each trigger knows where its run starts, a staying pair is a short search within that run, and
-/// every pass over the pairs reads memory in order however many there are.
+/// every pass over the pairs reads memory in order however many there are. A pair names its triggers
+/// by their numbers in <see cref="TriggerSlots"/>, whose flat arrays answer whether both stand as
+/// they did, so the pass that sends the exits visits no trigger whose pair stays.
 /// </summary>
 public sealed class TriggerWorld
 {
@@ -23,10 +25,15 @@ public sealed class TriggerWorld
     readonly List<TriggerGroup> groups = new();
     // the live pairs, sorted by key; a collider destroyed outside a step (a tap, a tween's end) stays
     // reachable there for its partners' exits
-    readonly PairList pairs = new();
+    readonly TriggerSlots slots = new();
+    readonly PairList pairs;
     int step;
 
-    internal TriggerWorld(Scene scene) => this.scene = scene;
+    internal TriggerWorld(Scene scene)
+    {
+        this.scene = scene;
+        pairs = new PairList(slots);
+    }
 
     public int ColliderCount => all.Count;
     public int PairCount => pairs.Count;
@@ -37,6 +44,7 @@ public sealed class TriggerWorld
         c.InWorld = true;
         c.WorldAt = all.Count;
         all.Add(c);
+        slots.Take(c);
     }
 
     // the first place in the list of triggers that one removed since the last compaction holds
@@ -63,6 +71,7 @@ public sealed class TriggerWorld
             }
             c.InWorld = false;
             Unlist(c);
+            slots.Leave(c);
         }
         all.RemoveRange(kept, all.Count - kept);
         firstRemoved = int.MaxValue;
@@ -113,10 +122,10 @@ public sealed class TriggerWorld
             var g = c.Group;
             if (g != null && g.Layer == c.Layer && g.Mask == c.Mask && lo == c.BandLo && hi == c.BandHi)
             {
-                c.SteadyStep = same ? step : -1;
+                slots.SetSteady(c, same ? step : -1);
                 continue;
             }
-            c.SteadyStep = -1;
+            slots.SetSteady(c, -1);
             Unlist(c);
             g = GroupFor(c.Layer, c.Mask);
             c.BandLo = lo;
@@ -192,30 +201,34 @@ public sealed class TriggerWorld
         if (!SweepEntry.Overlaps(in a, in b)) return;
         // the one registered first leads the pair
         bool aFirst = a.Order < b.Order;
-        var (first, second) = aFirst ? (a.Trigger, b.Trigger) : (b.Trigger, a.Trigger);
+        var first = aFirst ? a.Trigger : b.Trigger;
         int secondOrder = aFirst ? b.Order : a.Order;
         long key = TriggerPair.KeyOf(aFirst ? a.Order : b.Order, secondOrder);
         int at = pairs.Find(first, secondOrder, key);
         if (at >= 0) pairs.MarkSeen(at);
-        else pairs.AddFresh(first, second, key);
+        else if (aFirst) pairs.AddFresh(a.Slot, b.Slot, key);
+        else pairs.AddFresh(b.Slot, a.Slot, key);
     }
 
     void Report()
     {
         // exits, in key order, as the pairs are kept sorted; the pairs that stay close up behind them
         int kept = 0;
+        // a report may add a trigger and grow these: the arrays read here still hold every pair's sides
+        var trigger = slots.Trigger;
+        var steady = slots.SteadyStep;
         for (int i = 0; i < pairs.Count; i++)
         {
             ref var p = ref pairs.Pairs[i];
             // met by the sweep, or of two triggers that stand as they did
-            if (pairs.WasSeen(i) || p.A.SteadyStep == step && p.B.SteadyStep == step)
+            if (pairs.WasSeen(i) || steady[p.A] == step && steady[p.B] == step)
             {
                 pairs.Keep(i, kept++);
                 continue;
             }
             pairs.Drop(i);
-            Send(p.A, p.B, ComponentHooks.Kind.Exit);
-            Send(p.B, p.A, ComponentHooks.Kind.Exit);
+            Send(trigger[p.A]!, trigger[p.B]!, ComponentHooks.Kind.Exit);
+            Send(trigger[p.B]!, trigger[p.A]!, ComponentHooks.Kind.Exit);
         }
         pairs.ClearSeen(pairs.Count);
         pairs.Truncate(kept);
@@ -223,12 +236,12 @@ public sealed class TriggerWorld
 
         // enter and stay, laying out the pairs for the next step's lookups on the way
         pairs.BeginLayout(step);
-        Collider2D? runOf = null;
+        int runOf = -1;
         for (int i = 0; i < pairs.Count; i++)
         {
             pairs.Lay(i, ref runOf);
             ref var p = ref pairs.Pairs[i];
-            var (a, b) = (p.A, p.B);
+            var (a, b) = (slots.Trigger[p.A]!, slots.Trigger[p.B]!);
             if (p.Fresh)
             {
                 p.Fresh = false;
@@ -240,6 +253,7 @@ public sealed class TriggerWorld
             Send(a, b, ComponentHooks.Kind.Stay);
             Send(b, a, ComponentHooks.Kind.Stay);
         }
+        slots.ReleaseLeft();
     }
 
     static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind)

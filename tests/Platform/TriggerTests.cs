@@ -105,6 +105,58 @@ public class TriggerTests
         Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
     }
 
+    // triggers that come and go: the one made in the place a destroyed one left, and one taken out over
+    // the end of a frame and put back, next to a newcomer; each pair's reports name its own two
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_made_after_one_was_destroyed_meets_and_parts_as_itself(bool madeBeforeTheExit)
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        stage.Frame();
+
+        b.Destroy();
+        stage.Scene.TimeScale = 0;
+        stage.Frame();
+        stage.Scene.TimeScale = 1;
+        Node? c = madeBeforeTheExit ? stage.Box("c", -5, 0) : null;
+        var frame = stage.FrameReports();
+        Assert.Equal(madeBeforeTheExit ? ["a:exit b", "a:enter c", "c:enter a", "a:stay c", "c:stay a"] : ["a:exit b"], frame);
+
+        c ??= stage.Box("c", -5, 0);
+        var d = stage.Box("d", 300, 0);
+        stage.Frame();
+        Assert.Equal(["a:stay c", "c:stay a"], stage.FrameReports());
+        d.LocalXY = new Vector2(7, 0);
+        Assert.Equal(["a:stay c", "c:stay a", "a:enter d", "d:enter a", "a:stay d", "d:stay a"], stage.FrameReports());
+        c.LocalXY = new Vector2(-300, 0);
+        Assert.Equal(["a:exit c", "c:exit a", "a:stay d", "d:stay a"], stage.FrameReports());
+    }
+
+    [Fact]
+    public void A_collider_out_of_the_scene_over_a_frame_end_and_back_keeps_its_pairs_apart_from_a_newcomer()
+    {
+        var stage = new Stage();
+        stage.Box("a", 0, 0);
+        var b = stage.Box("b", 5, 0);
+        stage.Frame();
+
+        b.SetParent(null);
+        stage.Scene.TimeScale = 0;
+        stage.Frame();
+        stage.Scene.TimeScale = 1;
+        b.SetParent(stage.Scene.Content);
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+
+        stage.Box("c", 300, 0);
+        stage.Frame();
+        Assert.Equal(["a:stay b", "b:stay a"], stage.FrameReports());
+        b.LocalXY = new Vector2(40, 0);
+        Assert.Equal(["a:exit b", "b:exit a"], stage.FrameReports());
+    }
+
     [Fact]
     public void A_child_collider_reports_to_its_owner_and_colliders_of_one_owner_never_meet()
     {
