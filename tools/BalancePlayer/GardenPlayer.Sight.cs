@@ -5,7 +5,17 @@ namespace GardenLine.Balance;
 /// <summary>What the player sees: the pests by lane with their hit points and speed, the plants lost, the pickups to tap, and the lawn as a picture.</summary>
 public sealed partial class GardenPlayer
 {
-    static SpPlant cell(int i) => PB_Game.plant_sp_list[i].Require<SpPlant>();
+    /// <summary>The cell's plant spot; its component is looked up again only when the lawn's cells were made anew.</summary>
+    SpPlant cell(int i)
+    {
+        var n = PB_Game.plant_sp_list[i];
+        if (cellNodes[i] != n)
+        {
+            cellNodes[i] = n;
+            cellSpots[i] = n.Require<SpPlant>();
+        }
+        return cellSpots[i];
+    }
     static int index(int lane, int col) => lane * COLUMNS + col;
     static float cellX(int col) => Lawn.columnX(col);
 
@@ -93,7 +103,7 @@ public sealed partial class GardenPlayer
     }
 
     /// <summary>The lawn at the end, one letter a cell, lane by lane: what the player built.</summary>
-    static string layout()
+    string layout()
     {
         const string letters = "BAXSVJFPCD";
         var rows = new string[LANES];
