@@ -6,8 +6,9 @@ namespace GardenLine;
 
 /// <summary>
 /// The busiest battle the tables can make, for benchmarks: level 30's wave all on the lawn at once,
-/// every cell holding a shooter (the five kinds in turn), and nobody dying or falling over, so acorns,
-/// sap, pollen, blades and seeds fly, hit and flash without pause for as long as the bench runs.
+/// every cell holding a shooter (the five kinds in turn), and nobody dying, falling over or calling for
+/// more, so acorns, sap, pollen, blades and seeds fly, hit and flash without pause for as long as the
+/// bench runs.
 /// Driven one call per frame from the moment the game boots.
 /// </summary>
 public sealed class CrowdedBattle
@@ -57,6 +58,9 @@ public sealed class CrowdedBattle
     {
         for (int e = 0; e < PB_App.enemy_data.rows[ENEMY_HP].Count; e++) PB_App.enemy_data.rows[ENEMY_HP][e] = Endless;
         for (int p = 0; p < PB_App.ROLE_NUM; p++) PB_App.role_data.rows[ROLE_HP][p] = Endless;
+        // the crowd stays the size it was put down at: a queen's call would add a worker that never
+        // dies every few seconds, so the longer a bench ran, the more it would measure
+        PB_App.enemy_data.rows[ENEMY_SKILL_TIME][PestKinds.QUEEN] = Endless;
         // the whole wave is placed by hand below; the spawner never adds more
         PB_App.stage_data.rows[STAGE_START_TIME][Level] = "1000000";
         PB_App.is_sound = 0;
