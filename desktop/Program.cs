@@ -28,6 +28,8 @@ if (options.CheckTexts)
     finally { RemoveRunFolder(folder); }
 }
 
+// a window's start compiles on a spare core what the last start needed (a headless replay has no such start)
+if (!options.Headless) StartProfile.Begin(options.CacheDir ?? CacheFolders.For(GameOptions.AppName));
 var mode = RunMode.For(options);
 // a script's run plays on a data folder of its own, removed when it ends: a bench's battle, a
 // screenshot's first start or a replayed win never lands in the player's saves

@@ -39,6 +39,8 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     Task? building;
     readonly Task<FontSet> fontsLoading;
     Task<StbImageSharp.ImageResult?>? iconLoading;
+    /// <summary>Done once the first picture of the started scene is out: the sounds are made after it.</summary>
+    readonly TaskCompletionSource firstPicture = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly Task<ArmatureLibrary>? armaturesLoading;
     readonly Task<IAudioBackend> audioOpening;
     Scene? splash;
@@ -95,11 +97,11 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
         // a kill, a log-out or Ctrl+C closes the window as its close button does: an open battle is
         // kept, a script's temporary folder is removed
         signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, AskToClose))];
-        // the sounds are made, the art, the fonts, the icon and the armatures read, and the sound device
-        // opened while the graphics device is made: none of them needs it. In the order they are needed:
-        // the sounds take longest and the scene cannot be built without them, the fonts, the art and the
-        // sound device come first in LoadContent, the icon only after the first picture
-        if (startupProblem == null && !mode.Showcase) StartWorkers.Run(GameBoot.RenderClips);
+        // the art, the fonts, the icon and the armatures are read and the sound device opened while the
+        // graphics device is made: none of them needs it. In the order they are needed: the fonts, the
+        // art and the sound device come first in LoadContent, the icon only after the first picture.
+        // The sounds are made once the first picture is out: the menu can be up before them
+        if (startupProblem == null && mode.PlaysTheGame) gameOptions.Clips = GameBoot.RenderClipsAfter(firstPicture.Task);
         var fontsFolder = Path.Combine(gameOptions.AssetsFolder, "fonts");
         fontsLoading = StartWorkers.Run(() => new FontSet(fontsFolder));
         if (startupProblem == null) StartPreparing(readCache: true, options.ArtScale ?? AtlasScale.For(new Letterbox(size.X, size.Y).Scale));
@@ -270,12 +272,17 @@ public sealed partial class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (started) mode.Presented();
+        if (started)
+        {
+            firstPicture.TrySetResult();
+            mode.Presented();
+        }
         if (started && !settled && (PB_App.can_refruh_time || !mode.PlaysTheGame))
         {
             // the start's own garbage (files read, tables parsed, the scene's builders) is all dead once the
             // menu is up: collected and handed back to the system at once, not kept for a battle's peak
             settled = true;
+            StartProfile.End();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         // the icon goes on once the first picture is out: the window shows a frame sooner for it

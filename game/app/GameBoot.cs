@@ -31,7 +31,7 @@ public static class GameBoot
         if (scene.Armatures.Folder != Path.GetFullPath(options.ArmaturesFolder) || scene.Armatures.LiveCount > 0)
             scene.Armatures = ArmatureLibrary.LoadFolder(options.ArmaturesFolder);
         if (scene.Sprites is NullSpriteCatalog) scene.Sprites = new SvgSizeCatalog(options.SpritesFolder);
-        var clips = RenderClips();
+        var clips = options.Clips ?? RenderClips();
         PB_App.ads_game_id = ReadAdsGameId(options.ConfigFile);
         FieldTemplates.Register(scene);
         CombatTemplates.Register(scene);
@@ -60,6 +60,20 @@ public static class GameBoot
                     clipCache[name] = new AudioClip(name, SoundBank.Render(name), SoundBank.SampleRate);
             return new Dictionary<string, AudioClip>(clipCache, StringComparer.Ordinal);
         }
+    }
+
+    /// <summary>
+    /// The clips at once, their samples made on a worker after <paramref name="start"/> (a window's
+    /// first picture of the menu): the menu is not kept waiting for the sounds, and a sound played
+    /// before they are in is heard from its start once they are.
+    /// </summary>
+    public static Dictionary<string, AudioClip> RenderClipsAfter(Task start)
+    {
+        var rendered = start.ContinueWith(_ => RenderClips(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var name in SoundNames)
+            clips[name] = new AudioClip(name, rendered.ContinueWith(all => all.Result[name].Samples, TaskContinuationOptions.ExecuteSynchronously), SoundBank.SampleRate);
+        return clips;
     }
 
     /// <summary>

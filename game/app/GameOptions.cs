@@ -34,6 +34,8 @@ public sealed class GameOptions
     public bool HoldWave { get; set; }
     /// <summary>The language of this run (<see cref="Lang"/>), over the saved one; the saved one when null.</summary>
     public int? Language { get; set; }
+    /// <summary>The game's sounds as the host makes them (<see cref="GameBoot.RenderClipsAfter"/>); made at boot when null.</summary>
+    public IReadOnlyDictionary<string, AudioClip>? Clips { get; set; }
     /// <summary>The advertising SDK; the offline service unless a test brings its own.</summary>
     public Func<Scene, IAdsService>? Ads { get; set; }
 

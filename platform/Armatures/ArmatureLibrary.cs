@@ -31,6 +31,17 @@ public sealed class ArmatureLibrary
         return lib;
     }
 
+    /// <summary>
+    /// A library of the same armatures, read from the same folder, with none of them playing: what a
+    /// fresh read of the folder would give, for a process that boots the game many times.
+    /// </summary>
+    public ArmatureLibrary Fresh()
+    {
+        var lib = new ArmatureLibrary { Folder = Folder };
+        foreach (var data in armatures.Values) lib.Add(data);
+        return lib;
+    }
+
     public void Add(ArmatureData data)
     {
         if (!armatures.TryAdd(data.Name, data))

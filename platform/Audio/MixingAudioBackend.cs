@@ -67,6 +67,8 @@ public sealed class MixingAudioBackend : IAudioBackend
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
+            // a clip still being made keeps its voice waiting at its start
+            if (!v.Clip.IsReady) continue;
             var samples = v.Clip.Samples;
             int n = 0;
             while (n < block.Length && samples.Length > 0)

@@ -28,6 +28,9 @@ public abstract class Component
     // its kind fills them in), so a flush closes each list up from the first removed one only
     internal int ListedAt, SteppingAt, FramingAt;
     internal ComponentHooks.Kind? Hooks;
+    // its entries in the scene's list of those waiting for their first frame: how many, where the
+    // first stands, and the last pass that moved it
+    internal int PendingEntries, PendingAt, PendingPass;
 
     internal void Attach(Node node) => Node = node;
 

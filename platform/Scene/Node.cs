@@ -255,6 +255,7 @@ public sealed class Node
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        if (Scene != null) RecheckWaiting(Scene);
         for (int i = 0; i < children.Count; i++) children[i].MarkDestroyed();
     }
 
@@ -268,8 +269,19 @@ public sealed class Node
     {
         bool was = activeInHierarchy;
         activeInHierarchy = activeSelf && (parent == null ? Scene != null && Scene.Root == this : parent.activeInHierarchy);
-        if (activeInHierarchy && !was && Scene != null) Scene.StartsDue = true;
+        if (activeInHierarchy && !was && Scene != null)
+        {
+            Scene.StartsDue = true;
+            RecheckWaiting(Scene);
+        }
         PropagateChildren();
+    }
+
+    /// <summary>Its components that wait for their first frame are looked at again by the scene's next pass.</summary>
+    void RecheckWaiting(Scene scene)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].PendingEntries > 0) scene.Recheck(components[i]);
     }
 
     void PropagateChildren()

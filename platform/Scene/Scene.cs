@@ -151,6 +151,7 @@ public sealed class Scene
         {
             var c = list[i];
             c.Removed = true;
+            if (c.PendingEntries > 0) Recheck(c);
             if (c.Listed) NoteRemoved(c);
         }
         var ch = node.Children;
@@ -205,6 +206,7 @@ public sealed class Scene
             c.FramingAt = framing.Count;
             framing.Add(c);
         }
+        if (c.PendingEntries++ == 0) c.PendingAt = pendingStart.Count;
         pendingStart.Add(c);
         StartsDue = true;
         if (c is Collider2D col) Triggers.Add(col);
@@ -245,6 +247,17 @@ public sealed class Scene
     /// </summary>
     internal bool StartsDue = true;
 
+    // the entries before it are the ones the last pass found waiting (hidden); those stay as they were
+    // until one is shown, taken out or destroyed, so a pass starts at the first entry of such a one,
+    // or else at the ones registered since: a shot or a pest registering does not walk every hidden
+    // part of every panel
+    int waitedAtLastPass;
+    int recheckFrom = int.MaxValue;
+    int passes;
+
+    /// <summary>A waiting component may start or leave the list: the next pass looks at it again.</summary>
+    internal void Recheck(Component c) => recheckFrom = Math.Min(recheckFrom, c.PendingAt);
+
     void RunPendingStarts()
     {
         if (!StartsDue) return;
@@ -252,16 +265,28 @@ public sealed class Scene
         // the hidden ones wait, moved up in place: taking each started one out of the middle of a
         // list of hundreds of waiting ones made this quadratic. A start may register more; they
         // come at the end and are reached in the same pass.
-        int kept = 0;
-        for (int i = 0; i < pendingStart.Count; i++)
+        int from = Math.Min(recheckFrom, waitedAtLastPass);
+        recheckFrom = int.MaxValue;
+        int pass = ++passes;
+        int kept = from;
+        for (int i = from; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (c.Removed || c.Started || c.Node.IsDestroyed) continue;
-            if (!c.IsActive) { pendingStart[kept++] = c; continue; }
+            if (c.Removed || c.Started || c.Node.IsDestroyed) { c.PendingEntries--; continue; }
+            if (!c.IsActive)
+            {
+                // its first entry, unless one stands before the part this pass walks
+                if (c.PendingPass != pass && c.PendingAt >= from) c.PendingAt = kept;
+                c.PendingPass = pass;
+                pendingStart[kept++] = c;
+                continue;
+            }
+            c.PendingEntries--;
             c.Started = true;
             c.OnFirstFrame();
         }
         pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+        waitedAtLastPass = kept;
     }
 
     // ---- destruction -----------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using GardenLine.Platform;
+using GardenLine.Tests.TestSupport;
 
 namespace GardenLine.Tests.App;
 
@@ -29,5 +30,28 @@ public class BootTests
         using var g = GameTestHost.Boot(beforeBoot: scene => scene.Armatures = given);
         Assert.Equal(sameFolder, ReferenceEquals(given, g.Scene.Armatures));
         Assert.Equal(Directory.GetFiles(folder, "*.json").Length, g.Scene.Armatures.Armatures.Count);
+    }
+
+    // a process that boots many times reads the files once and hands each boot a copy with none playing
+    [Fact]
+    public void a_fresh_copy_of_a_played_library_has_the_same_armatures_none_playing_and_is_kept_by_the_next_boot()
+    {
+        var read = ArmatureLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "assets", "armatures"));
+        var stage = new Stage { Scene = { Armatures = read } };
+        var first = read.Armatures.Values.First();
+        stage.Add("played").Add(new Armature(first.Name)).Play(first.Animations.Keys.First());
+        stage.Frame();
+        Assert.Equal(1, read.LiveCount);
+
+        var fresh = read.Fresh();
+
+        Assert.Equal(0, fresh.LiveCount);
+        Assert.Equal(read.Folder, fresh.Folder);
+        Assert.Equal(read.Armatures.Keys, fresh.Armatures.Keys);
+        foreach (var data in read.Armatures.Values)
+            foreach (var name in data.Animations.Keys)
+                Assert.Same(read.GetAnimation(name), fresh.GetAnimation(name));
+        using var next = GameTestHost.Boot(beforeBoot: scene => scene.Armatures = fresh);
+        Assert.Same(fresh, next.Scene.Armatures);
     }
 }

@@ -93,4 +93,32 @@ public class AudioMixTests
         Assert.Equal(0, mix.VoiceCount);
         Assert.Throws<ArgumentException>(() => mix.Play(new AudioClip("slow", new float[10], 22050), false, 1f));
     }
+
+    [Fact]
+    public void A_voice_of_a_clip_still_being_made_waits_silent_and_is_heard_from_its_start_once_it_is_in()
+    {
+        var ramp = Enumerable.Range(0, 300).Select(i => i / 600f).ToArray();
+        // the same clip ready from the first block, for what the waiting voice must sound like a block late
+        var reference = new MixingAudioBackend(Rate);
+        reference.Play(new AudioClip("ramp", ramp, Rate), loop: false, 0.8f);
+        var expected = new float[256];
+        reference.Mix(expected);
+
+        var making = new TaskCompletionSource<float[]>();
+        var failing = new TaskCompletionSource<float[]>();
+        var mix = new MixingAudioBackend(Rate);
+        int voice = mix.Play(new AudioClip("ramp", making.Task, Rate), loop: false, 0.8f);
+        int broken = mix.Play(new AudioClip("broken", failing.Task, Rate), loop: true, 1f);
+        var block = new float[256];
+        mix.Mix(block);
+        Assert.All(block, x => Assert.Equal(0f, x));
+        Assert.True(mix.IsPlaying(voice));
+
+        making.SetResult(ramp);
+        failing.SetException(new InvalidDataException("no recipe"));
+        mix.Mix(block);
+        Assert.Equal(expected, block);
+        // a clip that could not be made stays silent and never stops the mix
+        Assert.True(mix.IsPlaying(broken));
+    }
 }

@@ -173,6 +173,52 @@ public class SceneLifecycleTests
         Assert.Equal(["late:step", "late:frame"], stage.Frame());
     }
 
+    // a pass over the waiting components skips those that waited at the last one and have not changed
+    // since: each must still be found where the started ones left it, and start in the order registered
+    [Fact]
+    public void Waiting_components_start_in_the_order_they_registered_however_far_they_moved_up_meanwhile()
+    {
+        var stage = new Stage();
+        stage.Frame();
+        Node hidden(string name)
+        {
+            var n = stage.Add(name);
+            n.Hide();
+            n.Add(new Probe(stage.Log));
+            return n;
+        }
+        void shown(string name) => stage.Add(name).Add(new Probe(stage.Log));
+        List<string> firsts() => stage.Frame().Where(l => l.EndsWith(":first")).ToList();
+
+        var a = hidden("a");
+        shown("b");
+        var c = hidden("c");
+        var d = hidden("d");
+        Assert.Equal(["b:first"], firsts());
+        shown("e");
+        var f = hidden("f");
+        Assert.Equal(["e:first"], firsts());
+
+        // one that moved up past a started one, alone
+        d.Show();
+        Assert.Equal(["d:first"], firsts());
+        // shown in the other order, with a newcomer: the order they registered in
+        shown("g");
+        f.Show();
+        a.Show();
+        Assert.Equal(["a:first", "f:first", "g:first"], firsts());
+
+        // taken out of the scene and put back while hidden, then destroyed a frame after being shown
+        c.SetParent(null);
+        c.SetParent(stage.Scene.Content);
+        Assert.Empty(firsts());
+        c.Show();
+        var h = hidden("h");
+        h.Destroy();
+        shown("i");
+        Assert.Equal(["c:first", "i:first"], firsts());
+    }
+
     [Fact]
     public void Components_present_at_start_are_created_in_tree_order_and_step_after_all_first_frames()
     {

@@ -127,6 +127,24 @@ public class SoundBankTests
         }
     }
 
+    [Fact]
+    public void Clips_handed_out_before_the_first_picture_are_made_only_after_it_and_sound_as_those_made_at_boot()
+    {
+        var firstPicture = new TaskCompletionSource();
+        var later = GardenLine.GameBoot.RenderClipsAfter(firstPicture.Task);
+        Assert.Equal(GardenLine.GameBoot.SoundNames.Order(), later.Keys.Order());
+        Assert.All(later.Values, c => Assert.False(c.IsReady, $"{c.Name} was made before the first picture"));
+
+        firstPicture.SetResult();
+        var atBoot = GardenLine.GameBoot.RenderClips();
+        foreach (var (name, clip) in later)
+        {
+            Assert.Equal(atBoot[name].Samples, clip.Samples);
+            Assert.True(clip.IsReady);
+            Assert.Equal(SoundBank.SampleRate, clip.SampleRate);
+        }
+    }
+
     private static double Sq(double x) => x * x;
 
     private static double Rms(float[] s, int from, int to)

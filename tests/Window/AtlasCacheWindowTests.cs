@@ -17,8 +17,8 @@ public sealed class AtlasCacheWindowTests(XvfbFixture x) : IClassFixture<XvfbFix
 
             var first = Start(temp.FullName, cache, "first");
             Assert.DoesNotContain("from the cache", first.Log);
-            var files = Directory.GetFiles(cache);
-            Assert.True(files.Length == 1, "the cache should hold one file: " + string.Join(", ", files));
+            var files = Directory.GetFiles(cache, "atlas-*");
+            Assert.True(files.Length == 1, "the cache should hold one atlas: " + string.Join(", ", files));
             var file = files[0];
             long length = new FileInfo(file).Length;
 

@@ -36,7 +36,7 @@ public sealed class AtlasScaleWindowTests(LargeXvfbFixture x) : IClassFixture<La
                 Assert.DoesNotContain("from the cache", log);
                 shots[size] = shot;
             }
-            var files = Directory.GetFiles(cache);
+            var files = Directory.GetFiles(cache, "atlas-*");
             Assert.True(files.Length == 3, "the cache should hold one file a scale: " + string.Join(", ", files));
             // each scale's file is read back and draws the same menu as when it was made
             foreach (var (size, _) in cases)

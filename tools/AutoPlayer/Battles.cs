@@ -15,6 +15,8 @@ sealed class Battles : IDisposable
     readonly string temp, appFolder;
     // the sizes of the sprites, read from the art once for every boot of the run
     readonly SvgSizeCatalog sprites = new(Path.Combine(AppContext.BaseDirectory, "assets", "sprites"));
+    // and the armatures, read once: every boot gets a library of its own with none of them playing
+    readonly ArmatureLibrary armatures = ArmatureLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "assets", "armatures"));
     int played;
 
     public Battles(Options o)
@@ -56,6 +58,7 @@ sealed class Battles : IDisposable
 
         var host = new HeadlessHost();
         host.Scene.Sprites = sprites;
+        host.Scene.Armatures = armatures.Fresh();
         GameBoot.Build(host.Scene, new GameOptions
         {
             AppFolder = appFolder,

@@ -12,7 +12,7 @@ public sealed partial class GardenPlayer
         {
             var node = game.btn_card[k];
             if (!node.ActiveSelf) continue;
-            var c = node.Require<BtnCard>();
+            var c = cards[k];
             if (c.card_index == plant) return shunned[plant] ? null : c;
         }
         return null;

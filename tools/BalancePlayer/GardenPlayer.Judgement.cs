@@ -14,6 +14,20 @@ public sealed partial class GardenPlayer
 
     float interval(int p) => PB_App.role_data.getFloat(roleAt(ROLE_ACT_TIME, p), p);
 
+    /// <summary>A shooter's damage per second, read from the table at the first look: the table stays as it is through a battle.</summary>
+    float shooterDps(int p)
+    {
+        if (!dpsRead[p])
+        {
+            dpsOf[p] = shotDamage(p) / interval(p);
+            dpsRead[p] = true;
+        }
+        return dpsOf[p];
+    }
+
+    readonly float[] dpsOf = new float[PB_App.ROLE_NUM];
+    readonly bool[] dpsRead = new bool[PB_App.ROLE_NUM];
+
     /// <summary>Damage per second that the lane's shooters put out.</summary>
     float laneDps(int lane)
     {
@@ -25,8 +39,8 @@ public sealed partial class GardenPlayer
                 var c = cell(index(r, col));
                 if (c.has_plant != 1) continue;
                 int p = c.plant_index;
-                if (r == lane && (p == ACORN || p == SAP || p == POLLEN)) dps += shotDamage(p) / interval(p);
-                else if (p == CLOVER) dps += shotDamage(p) / interval(p);
+                if (r == lane && (p == ACORN || p == SAP || p == POLLEN)) dps += shooterDps(p);
+                else if (p == CLOVER) dps += shooterDps(p);
             }
         }
         return dps;
@@ -43,7 +57,16 @@ public sealed partial class GardenPlayer
         return n;
     }
 
-    int shooters(int lane) => count(lane, ACORN) + count(lane, SAP) + count(lane, POLLEN) + count(lane, CLOVER) + count(lane, PUFF);
+    int shooters(int lane)
+    {
+        int n = 0;
+        for (int col = 0; col < COLUMNS; col++)
+        {
+            var c = cell(index(lane, col));
+            if (c.has_plant == 1 && c.plant_index is ACORN or SAP or POLLEN or CLOVER or PUFF) n++;
+        }
+        return n;
+    }
     int bells()
     {
         int n = 0;

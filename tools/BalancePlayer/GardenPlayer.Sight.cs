@@ -5,12 +5,27 @@ namespace GardenLine.Balance;
 /// <summary>What the player sees: the pests by lane with their hit points and speed, the plants lost, the pickups to tap, and the lawn as a picture.</summary>
 public sealed partial class GardenPlayer
 {
-    static SpPlant cell(int i) => PB_Game.plant_sp_list[i].Require<SpPlant>();
+    /// <summary>The cell's plant spot, as found by the last look at the lawn.</summary>
+    SpPlant cell(int i) => cellSpots[i];
+
+    /// <summary>The lawn's cells, their components looked up again only where a cell was made anew (a new battle).</summary>
+    void seeCells()
+    {
+        var cells = PB_Game.plant_sp_list;
+        for (int i = 0; i < cellSpots.Length; i++)
+        {
+            var n = cells[i];
+            if (cellNodes[i] == n) continue;
+            cellNodes[i] = n;
+            cellSpots[i] = n.Require<SpPlant>();
+        }
+    }
     static int index(int lane, int col) => lane * COLUMNS + col;
     static float cellX(int col) => Lawn.columnX(col);
 
     void observe()
     {
+        seeCells();
         pests.Clear();
         for (int k = 0; k < game.enemy_layer.Length; k++)
         {
@@ -93,8 +108,9 @@ public sealed partial class GardenPlayer
     }
 
     /// <summary>The lawn at the end, one letter a cell, lane by lane: what the player built.</summary>
-    static string layout()
+    string layout()
     {
+        seeCells();
         const string letters = "BAXSVJFPCD";
         var rows = new string[LANES];
         for (int r = 0; r < LANES; r++)

@@ -37,6 +37,10 @@ public sealed partial class GardenPlayer
     readonly List<Pest> pests = new();
     readonly HashSet<Node> ignoredMotes = new();
     readonly HashSet<Node> seenMotes = new();
+    // the cells' and the cards' components, found once: a think reads the whole lawn and the card bar many times over
+    readonly Node?[] cellNodes = new Node?[PB_Game.CELL_NUM];
+    readonly SpPlant[] cellSpots = new SpPlant[PB_Game.CELL_NUM];
+    readonly BtnCard[] cards;
     readonly bool[] hadPlant = new bool[PB_Game.CELL_NUM];
     readonly int[] hadKind = new int[PB_Game.CELL_NUM];
     int framesPlayed;
@@ -66,6 +70,8 @@ public sealed partial class GardenPlayer
         this.host = host;
         app = PB_App.share();
         game = app.battle;
+        cards = new BtnCard[game.btn_card.Length];
+        for (int k = 0; k < cards.Length; k++) cards[k] = game.btn_card[k].Require<BtnCard>();
         this.attention = attention;
         this.maxSeconds = maxSeconds;
         lazy = new Random(seed);
