@@ -206,32 +206,43 @@ public static class AtlasCache
         internal FileStream? Stream;
 
         /// <summary>
-        /// Reads the pixels strip by strip, hands each one on, and checks the whole against the stored
-        /// checksum. False when the file is cut short or its pixels do not match.
+        /// Checks the pixels against the stored checksum, strip by strip, off the thread that uploads
+        /// them: that thread then only copies. The file stays open where its pixels begin; a file
+        /// replaced meanwhile is a new file, so what this handle reads later is what was checked.
+        /// False (and closed) when the file is cut short or its pixels do not match.
         /// </summary>
-        public bool ReadPixels(Action<int, int, byte[], int> strip)
+        public bool Check()
         {
             var fs = Stream ?? throw new InvalidOperationException("the cached atlas was already read");
-            int rowBytes = PageWidth * 4;
-            int rowsPerStrip = Math.Max(1, StripBytes / rowBytes);
-            var buffer = new byte[rowsPerStrip * rowBytes];
+            long start = fs.Position;
             var sum = new Checksum();
             try
             {
-                for (int p = 0; p < PageHeights.Length; p++)
-                {
-                    for (int y = 0; y < PageHeights[p]; y += rowsPerStrip)
-                    {
-                        int rows = Math.Min(rowsPerStrip, PageHeights[p] - y);
-                        int bytes = rows * rowBytes;
-                        fs.ReadExactly(buffer, 0, bytes);
-                        sum.Add(buffer.AsSpan(0, bytes));
-                        strip(p, y, buffer, rows);
-                    }
-                }
+                bool whole = Strips(fs, new byte[StripBytesFor(PageWidth)], (_, _, strip, rows) => sum.Add(strip.AsSpan(0, rows * PageWidth * 4)));
                 Span<byte> stored = stackalloc byte[sizeof(ulong)];
                 fs.ReadExactly(stored);
-                return BitConverter.ToUInt64(stored) == sum.Value;
+                if (!whole || BitConverter.ToUInt64(stored) != sum.Value)
+                {
+                    Dispose();
+                    return false;
+                }
+                fs.Position = start;
+                return true;
+            }
+            catch (Exception e) when (e is IOException)
+            {
+                Dispose();
+                return false;
+            }
+        }
+
+        /// <summary>Reads the checked pixels strip by strip and hands each one on. False when the file is cut short.</summary>
+        public bool ReadPixels(Action<int, int, byte[], int> strip)
+        {
+            var fs = Stream ?? throw new InvalidOperationException("the cached atlas was already read");
+            try
+            {
+                return Strips(fs, new byte[StripBytesFor(PageWidth)], strip);
             }
             catch (Exception e) when (e is IOException)
             {
@@ -241,6 +252,25 @@ public static class AtlasCache
             {
                 Dispose();
             }
+        }
+
+        static int StripBytesFor(int pageWidth) => Math.Max(1, StripBytes / (pageWidth * 4)) * pageWidth * 4;
+
+        bool Strips(FileStream fs, byte[] buffer, Action<int, int, byte[], int> strip)
+        {
+            int rowBytes = PageWidth * 4;
+            int rowsPerStrip = buffer.Length / rowBytes;
+            for (int p = 0; p < PageHeights.Length; p++)
+            {
+                for (int y = 0; y < PageHeights[p]; y += rowsPerStrip)
+                {
+                    int rows = Math.Min(rowsPerStrip, PageHeights[p] - y);
+                    int bytes = rows * rowBytes;
+                    if (fs.ReadAtLeast(buffer.AsSpan(0, bytes), bytes, throwOnEndOfStream: false) < bytes) return false;
+                    strip(p, y, buffer, rows);
+                }
+            }
+            return true;
         }
 
         public void Dispose()

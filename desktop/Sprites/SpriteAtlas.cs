@@ -132,6 +132,11 @@ public sealed class SpriteAtlas : ISpriteCatalog, IDisposable
         var clock = Stopwatch.StartNew();
         var key = AtlasCache.Key(files, Padding, maxPageSize);
         var cached = readCache ? AtlasCache.TryOpen(cacheFolder, key, pixelsPerUnit) : null;
+        if (cached != null && !cached.Check())
+        {
+            Log.Write("atlas: the cached pages are damaged; rasterising them again");
+            cached = null;
+        }
         if (cached != null)
         {
             return new Prepared
