@@ -30,16 +30,19 @@ public sealed class Scene
     // the components whose kind fills in the step or the frame hook, in the order of components
     readonly List<Component> stepping = new();
     readonly List<Component> framing = new();
-    readonly List<Component> pendingStart = new();
+    // what comes and goes within a step or a frame waits in lists with room for a busy one from the
+    // start, so the most made or destroyed at once so far in a battle does not grow them mid-step
+    const int BusyRoom = 1024;
+    readonly List<Component> pendingStart = new(BusyRoom);
     readonly List<Body2D> bodies = new();
-    readonly List<Node> destroyQueue = new();
+    readonly List<Node> destroyQueue = new(BusyRoom);
     readonly List<DelayedDestroy> delayed = new();
     readonly List<IEnumerator> routines = new();
     readonly List<RealTimer> realTimers = new();
     readonly Dictionary<string, Template> templates = new();
     // pooled objects destroyed since the last trigger step: the trigger world may still hold their old
     // pairs, so they wait out one step (their partners get their exits) before they can be handed out
-    readonly List<Node> cooling = new();
+    readonly List<Node> cooling = new(BusyRoom);
     bool started;
     bool inFrame;
     bool paused;

@@ -88,6 +88,46 @@ public class HotPathAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    sealed class Mark : Component { }
+
+    // a pool filled ten at a time, then the most made and destroyed at once the battle has seen: the
+    // lists of what starts, what is destroyed and what waits to go back have room for it
+    [Fact]
+    public void Many_pooled_objects_made_and_destroyed_at_once_for_the_first_time_allocate_nothing()
+    {
+        var stage = new Stage();
+        var scene = stage.Scene;
+        scene.RegisterTemplate("pre/mark", _ =>
+        {
+            var n = new Node("mark");
+            n.Add(new Mark());
+            return n;
+        }, poolable: true);
+        const int Most = 300, AtATime = 10;
+        var alive = new List<Node>();
+        for (int k = 0; k < Most / AtATime; k++)
+        {
+            for (int i = 0; i < AtATime; i++) alive.Add(scene.Instantiate("pre/mark", scene.Content, Vector3.Zero));
+            stage.Host.Step();
+        }
+        for (int k = 0; k < Most / AtATime; k++)
+        {
+            for (int i = 0; i < AtATime; i++) alive[k * AtATime + i].Destroy();
+            stage.Host.Step();
+        }
+        Assert.True(stage.Host.StepUntil(() => scene.PooledCount("pre/mark") == Most, 1), "the marks never came back to the pool");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Most; i++) alive[i] = scene.Instantiate("pre/mark", scene.Content, Vector3.Zero);
+        stage.Host.Step();
+        foreach (var n in alive) n.Destroy();
+        stage.Host.Step(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Most, scene.PooledCount("pre/mark"));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_warm_battle_step_allocates_nothing()
     {
