@@ -11,7 +11,9 @@ public sealed class ArmatureLibrary
 {
     readonly Dictionary<string, AnimationData> animations = new();
     readonly Dictionary<string, ArmatureData> armatures = new();
-    readonly List<Armature> live = new();
+    // with room for a crowd's from the start, so more playing at once than ever before (a volley's
+    // flashes) does not grow it mid-step
+    readonly List<Armature> live = new(1024);
 
     public IReadOnlyDictionary<string, ArmatureData> Armatures => armatures;
 

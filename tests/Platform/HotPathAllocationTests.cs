@@ -128,6 +128,27 @@ public class HotPathAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    // more animations playing at once than ever before (a volley's flashes on a crowd): the list of
+    // the playing ones has room for them
+    [Fact]
+    public void Many_armatures_set_playing_at_once_for_the_first_time_allocate_nothing()
+    {
+        var stage = new Stage();
+        var scene = stage.Scene;
+        scene.Armatures.Add(ArmatureLibrary.Parse(TinyArmature.Json, "tiny.json"));
+        var arms = new List<Armature>();
+        for (int i = 0; i < 300; i++) arms.Add(stage.Add("bug" + i).Add(new Armature("tiny")));
+        stage.Host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var a in arms) a.Play("tiny_loop");
+        stage.Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(300, scene.Armatures.LiveCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_warm_battle_step_allocates_nothing()
     {
