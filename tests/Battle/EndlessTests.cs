@@ -185,12 +185,12 @@ public class EndlessTests
     public static TheoryData<string, int, int, float> fed_scales => new()
     {
         // percent a faded mote gives, wave, motes faded before it, its pests' hit points over the table's
-        // (5 % more a wave as shipped): at wave 1 the motes alone count, late on they add to the wave's growth
+        // (6.5 % more a wave as shipped): at wave 1 the motes alone count, late on they add to the wave's growth
         { "10", 1, 0, 1f },
         { "10", 1, 3, 1.3f },
-        { "10", 31, 0, 2.5f },
-        { "10", 31, 3, 2.8f },
-        { "0", 31, 3, 2.5f },
+        { "10", 31, 0, 2.95f },
+        { "10", 31, 3, 3.25f },
+        { "0", 31, 3, 2.95f },
     };
 
     [Theory, MemberData(nameof(fed_scales))]
@@ -224,7 +224,8 @@ public class EndlessTests
 
         Assert.Equal("害虫吃掉了 2 颗光点：这一波生命值 +20%", g.Game.txt_wave_fed.Value);
         StepsUntil(g, () => LiveEnemies(g) == 1, StepsToReach(3));
-        Assert.Equal((int)MathF.Round(ant * 1.25f), FirstPest(g).enemy_hp);
+        // wave 2: its 6.5 % of growth and the two faded motes' 20 %
+        Assert.Equal((int)MathF.Round(ant * 1.265f), FirstPest(g).enemy_hp);
 
         // wave 2 lets nothing fade: wave 3 has its own growth only
         StepsUntil(g, () => PB_Game.enemy_count == 3, 300);
@@ -232,7 +233,7 @@ public class EndlessTests
         g.Step();
         Assert.Equal("", g.Game.txt_wave_fed.Value);
         StepsUntil(g, () => LiveEnemies(g) == 1, StepsToReach(3));
-        Assert.Equal((int)MathF.Round(ant * 1.1f), FirstPest(g).enemy_hp);
+        Assert.Equal((int)MathF.Round(ant * 1.13f), FirstPest(g).enemy_hp);
     }
 
     static SpEnemy FirstPest(GameTestHost g) =>

@@ -9,9 +9,13 @@ public class FirstBattleGuideTests
 {
     static FirstBattleGuide Guide(GameTestHost g) => g.App.pb_game.Require<FirstBattleGuide>();
 
-    /// <summary>Level 1 with nothing falling or walking by itself, so the test brings each mote.</summary>
+    /// <summary>
+    /// Level 1 with nothing falling or walking by itself, so the test brings each mote, and a start of 100
+    /// energy: after the first shooter the player is short of the bell, so the guide's line for that shows.
+    /// </summary>
     static GameTestHost QuietFirstLevel(bool guide = true, int level = 0) =>
-        GameTestHost.Boot(tables: GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000")]), guide: guide, holdWave: true);
+        GameTestHost.Boot(tables: GameTables.Pin([TableCell.Constant(GAME_SUN_INTERVAL, "1000"), TableCell.Powerup(POWERUP_VALUE, 0, "100")]),
+            guide: guide, holdWave: true);
 
     static void TapNewMote(GameTestHost g)
     {

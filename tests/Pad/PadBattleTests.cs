@@ -67,7 +67,8 @@ public class PadBattleTests : IDisposable
             BattleSeeds.StartRun(41UL);
             g.Tap(g.Find("pb_main/btn_gk0"));
             g.Tap(0, -218);
-            Assert.True(g.StepUntil(() => anyMote(g) && PB_Game.game_power < 200, 30), "no mote came down");
+            int start = PB_App.powerup_data.getInt(TableRows.POWERUP_VALUE, 0);
+            Assert.True(g.StepUntil(() => anyMote(g) && PB_Game.game_power < start + 100, 30), "no mote came down");
             int power = PB_Game.game_power;
             var watch = new PauseWatch(g);
             g.Host.UsePads(1, FakePad.Parse(Script));
