@@ -5,7 +5,7 @@ namespace GardenLine.Tests.Balance;
 
 /// <summary>
 /// The shipped tables against the autoplayer at the two levels where the curve is judged, on seeds of
-/// the balance report's held-out round 4 (seeds from 400001, which no tuning read). Each seed drives
+/// the balance report's held-out round 7 (seeds from 700001, which no tuning read). Each seed drives
 /// the battle's draws and which motes the player misses. The draws are ones where the players part:
 /// an attentive player holds a garden a careless one loses on the same draw. Every win here turns into
 /// a loss when every pest has 1.4 times its hit points, and the last loss at each level turns into a
@@ -16,16 +16,16 @@ public class CurveBalanceTests
 {
     [Theory]
     // level 10: the 80 % player wins what the 60 % one loses; the 60 % player loses another draw
-    [InlineData(10, 0.8, 400007, true)]
-    [InlineData(10, 0.6, 400007, false)]
-    [InlineData(10, 0.6, 400005, false)]
+    [InlineData(10, 0.8, 700016, true)]
+    [InlineData(10, 0.6, 700016, false)]
+    [InlineData(10, 0.6, 700012, false)]
     // level 30, without a single upgrade: full attention wins; the 80 % player wins a draw the 60 %
     // one loses; the 60 % player wins one draw and loses another
-    [InlineData(30, 1.0, 400007, true)]
-    [InlineData(30, 0.8, 400005, true)]
-    [InlineData(30, 0.6, 400005, false)]
-    [InlineData(30, 0.6, 400010, true)]
-    [InlineData(30, 0.6, 400009, false)]
+    [InlineData(30, 1.0, 700002, true)]
+    [InlineData(30, 0.8, 700007, true)]
+    [InlineData(30, 0.6, 700007, false)]
+    [InlineData(30, 0.6, 700003, true)]
+    [InlineData(30, 0.6, 700036, false)]
     public void the_autoplayer_meets_the_curve(int level, double attention, int seed, bool won)
     {
         using var g = Boot();
