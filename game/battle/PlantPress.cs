@@ -6,6 +6,7 @@ namespace GardenLine;
 /// The plant under the finger while a card is dragged. Its trigger is a few units wide, smaller
 /// than the gap between two cell bodies, so it rests on at most one cell at a time.
 /// </summary>
+[StayReportsFrom("plant_body")]
 public sealed class PlantPress : Component
 {
     [InBattleState] public int plant_index;
@@ -51,7 +52,7 @@ public sealed class PlantPress : Component
     // same frame: its overlap with the cell never ended, so no enter comes, and the stay takes the cell.
     public override void OnOverlapStay(Collider2D other)
     {
-        if (!fresh || other.Node.Tag != "plant_body") return;
+        if (!fresh) return;
         OnOverlapEnter(other);
     }
 

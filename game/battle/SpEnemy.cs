@@ -10,6 +10,9 @@ namespace GardenLine;
 /// workers, the wasp rages once below half health, the boar stomps through an attack effect.
 /// Its animation callback (<see cref="EventHandler"/>) carries rules: a bite's end lands the damage or the stomp, the call's end brings the worker.
 /// </summary>
+// a pest stays in touch with the cells' bodies only: the ranges of every shooter behind it, which it
+// also overlaps, are not its business and cost it nothing
+[StayReportsFrom("plant_body")]
 public sealed class SpEnemy : Component
 {
     [InBattleState] public int enemy_index;
@@ -151,7 +154,6 @@ public sealed class SpEnemy : Component
 
     public override void OnOverlapStay(Collider2D other)
     {
-        if (other.Node.Tag != "plant_body") return;
         var cell = other.Node.Parent;
         if (cell == null) return;
         var plant = cell.Get<SpPlant>();

@@ -83,7 +83,6 @@ public sealed partial class SpPlant
     public override void OnOverlapStay(Collider2D other)
     {
         if (has_plant != 1) return;
-        if (other.Node.Tag != "sp_enemy") return;
         int p = plant_index;
         if (p == BURR)
         {

@@ -7,6 +7,8 @@ namespace GardenLine;
 /// One of the 40 grid cells: empty, showing a preview, or holding a plant. Its animation callback
 /// (EventHandler, beside the combat) carries rules: the burr bursts and the striker lands its blow when their animations end.
 /// </summary>
+// a cell's triggers hear their stays from pests only (a range sees what is in it, whatever else passes)
+[StayReportsFrom("sp_enemy")]
 public sealed partial class SpPlant : Component
 {
     [InBattleState] public int plant_index;

@@ -30,7 +30,7 @@ public sealed class Collider2D : Component
     public Node Owner
     {
         get => owner ?? Node;
-        set { owner = value; Version++; }
+        set { owner = value; Version++; World?.NoteOwnerChange(); }
     }
     /// <summary>Changes whenever what the broad phase copies of this trigger (bounds, order, owner) does.</summary>
     internal int Version;
@@ -56,6 +56,7 @@ public sealed class Collider2D : Component
         (Shape, BoxSize, Radius, Offset, Layer, Mask, owner) = built;
         Order = Interlocked.Increment(ref nextOrder);
         InStep = false;
+        Relive();
         Version++;
     }
 
@@ -91,6 +92,16 @@ public sealed class Collider2D : Component
     Node? listenedTo;
     /// <summary>The reports any of the listeners takes, as of the last look at the owner.</summary>
     internal ComponentHooks.Kind ListenedKinds;
+    /// <summary>The tag bits of the partners whose stays some listener hears (<see cref="StayFilter.Mask"/>), as of the last look.</summary>
+    internal ulong StayMask;
+    /// <summary>The trigger world it was last added to, which keeps its tag in a flat array.</summary>
+    internal TriggerWorld? World;
+
+    /// <summary>Its node's tag changed: the world's copy follows at once.</summary>
+    internal void Retag() => World?.Retag(this);
+
+    /// <summary>Whether it takes part in this step's reports may have changed (hidden, shown, destroyed, taken out): the world's copy follows at once.</summary>
+    internal void Relive() => World?.Relive(this);
     // the nodes from this one up to the root, and their transform versions, as of the last bounds
     Node[] chain = Array.Empty<Node>();
     int[] chainVersions = Array.Empty<int>();
@@ -106,6 +117,7 @@ public sealed class Collider2D : Component
         FirstListener = null;
         MoreListenerCount = 0;
         ListenedKinds = ComponentHooks.Kind.None;
+        StayMask = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -113,6 +125,7 @@ public sealed class Collider2D : Component
             var hooks = c.Hooks ??= ComponentHooks.Of(c.GetType());
             if ((hooks & ComponentHooks.Kind.Overlap) == 0) continue;
             ListenedKinds |= hooks & ComponentHooks.Kind.Overlap;
+            if ((hooks & ComponentHooks.Kind.Stay) != 0) StayMask |= (c.StayFilter ??= StayFilter.Of(c.GetType())).Mask;
             if (FirstListener == null) { FirstListener = c; continue; }
             if (MoreListenerCount == MoreListeners.Length) Array.Resize(ref MoreListeners, Math.Max(2, MoreListenerCount * 2));
             MoreListeners[MoreListenerCount++] = c;

@@ -11,6 +11,12 @@ internal sealed class TriggerSlots
     public Collider2D?[] Trigger = new Collider2D?[64];
     /// <summary>The trigger's <see cref="Collider2D.SteadyStep"/>, as Track last wrote it.</summary>
     public int[] SteadyStep = new int[64];
+    /// <summary>The number of the tag of the trigger's node (<see cref="TagIds"/>), kept up to date as it changes.</summary>
+    public int[] TagId = new int[64];
+    /// <summary>The trigger's <see cref="Collider2D.StayMask"/>, as Track last wrote it.</summary>
+    public ulong[] StayMask = new ulong[64];
+    /// <summary>Whether the trigger takes part in this step's reports (in the step, and active), kept up to date as it changes.</summary>
+    public bool[] Live = new bool[64];
     int[] free = new int[64];
     int freeCount, used;
     // triggers that left the world since the last reports: their numbers are given back after them
@@ -18,7 +24,7 @@ internal sealed class TriggerSlots
 
     public void Take(Collider2D c)
     {
-        if (c.Slot >= 0) return;
+        if (c.Slot >= 0) { TagId[c.Slot] = c.Node.TagId; return; }
         int s;
         if (freeCount > 0) s = free[--freeCount];
         else
@@ -27,11 +33,17 @@ internal sealed class TriggerSlots
             {
                 Array.Resize(ref Trigger, used * 2);
                 Array.Resize(ref SteadyStep, used * 2);
+                Array.Resize(ref TagId, used * 2);
+                Array.Resize(ref StayMask, used * 2);
+                Array.Resize(ref Live, used * 2);
             }
             s = used++;
         }
         Trigger[s] = c;
         SteadyStep[s] = c.SteadyStep;
+        TagId[s] = c.Node.TagId;
+        StayMask[s] = ulong.MaxValue;
+        Live[s] = false;
         c.Slot = s;
     }
 
@@ -39,6 +51,23 @@ internal sealed class TriggerSlots
     {
         c.SteadyStep = step;
         SteadyStep[c.Slot] = step;
+    }
+
+    /// <summary>What the trigger's node is tagged and whose stays its listeners hear, as they are now.</summary>
+    public void Listen(Collider2D c)
+    {
+        TagId[c.Slot] = c.Node.TagId;
+        StayMask[c.Slot] = c.StayMask;
+    }
+
+    public void Retag(Collider2D c)
+    {
+        if (c.Slot >= 0) TagId[c.Slot] = c.Node.TagId;
+    }
+
+    public void Relive(Collider2D c)
+    {
+        if (c.Slot >= 0) Live[c.Slot] = c.InStep && c.IsActive;
     }
 
     /// <summary>The trigger left the world; it keeps its number until the next reports have dropped its pairs.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace GardenLine.Platform;
 
 /// <summary>
@@ -15,7 +17,12 @@ namespace GardenLine.Platform;
 /// each trigger knows where its run starts, a staying pair is a short search within that run, and
 /// every pass over the pairs reads memory in order however many there are. A pair names its triggers
 /// by their numbers in <see cref="TriggerSlots"/>, whose flat arrays answer whether both stand as
-/// they did, so the pass that sends the exits visits no trigger whose pair stays.
+/// they did, so the pass that sends the exits visits no trigger whose pair stays; they also hold
+/// each trigger's tag, whether it takes part, and whose stays its listeners hear
+/// (<see cref="StayReportsFromAttribute"/>), each kept up to date the moment it changes, so a stay
+/// that nobody on one side hears is settled without visiting that side: a crowd walking through the
+/// ranges of the shooters behind it costs those ranges' reports, not a visit to every one of its
+/// members for each range it stands in.
 /// </summary>
 public sealed class TriggerWorld
 {
@@ -28,6 +35,12 @@ public sealed class TriggerWorld
     readonly TriggerSlots slots = new();
     readonly PairList pairs;
     int step;
+    // counts the changes of a trigger's owner: the masks of whose stays each trigger's listeners
+    // hear, taken when Track looked at the triggers, hold until it moves. A component added meanwhile
+    // needs no count: it starts only with the next step, so it cannot hear this one's reports
+    int ownerChanges, ownersTracked;
+
+    internal void NoteOwnerChange() => ownerChanges++;
 
     internal TriggerWorld(Scene scene)
     {
@@ -43,6 +56,7 @@ public sealed class TriggerWorld
         if (c.InWorld) return;
         c.InWorld = true;
         c.WorldAt = all.Count;
+        c.World = this;
         all.Add(c);
         slots.Take(c);
     }
@@ -107,15 +121,19 @@ public sealed class TriggerWorld
     /// <summary>Which triggers take part, their bounds where they moved, and their bands where those changed.</summary>
     void Track()
     {
+        ownersTracked = ownerChanges;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             bool wasIn = c.InStep && c.TrackedStep == step - 1;
             c.InStep = c.Started && c.IsActive;
+            slots.Live[c.Slot] = c.InStep;
             c.TrackedStep = step;
             // a trigger out of the step leaves the bands, and comes back wherever it is then
             if (!c.InStep) { Unlist(c); continue; }
             c.RefreshBounds(this, step);
+            c.Relisten(c.Owner);
+            slots.Listen(c);
             bool same = wasIn && c.Version == c.TrackedVersion;
             c.TrackedVersion = c.Version;
             int lo = TriggerGroup.BandOf(c.MinY), hi = TriggerGroup.BandOf(c.MaxY);
@@ -241,7 +259,8 @@ public sealed class TriggerWorld
         {
             pairs.Lay(i, ref runOf);
             ref var p = ref pairs.Pairs[i];
-            var (a, b) = (slots.Trigger[p.A]!, slots.Trigger[p.B]!);
+            int sa = p.A, sb = p.B;
+            var (a, b) = (slots.Trigger[sa]!, slots.Trigger[sb]!);
             if (p.Fresh)
             {
                 p.Fresh = false;
@@ -249,26 +268,43 @@ public sealed class TriggerWorld
                 Send(b, a, ComponentHooks.Kind.Enter);
             }
             // a report may have hidden or destroyed one side: later reports of this step skip it
-            if (!a.InStep || !b.InStep || !a.IsActive || !b.IsActive) continue;
-            Send(a, b, ComponentHooks.Kind.Stay);
-            Send(b, a, ComponentHooks.Kind.Stay);
+            var live = slots.Live;
+            Debug.Assert(live[sa] == (a.InStep && a.IsActive) && live[sb] == (b.InStep && b.IsActive), "a trigger's flat copy of whether it takes part went stale");
+            Debug.Assert(slots.TagId[sa] == a.Node.TagId && slots.TagId[sb] == b.Node.TagId, "a trigger's flat copy of its tag went stale");
+            if (!live[sa] || !live[sb]) continue;
+            Stay(a, sa, b, sb);
+            Stay(b, sb, a, sa);
         }
         slots.ReleaseLeft();
     }
 
-    static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind)
+    internal void Retag(Collider2D c) => slots.Retag(c);
+    internal void Relive(Collider2D c) => slots.Relive(c);
+
+    void Stay(Collider2D self, int selfSlot, Collider2D other, int otherSlot)
+    {
+        int tag = slots.TagId[otherSlot];
+        // no listener of this side hears a partner of that tag (as tracked, and none has been added
+        // since): the report is settled from the flat arrays, without visiting this side at all, which
+        // is what keeps a crowd passing through a range it does not care about cheap
+        if (ownerChanges == ownersTracked && (slots.StayMask[selfSlot] & TagIds.Bit(tag)) == 0) return;
+        Send(self, other, ComponentHooks.Kind.Stay, tag);
+    }
+
+    static void Send(Collider2D self, Collider2D other, ComponentHooks.Kind kind, int otherTag = 0)
     {
         var owner = self.Owner;
         self.Relisten(owner);
         // most reports go to a side that takes none of their kind (a projectile hears only its hit)
         if ((self.ListenedKinds & kind) == 0 || !owner.ActiveInHierarchy || self.Removed) return;
-        Deliver(self.FirstListener!, other, kind);
-        for (int i = 0; i < self.MoreListenerCount; i++) Deliver(self.MoreListeners[i], other, kind);
+        Deliver(self.FirstListener!, other, kind, otherTag);
+        for (int i = 0; i < self.MoreListenerCount; i++) Deliver(self.MoreListeners[i], other, kind, otherTag);
     }
 
-    static void Deliver(Component c, Collider2D other, ComponentHooks.Kind kind)
+    static void Deliver(Component c, Collider2D other, ComponentHooks.Kind kind, int otherTag)
     {
         if ((c.Hooks!.Value & kind) == 0 || !c.Started || !c.IsActive) return;
+        if (kind == ComponentHooks.Kind.Stay && !(c.StayFilter ??= StayFilter.Of(c.GetType())).Hears(otherTag)) return;
         switch (kind)
         {
             case ComponentHooks.Kind.Enter: c.OnOverlapEnter(other); break;

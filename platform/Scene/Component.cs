@@ -28,6 +28,8 @@ public abstract class Component
     // its kind fills them in), so a flush closes each list up from the first removed one only
     internal int ListedAt, SteppingAt, FramingAt;
     internal ComponentHooks.Kind? Hooks;
+    /// <summary>Whose stay reports it hears, found once from its kind.</summary>
+    internal StayFilter? StayFilter;
     // its entries in the scene's list of those waiting for their first frame: how many, where the
     // first stands, and the last pass that moved it
     internal int PendingEntries, PendingAt, PendingPass;

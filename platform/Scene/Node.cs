@@ -26,7 +26,23 @@ public sealed class Node
     /// <summary>Unique per life: a pooled node handed out again gets a new one.</summary>
     public int Id { get; private set; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "";
+    string tag = "";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            tag = value;
+            TagId = TagIds.Of(value);
+            // the trigger world keeps its triggers' tags beside them: a report later in this very
+            // step already sees the new one
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider2D c) c.Retag();
+        }
+    }
+    /// <summary>The tag's number (<see cref="TagIds"/>).</summary>
+    internal int TagId { get; private set; }
     public Scene? Scene { get; private set; }
     public Node? Parent => parent;
     public IReadOnlyList<Node> Children => children;
@@ -153,6 +169,15 @@ public sealed class Node
     {
         Scene = scene;
         activeInHierarchy = activeSelf;
+        ReliveTriggers();
+    }
+
+    // the trigger world keeps whether each trigger takes part beside it: it follows at once, so a
+    // report later in this very step sees a trigger hidden, shown or destroyed by an earlier one
+    void ReliveTriggers()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c) c.Relive();
     }
 
     /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
@@ -240,6 +265,7 @@ public sealed class Node
         activeSelf = s.ActiveSelf;
         activeInHierarchy = false;
         Scene = null;
+        ReliveTriggers();
     }
 
     /// <summary>Starts a new life: not destroyed any more and with a fresh id, as a new node would be.</summary>
@@ -248,6 +274,7 @@ public sealed class Node
         IsDestroyed = false;
         Id = Interlocked.Increment(ref nextId);
         Life++;
+        ReliveTriggers();
         for (int i = 0; i < children.Count; i++) children[i].Revive();
     }
 
@@ -255,6 +282,7 @@ public sealed class Node
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        ReliveTriggers();
         if (Scene != null) RecheckWaiting(Scene);
         for (int i = 0; i < children.Count; i++) children[i].MarkDestroyed();
     }
@@ -269,6 +297,7 @@ public sealed class Node
     {
         bool was = activeInHierarchy;
         activeInHierarchy = activeSelf && (parent == null ? Scene != null && Scene.Root == this : parent.activeInHierarchy);
+        if (activeInHierarchy != was) ReliveTriggers();
         if (activeInHierarchy && !was && Scene != null)
         {
             Scene.StartsDue = true;

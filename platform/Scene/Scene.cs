@@ -154,6 +154,7 @@ public sealed class Scene
         {
             var c = list[i];
             c.Removed = true;
+            if (c is Collider2D col) col.Relive();
             if (c.PendingEntries > 0) Recheck(c);
             if (c.Listed) NoteRemoved(c);
         }
@@ -193,6 +194,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.Removed = false;
+        if (c is Collider2D back) back.Relive();
         if (c.Listed) return;
         c.Listed = true;
         c.ListedAt = components.Count;
