@@ -24,7 +24,7 @@ internal sealed class TriggerSlots
 
     public void Take(Collider2D c)
     {
-        if (c.Slot >= 0) { TagId[c.Slot] = c.Node.TagId; return; }
+        if (c.Slot >= 0) return;
         int s;
         if (freeCount > 0) s = free[--freeCount];
         else
@@ -53,12 +53,8 @@ internal sealed class TriggerSlots
         SteadyStep[c.Slot] = step;
     }
 
-    /// <summary>What the trigger's node is tagged and whose stays its listeners hear, as they are now.</summary>
-    public void Listen(Collider2D c)
-    {
-        TagId[c.Slot] = c.Node.TagId;
-        StayMask[c.Slot] = c.StayMask;
-    }
+    /// <summary>Whose stays the trigger's listeners hear, as they are now (its tag is kept by <see cref="Retag"/>).</summary>
+    public void Listen(Collider2D c) => StayMask[c.Slot] = c.StayMask;
 
     public void Retag(Collider2D c)
     {
